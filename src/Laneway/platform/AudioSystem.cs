@@ -1,0 +1,51 @@
+namespace Laneway.Platform;
+
+/// <summary>
+/// Sound requests of the frames since the host last took them, and a short history of every request for tests.
+/// Muting is kept here so the host and the game agree on it.
+/// </summary>
+public sealed class AudioSystem
+{
+    private const int HistoryLimit = 256;
+    private readonly List<AudioEvent> _pending = new(32);
+    private readonly Queue<AudioEvent> _history = new(HistoryLimit);
+
+    /// <summary>All sound off (the host plays nothing while it is set).</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>Requests not yet taken by the host, in order.</summary>
+    public IReadOnlyList<AudioEvent> Pending => _pending;
+
+    /// <summary>The most recent requests, oldest first.</summary>
+    public IReadOnlyCollection<AudioEvent> History => _history;
+
+    internal void Add(AudioEvent e)
+    {
+        _pending.Add(e);
+        if (_history.Count == HistoryLimit)
+        {
+            _history.Dequeue();
+        }
+        _history.Enqueue(e);
+    }
+
+    /// <summary>Called by the host after it played the pending requests.</summary>
+    public void ClearPending() => _pending.Clear();
+
+    /// <summary>Forgets the history (tests).</summary>
+    public void ClearHistory() => _history.Clear();
+
+    /// <summary>How many one-shot plays of a clip with this name are in the history.</summary>
+    public int CountPlayed(string clipName)
+    {
+        int n = 0;
+        foreach (var e in _history)
+        {
+            if (e.Kind == AudioEventKind.PlayOnce && e.Clip.Name == clipName)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+}

@@ -1,0 +1,631 @@
+using System.Numerics;
+
+namespace Laneway.Platform;
+
+/// <summary>
+/// The engine: every live object of the scene on display and the frame that runs them. It never draws and
+/// never reads a clock or a device; a host feeds it time and input through <see cref="BeginFrame"/> and
+/// <see cref="EndFrame"/>, drawing in between.
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic]
+    private static Engine? t_threadCurrent;
+    private static Engine? s_current;
+
+    private readonly List<SceneObject> _objects = new(512);
+    private readonly List<Component> _frameList = new(256);
+    private readonly List<Component> _lateList = new(64);
+    private readonly List<Component> _fixedList = new(32);
+    private readonly List<Component> _guiList = new(32);
+    private List<Component> _startQueue = new(256);
+    private List<Component> _startNext = new(256);
+    private readonly List<(SceneObject Obj, double At)> _timedDestroys = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<SceneObject> _batch = new();
+    private readonly List<Component> _refreshScratch = new();
+    private int _batchDepth;
+    private string? _pendingScene;
+    private bool _inFrame;
+
+    /// <summary>Makes an engine and makes it the current one.</summary>
+    public Engine(SettingsStore? settings = null, IHostServices? host = null)
+    {
+        Settings = settings ?? new SettingsStore();
+        Host = host ?? new RecordingHostServices();
+        Time = new TimeState();
+        Input = new InputSystem();
+        Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Clips = new ClipSystem(this);
+        Tweens = new TweenSystem(this);
+        Gui = new GuiSystem(this);
+        Audio = new AudioSystem();
+        Render = new RenderSettings();
+        MakeCurrent();
+    }
+
+    /// <summary>The engine game code talks to. Tests on other threads get their own through <see cref="MakeCurrent"/>.</summary>
+    public static Engine Current => t_threadCurrent ?? s_current ?? throw new InvalidOperationException("no engine is running");
+
+    /// <summary>True when an engine exists.</summary>
+    public static bool HasCurrent => (t_threadCurrent ?? s_current) is not null;
+
+    /// <summary>Makes this engine the current one for the whole program and this thread.</summary>
+    public void MakeCurrent()
+    {
+        s_current = this;
+        t_threadCurrent = this;
+    }
+
+    /// <summary>Frame timing.</summary>
+    public TimeState Time { get; }
+
+    /// <summary>Input snapshot and key bindings.</summary>
+    public InputSystem Input { get; }
+
+    /// <summary>Stored settings.</summary>
+    public SettingsStore Settings { get; }
+
+    /// <summary>Quit, web pages, vibration.</summary>
+    public IHostServices Host { get; }
+
+    /// <summary>Routines and delayed calls.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>Solid boxes, character movers and trigger volumes.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Clip players.</summary>
+    public ClipSystem Clips { get; }
+
+    /// <summary>Running tweens.</summary>
+    public TweenSystem Tweens { get; }
+
+    /// <summary>The three GUI systems and the draw list they make each frame.</summary>
+    public GuiSystem Gui { get; }
+
+    /// <summary>Sounds asked for, for the host to play.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Light and fog of the scene on display.</summary>
+    public RenderSettings Render { get; private set; }
+
+    /// <summary>Drawing area width in pixels.</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    /// <summary>Drawing area height in pixels.</summary>
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Name of the scene on display ("" before the first load).</summary>
+    public string SceneName { get; private set; } = "";
+
+    /// <summary>When true, an exception in a handler or routine is thrown out of the frame (tests); otherwise it is logged.</summary>
+    public bool RethrowErrors { get; set; }
+
+    /// <summary>Errors caught in handlers and routines so far.</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Live objects, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    // ----- frame -----
+
+    /// <summary>
+    /// Runs the first part of a frame: input and time, fixed steps, start-up, per-frame handlers, tweens,
+    /// routines, trigger contacts, late-frame handlers, and the GUI passes that fill the draw list.
+    /// </summary>
+    public void BeginFrame(float dt, InputState input)
+    {
+        MakeCurrent();
+        _inFrame = true;
+        Time.BeginFrame(dt);
+        Input.Advance(input);
+
+        int steps = 0;
+        while (Time.TryFixedStep(steps))
+        {
+            steps++;
+            Physics.FixedStep();
+            for (int i = 0; i < _fixedList.Count; i++)
+            {
+                var c = _fixedList[i];
+                if (c.Started && c.IsActiveAndEnabled)
+                {
+                    Guard(c, static x => x.OnFixedStep());
+                }
+            }
+        }
+
+        RunStartups();
+
+        for (int i = 0; i < _frameList.Count; i++)
+        {
+            var c = _frameList[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                Guard(c, static x => x.OnFrame());
+            }
+        }
+
+        Tweens.Advance(Time.Delta);
+        Routines.Run();
+        Physics.DetectTriggers();
+        Clips.Advance(Time.Delta);
+
+        for (int i = 0; i < _lateList.Count; i++)
+        {
+            var c = _lateList[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                Guard(c, static x => x.OnLateFrame());
+            }
+        }
+
+        Gui.RunPasses(_guiList);
+    }
+
+    /// <summary>Ends the frame: due destroys, a pending scene load, stored settings written if they changed.</summary>
+    public void EndFrame()
+    {
+        double now = Time.Now;
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (now + 1e-9 >= _timedDestroys[i].At)
+            {
+                var obj = _timedDestroys[i].Obj;
+                _timedDestroys.RemoveAt(i);
+                if (obj.IsAlive)
+                {
+                    _destroyQueue.Add(obj);
+                }
+            }
+        }
+        FlushDestroys();
+        if (_pendingScene is not null)
+        {
+            string name = _pendingScene;
+            _pendingScene = null;
+            LoadSceneNow(name);
+            // Duplicates that destroyed themselves while the new scene woke go before its first frame.
+            FlushDestroys();
+        }
+        Settings.SaveIfDirty();
+        _inFrame = false;
+    }
+
+    private void FlushDestroys()
+    {
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            DestroyNow(_destroyQueue[i]);
+        }
+        _destroyQueue.Clear();
+    }
+
+    /// <summary>A whole frame without drawing: <see cref="BeginFrame"/> then <see cref="EndFrame"/>.</summary>
+    public void Step(float dt, InputState input)
+    {
+        BeginFrame(dt, input);
+        EndFrame();
+    }
+
+    private void RunStartups()
+    {
+        // Components made during start-up handlers start in this same pass.
+        for (int round = 0; round < 8 && _startQueue.Count > 0; round++)
+        {
+            var queue = _startQueue;
+            _startQueue = _startNext;
+            for (int i = 0; i < queue.Count; i++)
+            {
+                var c = queue[i];
+                if (c.Started || c.IsDestroyed || c.SceneObject.DestroyQueued)
+                {
+                    c.StartQueued = false;
+                    continue;
+                }
+                if (!c.IsActiveAndEnabled)
+                {
+                    // Waits in the queue until it is enabled.
+                    _startQueue.Add(c);
+                    continue;
+                }
+                c.Started = true;
+                c.StartQueued = false;
+                Guard(c, static x => x.OnStart());
+            }
+            queue.Clear();
+            _startNext = queue;
+            if (!HasRunnableStart())
+            {
+                break;
+            }
+        }
+    }
+
+    private bool HasRunnableStart()
+    {
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            if (!_startQueue[i].Started && _startQueue[i].IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void Guard(Component c, Action<Component> call)
+    {
+        if (RethrowErrors)
+        {
+            call(c);
+            return;
+        }
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            ReportError(c.ToString(), e);
+        }
+    }
+
+    internal void ReportError(string where, Exception e)
+    {
+        ErrorCount++;
+        Log.Error($"ENGINE: error in {where}: {e}");
+        if (RethrowErrors)
+        {
+            throw new InvalidOperationException($"error in {where}: {e.Message}", e);
+        }
+    }
+
+    // ----- objects and components -----
+
+    internal void Register(SceneObject obj)
+    {
+        _objects.Add(obj);
+        if (_batchDepth > 0)
+        {
+            _batch.Add(obj);
+        }
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        c.Handlers = HandlerScan.Of(c.GetType());
+        if ((c.Handlers & HandlerKinds.Frame) != 0)
+        {
+            _frameList.Add(c);
+        }
+        if ((c.Handlers & HandlerKinds.LateFrame) != 0)
+        {
+            _lateList.Add(c);
+        }
+        if ((c.Handlers & HandlerKinds.FixedStep) != 0)
+        {
+            _fixedList.Add(c);
+        }
+        if ((c.Handlers & HandlerKinds.Gui) != 0)
+        {
+            _guiList.Add(c);
+        }
+        if (_batchDepth == 0)
+        {
+            Refresh(c);
+        }
+    }
+
+    /// <summary>Brings a component's handlers in line with its enabled flag and its object's activity.</summary>
+    internal void Refresh(Component c)
+    {
+        if (_batchDepth > 0 || c.IsDestroyed)
+        {
+            return;
+        }
+        var obj = c.SceneObject;
+        bool active = obj.ActiveInHierarchy;
+        if (active && !c.Woken)
+        {
+            c.Woken = true;
+            Guard(c, static x => x.OnWake());
+            if (!obj.ActiveInHierarchy || c.IsDestroyed)
+            {
+                return;
+            }
+        }
+        bool shouldRun = active && c.Enabled;
+        if (shouldRun && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            Guard(c, static x => x.OnEnabled());
+            if (!c.Started && !c.StartQueued)
+            {
+                c.StartQueued = true;
+                _startQueue.Add(c);
+            }
+        }
+        else if (!shouldRun && c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Guard(c, static x => x.OnDisabled());
+        }
+    }
+
+    internal void HierarchyActivationChanged(SceneObject root)
+    {
+        if (_batchDepth > 0)
+        {
+            return;
+        }
+        _refreshScratch.Clear();
+        root.GetComponentsInChildren(_refreshScratch, includeInactive: true);
+        bool active = root.ActiveInHierarchy;
+        if (!active)
+        {
+            StopRoutinesBelow(root);
+        }
+        for (int i = 0; i < _refreshScratch.Count; i++)
+        {
+            Refresh(_refreshScratch[i]);
+        }
+        _refreshScratch.Clear();
+    }
+
+    private void StopRoutinesBelow(SceneObject obj)
+    {
+        Routines.StopAllOn(obj);
+        for (int i = 0; i < obj.Placement.ChildCount; i++)
+        {
+            StopRoutinesBelow(obj.Placement.GetChild(i).SceneObject);
+        }
+    }
+
+    /// <summary>Defers wake-up and enable handlers until the matching <see cref="EndBatch"/>, so a builder can set fields first.</summary>
+    public void BeginBatch() => _batchDepth++;
+
+    /// <summary>Runs the deferred wake-up and enable handlers of everything made since <see cref="BeginBatch"/>, in creation order.</summary>
+    public void EndBatch()
+    {
+        if (--_batchDepth > 0)
+        {
+            return;
+        }
+        var made = _batch.ToArray();
+        _batch.Clear();
+        foreach (var obj in made)
+        {
+            if (obj.IsDestroyed)
+            {
+                continue;
+            }
+            for (int i = 0; i < obj.Components.Count; i++)
+            {
+                Refresh(obj.Components[i]);
+            }
+        }
+    }
+
+    internal SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Placement? parent)
+    {
+        BeginBatch();
+        SceneObject copy;
+        try
+        {
+            copy = Cloner.Copy(original);
+            if (parent is not null)
+            {
+                copy.Placement.SetParent(parent, keepWorld: false);
+            }
+            copy.Placement.Position = position;
+            copy.Placement.Rotation = rotation;
+        }
+        finally
+        {
+            EndBatch();
+        }
+        return copy;
+    }
+
+    internal void QueueDestroy(SceneObject obj, float delay)
+    {
+        if (delay > 0f)
+        {
+            _timedDestroys.Add((obj, Time.Now + delay));
+            return;
+        }
+        if (!obj.DestroyQueued)
+        {
+            obj.DestroyQueued = true;
+            _destroyQueue.Add(obj);
+        }
+    }
+
+    /// <summary>Destroys an object and everything below it at once: disable and destroy handlers, routines ended.</summary>
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsTemplate)
+        {
+            return;
+        }
+        for (int i = obj.Placement.ChildCount - 1; i >= 0; i--)
+        {
+            DestroyNow(obj.Placement.GetChild(i).SceneObject);
+        }
+        for (int i = 0; i < obj.Components.Count; i++)
+        {
+            var c = obj.Components[i];
+            if (c.EnabledCalled)
+            {
+                c.EnabledCalled = false;
+                Guard(c, static x => x.OnDisabled());
+            }
+        }
+        for (int i = 0; i < obj.Components.Count; i++)
+        {
+            var c = obj.Components[i];
+            if (c.Woken)
+            {
+                Guard(c, static x => x.OnDestroyed());
+            }
+        }
+        Routines.ForgetObject(obj);
+        obj.IsDestroyed = true;
+        obj.Placement.Parent?.DetachChildFast(obj.Placement);
+        _objects.Remove(obj);
+        foreach (var c in obj.Components)
+        {
+            RemoveFrom(_frameList, c);
+            RemoveFrom(_lateList, c);
+            RemoveFrom(_fixedList, c);
+            RemoveFrom(_guiList, c);
+        }
+    }
+
+    private static void RemoveFrom(List<Component> list, Component c)
+    {
+        int i = list.IndexOf(c);
+        if (i >= 0)
+        {
+            list.RemoveAt(i);
+        }
+    }
+
+    // ----- scenes -----
+
+    internal void RequestScene(string name)
+    {
+        if (!Scenes.Exists(name))
+        {
+            Log.Warn($"SCENES: no scene named \"{name}\"");
+            return;
+        }
+        if (_inFrame)
+        {
+            _pendingScene = name;
+        }
+        else
+        {
+            LoadSceneNow(name);
+        }
+    }
+
+    /// <summary>Unloads the scene on display (keeping objects marked to survive) and builds the named one.</summary>
+    public void LoadSceneNow(string name)
+    {
+        var build = Scenes.Builder(name) ?? throw new ArgumentException($"no scene named \"{name}\"", nameof(name));
+        MakeCurrent();
+        var doomed = new List<SceneObject>();
+        foreach (var obj in _objects)
+        {
+            if (obj.Placement.Parent is null && !obj.SurvivesSceneLoad)
+            {
+                doomed.Add(obj);
+            }
+        }
+        foreach (var obj in doomed)
+        {
+            DestroyNow(obj);
+        }
+        _timedDestroys.RemoveAll(static t => t.Obj.IsDestroyed);
+        Render = new RenderSettings();
+        SceneName = name;
+        Log.Info($"SCENES: loading {name}");
+        BeginBatch();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            EndBatch();
+        }
+    }
+
+    // ----- queries -----
+
+    internal SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.Tag == tag && o.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every active live object with the tag, appended to a list.</summary>
+    public List<SceneObject> FindAllWithTag(string tag, List<SceneObject>? into = null)
+    {
+        into ??= new List<SceneObject>();
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.Tag == tag && o.ActiveInHierarchy)
+            {
+                into.Add(o);
+            }
+        }
+        return into;
+    }
+
+    internal SceneObject? FindByName(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.Name == name && o.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first component of type T on an active live object, or null.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var c = o.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T on live objects (active or not), appended to a list.</summary>
+    public List<T> FindAll<T>(List<T>? into = null, bool includeInactive = false) where T : class
+    {
+        into ??= new List<T>();
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!includeInactive && !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+            for (int k = 0; k < o.Components.Count; k++)
+            {
+                if (o.Components[k] is T t)
+                {
+                    into.Add(t);
+                }
+            }
+        }
+        return into;
+    }
+}

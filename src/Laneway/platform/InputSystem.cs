@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Laneway.Platform;
+
+/// <summary>
+/// The input snapshot of the frame in progress and of the frame before, and the key bindings that let
+/// more physical keys answer for a key the game reads.
+/// </summary>
+public sealed class InputSystem
+{
+    private readonly InputState _current = new();
+    private readonly InputState _previous = new();
+    private readonly List<Key>[] _bindings;
+    private bool _hasPrevious;
+
+    internal InputSystem()
+    {
+        _bindings = new List<Key>[Enum.GetValues<Key>().Length];
+        for (int i = 0; i < _bindings.Length; i++)
+        {
+            _bindings[i] = new List<Key>(2) { (Key)i };
+        }
+        // Players on a desktop expect the arrow keys to steer as well as the letters.
+        Bind(Key.A, Key.LeftArrow);
+        Bind(Key.D, Key.RightArrow);
+        Bind(Key.W, Key.UpArrow);
+        Bind(Key.S, Key.DownArrow);
+    }
+
+    /// <summary>Lets <paramref name="physical"/> also answer for the game key <paramref name="gameKey"/>.</summary>
+    public void Bind(Key gameKey, Key physical)
+    {
+        var list = _bindings[(int)gameKey];
+        if (!list.Contains(physical))
+        {
+            list.Add(physical);
+        }
+    }
+
+    /// <summary>Removes every binding of a game key except the key itself.</summary>
+    public void Unbind(Key gameKey)
+    {
+        var list = _bindings[(int)gameKey];
+        list.Clear();
+        list.Add(gameKey);
+    }
+
+    /// <summary>Called by the engine at the start of a frame with what the host saw.</summary>
+    internal void Advance(InputState next)
+    {
+        if (_hasPrevious)
+        {
+            _previous.CopyFrom(_current);
+        }
+        else
+        {
+            // The first frame compares with nothing held, at the same pointer position.
+            _previous.Clear();
+            _previous.PointerPosition = next.PointerPosition;
+            _hasPrevious = true;
+        }
+        _current.CopyFrom(next);
+    }
+
+    private static bool AnyHeld(InputState s, List<Key> keys)
+    {
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (s.Keys[(int)keys[i]])
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The key, or a key bound to it, is held.</summary>
+    public bool GetKey(Key key) => AnyHeld(_current, _bindings[(int)key]);
+
+    /// <summary>The key (or a binding) is held now and was not in the previous frame.</summary>
+    public bool GetKeyDown(Key key) => AnyHeld(_current, _bindings[(int)key]) && !AnyHeld(_previous, _bindings[(int)key]);
+
+    /// <summary>The key (or a binding) was held in the previous frame and is not now.</summary>
+    public bool GetKeyUp(Key key) => !AnyHeld(_current, _bindings[(int)key]) && AnyHeld(_previous, _bindings[(int)key]);
+
+    /// <summary>Some key is held.</summary>
+    public bool AnyKey
+    {
+        get
+        {
+            for (int i = 1; i < _current.Keys.Length; i++)
+            {
+                if (_current.Keys[i])
+                {
+                    return true;
+                }
+            }
+            return AnyButton(_current);
+        }
+    }
+
+    /// <summary>Some key or pointer button went down this frame.</summary>
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < _current.Keys.Length; i++)
+            {
+                if (_current.Keys[i] && !_previous.Keys[i])
+                {
+                    return true;
+                }
+            }
+            for (int b = 0; b < InputState.ButtonCount; b++)
+            {
+                if (_current.Buttons[b] && !_previous.Buttons[b])
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    private static bool AnyButton(InputState s)
+    {
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            if (s.Buttons[b])
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The pointer button is held (0 = primary).</summary>
+    public bool GetPointer(int button = 0) => _current.Buttons[button];
+
+    /// <summary>The pointer button went down this frame.</summary>
+    public bool GetPointerDown(int button = 0) => _current.Buttons[button] && !_previous.Buttons[button];
+
+    /// <summary>The pointer button went up this frame.</summary>
+    public bool GetPointerUp(int button = 0) => !_current.Buttons[button] && _previous.Buttons[button];
+
+    /// <summary>Pointer position in pixels from the bottom-left corner, y up.</summary>
+    public Vector2 PointerPosition => _current.PointerPosition;
+
+    /// <summary>Pointer position in the previous frame.</summary>
+    public Vector2 PreviousPointerPosition => _previous.PointerPosition;
+}

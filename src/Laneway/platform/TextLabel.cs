@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Laneway.Platform;
+
+/// <summary>A retained text label: set its text when the value changes; it is drawn every frame where it stands.</summary>
+public sealed class TextLabel : Component
+{
+    /// <summary>The text.</summary>
+    public string text = "";
+
+    /// <summary>Anchor point in pixels from the bottom-left corner, y up.</summary>
+    public Vector2 position;
+
+    /// <summary>Font size in pixels.</summary>
+    public int fontSize = 24;
+
+    /// <summary>Colour.</summary>
+    public Color color = Color.White;
+
+    /// <summary>Which point of the text sits on the anchor.</summary>
+    public TextAlign anchor = TextAlign.MiddleCenter;
+
+    /// <summary>Drawing order; higher draws later.</summary>
+    public int depth = 2;
+}
