@@ -26,7 +26,6 @@ public sealed class Engine
     private readonly List<Component> _refreshScratch = new();
     private int _batchDepth;
     private string? _pendingScene;
-    private bool _inFrame;
 
     /// <summary>Makes an engine and makes it the current one.</summary>
     public Engine(SettingsStore? settings = null, IHostServices? host = null)
@@ -118,7 +117,6 @@ public sealed class Engine
     public void BeginFrame(float dt, InputState input)
     {
         MakeCurrent();
-        _inFrame = true;
         Time.BeginFrame(dt);
         Input.Advance(input);
 
@@ -191,7 +189,6 @@ public sealed class Engine
             FlushDestroys();
         }
         Settings.SaveIfDirty();
-        _inFrame = false;
     }
 
     private void FlushDestroys()
@@ -503,14 +500,8 @@ public sealed class Engine
             Log.Warn($"SCENES: no scene named \"{name}\"");
             return;
         }
-        if (_inFrame)
-        {
-            _pendingScene = name;
-        }
-        else
-        {
-            LoadSceneNow(name);
-        }
+        // Asked between frames, the load waits for the end of the next one, like any other.
+        _pendingScene = name;
     }
 
     /// <summary>Unloads the scene on display (keeping objects marked to survive) and builds the named one.</summary>
