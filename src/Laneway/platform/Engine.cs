@@ -10,7 +10,7 @@ namespace Laneway.Platform;
 public sealed class Engine
 {
     [ThreadStatic]
-    private static Engine? t_threadCurrent;
+    private static Engine? s_threadCurrent;
     private static Engine? s_current;
 
     private readonly List<SceneObject> _objects = new(512);
@@ -45,16 +45,16 @@ public sealed class Engine
     }
 
     /// <summary>The engine game code talks to. Tests on other threads get their own through <see cref="MakeCurrent"/>.</summary>
-    public static Engine Current => t_threadCurrent ?? s_current ?? throw new InvalidOperationException("no engine is running");
+    public static Engine Current => s_threadCurrent ?? s_current ?? throw new InvalidOperationException("no engine is running");
 
     /// <summary>True when an engine exists.</summary>
-    public static bool HasCurrent => (t_threadCurrent ?? s_current) is not null;
+    public static bool HasCurrent => (s_threadCurrent ?? s_current) is not null;
 
     /// <summary>Makes this engine the current one for the whole program and this thread.</summary>
     public void MakeCurrent()
     {
         s_current = this;
-        t_threadCurrent = this;
+        s_threadCurrent = this;
     }
 
     /// <summary>Frame timing.</summary>

@@ -27,13 +27,13 @@ public struct Rect : IEquatable<Rect>
     }
 
     /// <summary>Right edge.</summary>
-    public readonly float xMax => x + width;
+    public readonly float XMax => x + width;
 
     /// <summary>Far edge along y.</summary>
-    public readonly float yMax => y + height;
+    public readonly float YMax => y + height;
 
     /// <summary>The middle of the rectangle.</summary>
-    public readonly Vector2 center => new(x + width / 2f, y + height / 2f);
+    public readonly Vector2 Center => new(x + width / 2f, y + height / 2f);
 
     /// <summary>True when the point lies inside or on the near edges (the far edges are exclusive).</summary>
     public readonly bool Contains(Vector2 p) => p.X >= x && p.X < x + width && p.Y >= y && p.Y < y + height;
