@@ -1,0 +1,6 @@
+using Laneway.Platform;
+
+/// <summary>Plays the coin animation of an item.</summary>
+public class ItemRotate : Component
+{
+}

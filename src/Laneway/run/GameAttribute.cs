@@ -1,0 +1,132 @@
+using Laneway.Platform;
+
+/// <summary>
+/// The state of the run in progress: speed, life, distance, coins, the coin multiplier and four flags, and the
+/// two ways of putting a run back on its feet (a fresh run and a continue).
+/// </summary>
+public class GameAttribute : Component
+{
+    /// <summary>Speed at the start of a run and after a continue; the base of the speed a sprint restores.</summary>
+    public float starterSpeed = 5f;
+
+    /// <summary>Life at the start of a fresh run.</summary>
+    public float starterLife = 3f;
+
+    /// <summary>Distance run in this run.</summary>
+    public float distance;
+
+    /// <summary>Coins collected in this run (fractional with a fractional multiplier).</summary>
+    public float coin;
+
+    /// <summary>Zeroed at start-up and by a fresh run; nothing else uses it.</summary>
+    public int level;
+
+    /// <summary>The run is in progress.</summary>
+    public bool isPlaying;
+
+    /// <summary>The run is paused.</summary>
+    public bool pause;
+
+    /// <summary>While set, obstacles cost no life.</summary>
+    public bool ageless;
+
+    /// <summary>While set, every item contact is ignored.</summary>
+    public bool deleyDetect;
+
+    /// <summary>Factor applied to each coin while the multiplier runs; kept by both resets.</summary>
+    public float multiplyValue;
+
+    /// <summary>Current forward speed.</summary>
+    public float speed = 5f;
+
+    /// <summary>Remaining life; the run ends at 0 or less.</summary>
+    public float life = 3f;
+
+    /// <summary>The active run state.</summary>
+    public static GameAttribute gameAttribute = null!;
+
+    /// <inheritdoc/>
+    protected internal override void OnStart()
+    {
+        gameAttribute = this;
+        SceneObject.KeepAcrossScenes();
+        distance = 0f;
+        coin = 0f;
+        level = 0;
+        speed = starterSpeed;
+        life = starterLife;
+        isPlaying = true;
+        pause = false;
+        ageless = false;
+        deleyDetect = false;
+    }
+
+    /// <summary>Shakes the follow camera, as an obstacle hit does.</summary>
+    public void ActiveShakeCamera()
+    {
+        var cam = CameraFollow.instace;
+        cam.shake = true;
+        cam.StartRoutine(cam.ShakeCamera());
+    }
+
+    /// <summary>Sets the pause flag.</summary>
+    public void Pause(bool isPause)
+    {
+        pause = isPause;
+    }
+
+    /// <summary>Clears the pause flag.</summary>
+    public void Resume()
+    {
+        pause = false;
+    }
+
+    /// <summary>Adds <paramref name="amountCount"/> times the smoothed frame time to the distance.</summary>
+    public void CountDistance(float amountCount)
+    {
+        distance += amountCount * Clock.SmoothDelta;
+    }
+
+    /// <summary>Starts a fresh run: new street, zero distance and coins, full life.</summary>
+    public void Reset()
+    {
+        distance = 0f;
+        coin = 0f;
+        level = 0;
+        speed = starterSpeed;
+        isPlaying = true;
+        pause = false;
+        ageless = false;
+        deleyDetect = false;
+        life = starterLife;
+        ResetParticipants();
+    }
+
+    /// <summary>Continues the run that just ended with one life, keeping distance and coins.</summary>
+    public void ResetRew()
+    {
+        speed = starterSpeed;
+        life = 1f;
+        isPlaying = true;
+        pause = false;
+        ageless = false;
+        deleyDetect = false;
+        ResetParticipants();
+    }
+
+    private void ResetParticipants()
+    {
+        // A street without building or item templates has no last building or item to reset.
+        Building.instance?.Reset();
+        Item.instance?.Reset();
+        PatternSystem.instance.Reseted();
+        CameraFollow.instace.Reset();
+        var runner = Controller.instace;
+        runner.Reset();
+        runner.timeJump = 0f;
+        runner.timeMagnet = 0f;
+        runner.timeMultiply = 0f;
+        runner.timeSprint = 0f;
+        GUIManager.instance.Reset();
+    }
+}

@@ -1,0 +1,960 @@
+using System.Collections;
+using System.Numerics;
+using Laneway.Platform;
+
+/// <summary>
+/// The track generator: creates the street's floors and the pools of buildings and items once, one object per
+/// frame, lays the floors end to end, and each time the runner has passed a floor moves it to the far end and
+/// dresses it anew from the designer's patterns. Nothing is created once the street is laid.
+/// </summary>
+public class PatternSystem : Component
+{
+    /// <summary>One building pattern: a building type number per slot of each row (0 leaves the slot empty).</summary>
+    [Serializable]
+    public class SetBuilding
+    {
+        /// <summary>Type numbers of the left row, slot 0 first.</summary>
+        public int[] stateBuilding_Left = new int[8];
+
+        /// <summary>Type numbers of the right row, slot 0 first.</summary>
+        public int[] stateBuilding_Right = new int[8];
+    }
+
+    /// <summary>One item pattern: per cell of each column, x = item type number, y = height above the cell.</summary>
+    [Serializable]
+    public class SetItem
+    {
+        /// <summary>Cells of the left lane, slot 0 first.</summary>
+        public Vector2[] itemType_Left = new Vector2[31];
+
+        /// <summary>Cells between the left and the middle lane.</summary>
+        public Vector2[] itemType_SubLeft = new Vector2[31];
+
+        /// <summary>Cells of the middle lane.</summary>
+        public Vector2[] itemType_Middle = new Vector2[31];
+
+        /// <summary>Cells between the middle and the right lane.</summary>
+        public Vector2[] itemType_SubRight = new Vector2[31];
+
+        /// <summary>Cells of the right lane.</summary>
+        public Vector2[] itemType_Right = new Vector2[31];
+    }
+
+    /// <summary>Building-slot occupancy of one floor.</summary>
+    [Serializable]
+    public class Floor
+    {
+        /// <summary>True where a building stands in a left slot.</summary>
+        public bool[] floor_Slot_Left = null!;
+
+        /// <summary>True where a building stands in a right slot.</summary>
+        public bool[] floor_Slot_Right = null!;
+    }
+
+    /// <summary>Item-cell occupancy of one floor.</summary>
+    [Serializable]
+    public class FloorItemSlot
+    {
+        /// <summary>Left lane cells.</summary>
+        public bool[] floor_Slot_Left = null!;
+
+        /// <summary>Cells between left and middle.</summary>
+        public bool[] floor_Slot_SubLeft = null!;
+
+        /// <summary>Middle lane cells.</summary>
+        public bool[] floor_Slot_Middle = null!;
+
+        /// <summary>Cells between middle and right.</summary>
+        public bool[] floor_Slot_SubRight = null!;
+
+        /// <summary>Right lane cells.</summary>
+        public bool[] floor_Slot_Right = null!;
+    }
+
+    /// <summary>One floor as the street knows it: its occupancy, its object and what stands on it.</summary>
+    [Serializable]
+    public class QueueFloor
+    {
+        /// <summary>Building-slot occupancy.</summary>
+        public Floor floorClass = null!;
+
+        /// <summary>Item-cell occupancy.</summary>
+        public FloorItemSlot floorItemSlotClass = null!;
+
+        /// <summary>The floor object; placed buildings and items are its children.</summary>
+        public SceneObject floorObj = null!;
+
+        /// <summary>Buildings placed on this floor, in placing order.</summary>
+        public List<Building> getBuilding = new();
+
+        /// <summary>Items placed on this floor, in placing order.</summary>
+        public List<Item> getItem = new();
+    }
+
+    /// <summary>The free list of one item template.</summary>
+    [Serializable]
+    public class Item_Type
+    {
+        /// <summary>Pooled items of the template that are on no floor.</summary>
+        public List<Item> itemList = new();
+    }
+
+    /// <summary>A count per template.</summary>
+    [Serializable]
+    public class SetFloatItemType
+    {
+        /// <summary>One count per template, in template order.</summary>
+        public List<int> item = new();
+    }
+
+    /// <summary>Local positions of the left building slots.</summary>
+    public List<Vector3> defaultPosBuilding_Left = new();
+
+    /// <summary>Local positions of the right building slots.</summary>
+    public List<Vector3> defaultPosBuilding_Right = new();
+
+    /// <summary>Cells of the left lane column.</summary>
+    public List<Vector3> defaultPosItem_Left = new();
+
+    /// <summary>Cells of the column between left and middle.</summary>
+    public List<Vector3> defaultPosItem_SubLeft = new();
+
+    /// <summary>Cells of the middle lane column.</summary>
+    public List<Vector3> defaultPosItem_Middle = new();
+
+    /// <summary>Cells of the column between middle and right.</summary>
+    public List<Vector3> defaultPosItem_SubRight = new();
+
+    /// <summary>Cells of the right lane column.</summary>
+    public List<Vector3> defaultPosItem_Right = new();
+
+    /// <summary>Building templates, each carrying a <see cref="Building"/>.</summary>
+    public List<SceneObject> building_Pref = new();
+
+    /// <summary>Item templates, each carrying an <see cref="Item"/>.</summary>
+    public List<SceneObject> item_Pref = new();
+
+    /// <summary>Template of the spawn-check object.</summary>
+    public SceneObject? spawnObj_Pref;
+
+    /// <summary>Template of a floor.</summary>
+    public SceneObject? floor_Pref;
+
+    /// <summary>The designer's building patterns.</summary>
+    public List<SetBuilding> patternBuilding = new();
+
+    /// <summary>The designer's item patterns.</summary>
+    public List<SetItem> patternItem = new();
+
+    /// <summary>Pool size per building template.</summary>
+    public int[] amountBuildingSpawn = null!;
+
+    /// <summary>Pool size per item template; also the number of item type numbers placement tries.</summary>
+    public int[] amountItemSpawn = null!;
+
+    /// <summary>Number of floor objects.</summary>
+    public int amountFloorSpawn;
+
+    /// <summary>Distance between the origins of consecutive floors.</summary>
+    public float nextPosFloor;
+
+    /// <summary>Set once the opening street is laid; never cleared.</summary>
+    public bool loadingComplete;
+
+    /// <summary>Start-up progress for the loading screen, 0 to 100.</summary>
+    public float loadingPercent;
+
+    /// <summary>The active generator.</summary>
+    public static PatternSystem instance = null!;
+
+    /// <summary>Every building object created, in creation order.</summary>
+    public List<SceneObject> building_Obj = new();
+
+    /// <summary>Every item object created, in creation order.</summary>
+    public List<SceneObject> item_Obj = new();
+
+    /// <summary>Every floor object created, in creation order.</summary>
+    public List<SceneObject> floor_Obj = new();
+
+    /// <summary>The building pool, in creation order.</summary>
+    public List<Building> building_Script = new();
+
+    /// <summary>One free list per item template.</summary>
+    public List<Item_Type> item_Type_Script = new();
+
+    /// <summary>Per item template: left-lane cells asking for it in the patterns used since the last return.</summary>
+    public List<int> amount_Item_Pattern_Left = new();
+
+    /// <summary>The same for the column between left and middle.</summary>
+    public List<int> amount_Item_Pattern_SubLeft = new();
+
+    /// <summary>The same for the middle lane.</summary>
+    public List<int> amount_Item_Pattern_Middle = new();
+
+    /// <summary>The same for the column between middle and right.</summary>
+    public List<int> amount_Item_Pattern_SubRight = new();
+
+    /// <summary>The same for the right lane.</summary>
+    public List<int> amount_Item_Pattern_Right = new();
+
+    /// <summary>Building-slot occupancy, one per floor.</summary>
+    public List<Floor> floor_Slot = new();
+
+    /// <summary>Item-cell occupancy, one per floor.</summary>
+    public List<FloorItemSlot> floor_item_Slot = new();
+
+    /// <summary>The floors in street order: first the one to recycle next, last the farthest ahead.</summary>
+    public List<QueueFloor> queneFloor = new();
+
+    /// <summary>The spawn-check object.</summary>
+    public SceneObject? spawnObj_Obj;
+
+    /// <summary>The spawn check found on <see cref="spawnObj_Obj"/>.</summary>
+    public ColliderSpawnCheck colSpawnCheck = null!;
+
+    /// <summary>Index of the building pattern of the floor being dressed.</summary>
+    public int randomPattern;
+
+    /// <summary>Index of the item pattern of the floor being dressed.</summary>
+    public int randomItem;
+
+    /// <summary>World position at which the next recycled floor is put.</summary>
+    public Vector3 posFloorLast;
+
+    /// <summary>Parking position of every pooled object that is on no floor.</summary>
+    public Vector3 posStart;
+
+    /// <summary>World rotation of a building in a left slot.</summary>
+    public Vector3 angleLeft;
+
+    /// <summary>World rotation of a building in a right slot.</summary>
+    public Vector3 angleRight;
+
+    /// <summary>Per item pattern, the number of counted cells holding each item type number.</summary>
+    public List<SetFloatItemType> _itemType = new();
+
+    /// <summary>Per item template, the largest of those numbers over all item patterns.</summary>
+    public SetFloatItemType itemTypeMax = null!;
+
+    /// <summary>Per building pattern, the number of slots holding each building type number.</summary>
+    public List<SetFloatItemType> _buildingType = new();
+
+    /// <summary>Per building template, the largest of those numbers over all building patterns.</summary>
+    public SetFloatItemType buildTypeMax = null!;
+
+    // The floor that the dressing routine has taken off the front of the queue and not yet put back at its end;
+    // a street reset in between must still empty it and return it to the queue.
+    [NonSerialized]
+    private QueueFloor? _floorInDressing;
+
+    [NonSerialized]
+    private readonly WaitSeconds _waitLaid = new(1f);
+
+    /// <summary>Sets the scalar defaults and fills every list the scene leaves empty.</summary>
+    public PatternSystem()
+    {
+        amountFloorSpawn = 4;
+        nextPosFloor = 32f;
+        posStart = new Vector3(-100f, -100f, -100f);
+        angleLeft = new Vector3(0f, 180f, 0f);
+        angleRight = Vector3.Zero;
+        SettingVariableFirst();
+    }
+
+    /// <summary>Fills each position list that holds nothing with its defaults, and supplies one empty pattern of each kind.</summary>
+    public void SettingVariableFirst()
+    {
+        if (defaultPosBuilding_Left.Count <= 0)
+        {
+            for (int k = 0; k < 8; k++)
+            {
+                defaultPosBuilding_Left.Add(new Vector3(-3f, 0f, 12f - 4f * k));
+            }
+        }
+        if (defaultPosBuilding_Right.Count <= 0)
+        {
+            for (int k = 0; k < 8; k++)
+            {
+                defaultPosBuilding_Right.Add(new Vector3(3f, 0f, 16f - 4f * k));
+            }
+        }
+        FillItemColumn(defaultPosItem_Left, -1.8f);
+        FillItemColumn(defaultPosItem_SubLeft, -0.9f);
+        FillItemColumn(defaultPosItem_Middle, 0f);
+        FillItemColumn(defaultPosItem_SubRight, 0.9f);
+        FillItemColumn(defaultPosItem_Right, 1.8f);
+        if (patternBuilding.Count == 0)
+        {
+            patternBuilding.Add(new SetBuilding());
+        }
+        if (patternItem.Count == 0)
+        {
+            patternItem.Add(new SetItem());
+        }
+    }
+
+    private static void FillItemColumn(List<Vector3> column, float x)
+    {
+        if (column.Count > 0)
+        {
+            return;
+        }
+        for (int k = 0; k < 31; k++)
+        {
+            column.Add(new Vector3(x, 0f, 15f - k));
+        }
+    }
+
+    /// <summary>The floor the dressing routine holds outside <see cref="queneFloor"/>, if any.</summary>
+    public QueueFloor? FloorInDressing => _floorInDressing;
+
+    /// <inheritdoc/>
+    protected internal override void OnStart()
+    {
+        instance = this;
+        StartRoutine(CalAmountItem());
+    }
+
+    // ----- pools and start-up -----
+
+    /// <summary>Counts, per item pattern, the cells of the lane columns that hold each item type number.</summary>
+    public void ConvertPatternToItemTpyeSet()
+    {
+        for (int p = 0; p < patternItem.Count; p++)
+        {
+            var set = new SetFloatItemType();
+            for (int t = 0; t < item_Pref.Count; t++)
+            {
+                set.item.Add(0);
+            }
+            _itemType.Add(set);
+        }
+        for (int p = 0; p < patternItem.Count; p++)
+        {
+            var pattern = patternItem[p];
+            CountItemCells(pattern.itemType_Left, _itemType[p]);
+            CountItemCells(pattern.itemType_Middle, _itemType[p]);
+            CountItemCells(pattern.itemType_Right, _itemType[p]);
+        }
+    }
+
+    private void CountItemCells(Vector2[] column, SetFloatItemType into)
+    {
+        for (int c = 0; c < column.Length; c++)
+        {
+            for (int t = 0; t < item_Pref.Count; t++)
+            {
+                if (column[c].X == t + 1)
+                {
+                    into.item[t]++;
+                }
+            }
+        }
+    }
+
+    /// <summary>Counts, per building pattern, the slots of both rows that hold each building type number.</summary>
+    public void ConvertPatternToBuildingTpyeSet()
+    {
+        for (int p = 0; p < patternBuilding.Count; p++)
+        {
+            var set = new SetFloatItemType();
+            for (int t = 0; t < building_Pref.Count; t++)
+            {
+                set.item.Add(0);
+            }
+            _buildingType.Add(set);
+        }
+        for (int p = 0; p < patternBuilding.Count; p++)
+        {
+            var pattern = patternBuilding[p];
+            CountBuildingSlots(pattern.stateBuilding_Left, _buildingType[p]);
+            CountBuildingSlots(pattern.stateBuilding_Right, _buildingType[p]);
+        }
+    }
+
+    private void CountBuildingSlots(int[] row, SetFloatItemType into)
+    {
+        for (int s = 0; s < row.Length; s++)
+        {
+            for (int t = 0; t < building_Pref.Count; t++)
+            {
+                if (row[s] == t + 1)
+                {
+                    into.item[t]++;
+                }
+            }
+        }
+    }
+
+    /// <summary>Works out the item pool sizes, then hands over to the buildings.</summary>
+    public IEnumerator CalAmountItem()
+    {
+        ConvertPatternToItemTpyeSet();
+        itemTypeMax = new SetFloatItemType();
+        for (int t = 0; t < item_Pref.Count; t++)
+        {
+            itemTypeMax.item.Add(0);
+        }
+        loadingPercent = 1f;
+        for (int p = 0; p < _itemType.Count; p++)
+        {
+            for (int t = 0; t < itemTypeMax.item.Count; t++)
+            {
+                if (_itemType[p].item[t] > itemTypeMax.item[t])
+                {
+                    itemTypeMax.item[t] = _itemType[p].item[t];
+                }
+            }
+        }
+        loadingPercent = 3f;
+        amountItemSpawn = new int[itemTypeMax.item.Count];
+        for (int t = 0; t < amountItemSpawn.Length; t++)
+        {
+            amountItemSpawn[t] = itemTypeMax.item[t] * amountFloorSpawn + 1;
+        }
+        yield return null;
+        loadingPercent = 5f;
+        StartRoutine(CalAmountBuilding());
+    }
+
+    /// <summary>Works out the building pool sizes, then hands over to the creation of the pools.</summary>
+    public IEnumerator CalAmountBuilding()
+    {
+        ConvertPatternToBuildingTpyeSet();
+        buildTypeMax = new SetFloatItemType();
+        for (int t = 0; t < building_Pref.Count; t++)
+        {
+            buildTypeMax.item.Add(0);
+        }
+        loadingPercent = 7f;
+        for (int p = 0; p < _buildingType.Count; p++)
+        {
+            for (int t = 0; t < buildTypeMax.item.Count; t++)
+            {
+                if (_buildingType[p].item[t] > buildTypeMax.item[t])
+                {
+                    buildTypeMax.item[t] = _buildingType[p].item[t];
+                }
+            }
+        }
+        loadingPercent = 9f;
+        amountBuildingSpawn = new int[buildTypeMax.item.Count];
+        for (int t = 0; t < amountBuildingSpawn.Length; t++)
+        {
+            amountBuildingSpawn[t] = buildTypeMax.item[t] * amountFloorSpawn + 1;
+        }
+        yield return null;
+        loadingPercent = 10f;
+        StartRoutine(InitBuilding());
+    }
+
+    /// <summary>Creates the buildings, the items, the floors and the spawn check, one object per frame.</summary>
+    public IEnumerator InitBuilding()
+    {
+        var parked = Quaternion.Identity;
+        for (int t = 0; t < building_Pref.Count; t++)
+        {
+            for (int j = 0; j < amountBuildingSpawn[t]; j++)
+            {
+                var obj = SceneObject.Instantiate(building_Pref[t], posStart, parked);
+                obj.Name = "Building[" + t + "][" + j + "]";
+                building_Obj.Add(obj);
+                var building = obj.GetComponent<Building>()!;
+                building.buildIndex = t;
+                building_Script.Add(building);
+                yield return null;
+            }
+            yield return null;
+        }
+        loadingPercent = 30f;
+        for (int t = 0; t < item_Pref.Count; t++)
+        {
+            item_Type_Script.Add(new Item_Type());
+            amount_Item_Pattern_Left.Add(0);
+            amount_Item_Pattern_SubLeft.Add(0);
+            amount_Item_Pattern_Middle.Add(0);
+            amount_Item_Pattern_SubRight.Add(0);
+            amount_Item_Pattern_Right.Add(0);
+            for (int j = 0; j < amountItemSpawn[t]; j++)
+            {
+                var obj = SceneObject.Instantiate(item_Pref[t], posStart, parked);
+                obj.Name = "Item[" + t + "][" + j + "]";
+                item_Obj.Add(obj);
+                var item = obj.GetComponent<Item>()!;
+                item_Type_Script[t].itemList.Add(item);
+                item.itemID = t + 1;
+                yield return null;
+            }
+            yield return null;
+        }
+        loadingPercent = 70f;
+        for (int i = 0; i < amountFloorSpawn; i++)
+        {
+            var obj = SceneObject.Instantiate(floor_Pref!, posStart, parked);
+            obj.Name = "Floor[" + i + "]";
+            floor_Obj.Add(obj);
+            floor_Slot.Add(new Floor
+            {
+                floor_Slot_Left = new bool[defaultPosBuilding_Left.Count],
+                floor_Slot_Right = new bool[defaultPosBuilding_Right.Count],
+            });
+            floor_item_Slot.Add(new FloorItemSlot
+            {
+                floor_Slot_Left = new bool[defaultPosItem_Left.Count],
+                floor_Slot_SubLeft = new bool[defaultPosItem_SubLeft.Count],
+                floor_Slot_Middle = new bool[defaultPosItem_Middle.Count],
+                floor_Slot_SubRight = new bool[defaultPosItem_SubRight.Count],
+                floor_Slot_Right = new bool[defaultPosItem_Right.Count],
+            });
+            queneFloor.Add(new QueueFloor
+            {
+                floorObj = floor_Obj[i],
+                floorClass = floor_Slot[i],
+                floorItemSlotClass = floor_item_Slot[i],
+            });
+            yield return null;
+        }
+        loadingPercent = 100f;
+        spawnObj_Obj = SceneObject.Instantiate(spawnObj_Pref!, posStart, parked);
+        colSpawnCheck = spawnObj_Obj.GetComponentInChildren<ColliderSpawnCheck>(true)!;
+        colSpawnCheck.headParent = spawnObj_Obj;
+        StartRoutine(SetPosStarter());
+    }
+
+    // ----- floor recycling -----
+
+    /// <summary>Lays the opening street: every floor dressed and put end to end from z = <see cref="nextPosFloor"/>.</summary>
+    public IEnumerator SetPosStarter()
+    {
+        var pos = new Vector3(0f, 0f, nextPosFloor);
+        for (int i = 0; i < floor_Obj.Count; i++)
+        {
+            AddBuildingToFloor(queneFloor[i]);
+            queneFloor[i].floorObj.Placement.Position = pos;
+            pos.Z += nextPosFloor;
+            yield return null;
+        }
+        posFloorLast = pos;
+        colSpawnCheck.headParent.Placement.Position = new Vector3(0f, 0f, 2f * nextPosFloor);
+        yield return _waitLaid;
+        loadingComplete = true;
+        StartRoutine(WaitCheckFloor());
+        yield return null;
+    }
+
+    /// <summary>Waits for the runner to reach the spawn check, then starts the recycling of the front floor.</summary>
+    public IEnumerator WaitCheckFloor()
+    {
+        while (!colSpawnCheck.isCollision)
+        {
+            yield return null;
+        }
+        colSpawnCheck.isCollision = false;
+        StartRoutine(SetPosFloor());
+    }
+
+    /// <summary>Moves the spawn check one floor ahead and empties the front floor, a step per frame.</summary>
+    public IEnumerator SetPosFloor()
+    {
+        var check = colSpawnCheck.headParent.Placement;
+        var at = check.Position;
+        check.Position = new Vector3(0f, 0f, at.Z + nextPosFloor);
+        var floor = queneFloor[0];
+        var slots = floor.floorClass;
+        for (int i = 0; i < slots.floor_Slot_Left.Length; i++)
+        {
+            slots.floor_Slot_Left[i] = false;
+            slots.floor_Slot_Right[i] = false;
+            yield return null;
+        }
+        var cells = floor.floorItemSlotClass;
+        for (int i = 0; i < cells.floor_Slot_Left.Length; i++)
+        {
+            ClearCells(cells, i);
+            yield return null;
+        }
+        int n = floor.getItem.Count;
+        for (int k = 0; k < n; k++)
+        {
+            TakeItemOff(floor);
+            yield return null;
+        }
+        int m = floor.getBuilding.Count;
+        for (int k = 0; k < m; k++)
+        {
+            TakeBuildingOff(floor);
+            yield return null;
+        }
+        StartRoutine(AddBuilding());
+        yield return null;
+    }
+
+    /// <summary>Dresses the emptied front floor anew and moves it to the far end of the street.</summary>
+    public IEnumerator AddBuilding()
+    {
+        var qFloor = queneFloor[0];
+        queneFloor.RemoveAt(0);
+        _floorInDressing = qFloor;
+        randomPattern = Rand.Range(0, patternBuilding.Count);
+        randomItem = Rand.Range(0, patternItem.Count);
+        PlaceBuildings(qFloor);
+        yield return null;
+        CheckTypeItemFormAdd(qFloor, 0);
+        yield return null;
+        qFloor.floorObj.Placement.Position = posFloorLast;
+        posFloorLast.Z += nextPosFloor;
+        queneFloor.Add(qFloor);
+        _floorInDressing = null;
+        StartRoutine(WaitCheckFloor());
+        yield return null;
+    }
+
+    private static void ClearCells(FloorItemSlot cells, int i)
+    {
+        cells.floor_Slot_Left[i] = false;
+        cells.floor_Slot_SubLeft[i] = false;
+        cells.floor_Slot_Middle[i] = false;
+        cells.floor_Slot_SubRight[i] = false;
+        cells.floor_Slot_Right[i] = false;
+    }
+
+    private void TakeItemOff(QueueFloor floor)
+    {
+        var item = floor.getItem[0];
+        item.itemActive = false;
+        item.Placement.SetParent(null, keepWorld: true);
+        item.Placement.Position = posStart;
+        ReturnItemWithType(item);
+        floor.getItem.RemoveAt(0);
+    }
+
+    private void TakeBuildingOff(QueueFloor floor)
+    {
+        var building = floor.getBuilding[0];
+        building.Placement.SetParent(null, keepWorld: true);
+        building.Placement.Position = posStart;
+        building.buildingActive = false;
+        floor.getBuilding.RemoveAt(0);
+    }
+
+    // ----- building placement -----
+
+    /// <summary>Draws both patterns and dresses the floor with buildings, then items.</summary>
+    public void AddBuildingToFloor(QueueFloor floor)
+    {
+        randomPattern = Rand.Range(0, patternBuilding.Count);
+        randomItem = Rand.Range(0, patternItem.Count);
+        PlaceBuildings(floor);
+        CheckTypeItemFormAdd(floor, 0);
+    }
+
+    // Each free building, in pool order, takes the first empty slot (left row, then right) that asks for its template.
+    private void PlaceBuildings(QueueFloor floor)
+    {
+        var pattern = patternBuilding[randomPattern];
+        for (int i = 0; i < building_Script.Count; i++)
+        {
+            for (int j = 0; j < pattern.stateBuilding_Left.Length; j++)
+            {
+                CheckAddBuilding_Left(i, j, floor);
+            }
+            for (int j = 0; j < pattern.stateBuilding_Right.Length; j++)
+            {
+                CheckAddBuilding_Right(i, j, floor);
+            }
+        }
+    }
+
+    /// <summary>Puts pooled building i into left slot j if the slot asks for its template, is empty and the building is free.</summary>
+    public void CheckAddBuilding_Left(int i, int j, QueueFloor floor)
+    {
+        var pattern = patternBuilding[randomPattern];
+        for (int t = 0; t < building_Pref.Count; t++)
+        {
+            if (pattern.stateBuilding_Left[j] == t + 1 && !floor.floorClass.floor_Slot_Left[j]
+                && !building_Script[i].buildingActive && building_Script[i].buildIndex == t)
+            {
+                SetPosBuilding_Left(i, j, floor);
+                break;
+            }
+        }
+    }
+
+    /// <summary>Puts pooled building i into right slot j if the slot asks for its template, is empty and the building is free.</summary>
+    public void CheckAddBuilding_Right(int i, int j, QueueFloor floor)
+    {
+        var pattern = patternBuilding[randomPattern];
+        for (int t = 0; t < building_Pref.Count; t++)
+        {
+            if (pattern.stateBuilding_Right[j] == t + 1 && !floor.floorClass.floor_Slot_Right[j]
+                && !building_Script[i].buildingActive && building_Script[i].buildIndex == t)
+            {
+                SetPosBuilding_Right(i, j, floor);
+                break;
+            }
+        }
+    }
+
+    /// <summary>Places pooled building i into left slot j, turned to face the street.</summary>
+    public void SetPosBuilding_Left(int i, int j, QueueFloor floor)
+    {
+        var b = building_Script[i];
+        b.Placement.SetParent(floor.floorObj.Placement, keepWorld: true);
+        b.Placement.LocalPosition = defaultPosBuilding_Left[j];
+        b.Placement.EulerAngles = angleLeft;
+        b.buildingActive = true;
+        floor.floorClass.floor_Slot_Left[j] = true;
+        floor.getBuilding.Add(b);
+    }
+
+    /// <summary>Places pooled building i into right slot j.</summary>
+    public void SetPosBuilding_Right(int i, int j, QueueFloor floor)
+    {
+        var b = building_Script[i];
+        b.Placement.SetParent(floor.floorObj.Placement, keepWorld: true);
+        b.Placement.LocalPosition = defaultPosBuilding_Right[j];
+        b.Placement.EulerAngles = angleRight;
+        b.buildingActive = true;
+        floor.floorClass.floor_Slot_Right[j] = true;
+        floor.getBuilding.Add(b);
+    }
+
+    // ----- item placement -----
+
+    /// <summary>Places the items of the drawn item pattern on the floor; <paramref name="i"/> is the first left-lane cell counted.</summary>
+    public void CheckTypeItemFormAdd(QueueFloor floor, int i)
+    {
+        var p = patternItem[randomItem];
+        CountPatternColumn(p.itemType_Left, i, amount_Item_Pattern_Left);
+        CountPatternColumn(p.itemType_SubLeft, 0, amount_Item_Pattern_SubLeft);
+        CountPatternColumn(p.itemType_Middle, 0, amount_Item_Pattern_Middle);
+        CountPatternColumn(p.itemType_SubRight, 0, amount_Item_Pattern_SubRight);
+        CountPatternColumn(p.itemType_Right, 0, amount_Item_Pattern_Right);
+
+        int types = amountItemSpawn.Length;
+        for (int s = 0; s < p.itemType_Left.Length; s++)
+        {
+            for (int k = 1; k <= types; k++)
+            {
+                AddItemWihtType_Left(floor, s, k);
+            }
+        }
+        for (int s = 0; s < p.itemType_SubLeft.Length; s++)
+        {
+            for (int k = 1; k <= types; k++)
+            {
+                AddItemWihtType_SubLeft(floor, s, k);
+            }
+        }
+        for (int s = 0; s < p.itemType_Middle.Length; s++)
+        {
+            for (int k = 1; k <= types; k++)
+            {
+                AddItemWihtType_Middle(floor, s, k);
+            }
+        }
+        for (int s = 0; s < p.itemType_SubRight.Length; s++)
+        {
+            for (int k = 1; k <= types; k++)
+            {
+                AddItemWihtType_SubRight(floor, s, k);
+            }
+        }
+        for (int s = 0; s < p.itemType_Right.Length; s++)
+        {
+            for (int k = 1; k <= types; k++)
+            {
+                AddItemWihtType_Right(floor, s, k);
+            }
+        }
+    }
+
+    private static void CountPatternColumn(Vector2[] column, int first, List<int> counters)
+    {
+        for (int c = first; c < column.Length; c++)
+        {
+            for (int t = 0; t < counters.Count; t++)
+            {
+                if (column[c].X == t + 1)
+                {
+                    counters[t]++;
+                }
+            }
+        }
+    }
+
+    /// <summary>Places one item of type number <paramref name="type"/> in left-lane cell <paramref name="slotIndex"/> if the pattern asks for it there.</summary>
+    public void AddItemWihtType_Left(QueueFloor floor, int slotIndex, int type)
+    {
+        var cell = patternItem[randomItem].itemType_Left[slotIndex];
+        int idx = FindFreeItem(cell, type, amount_Item_Pattern_Left, floor.floorItemSlotClass.floor_Slot_Left, slotIndex);
+        if (idx >= 0)
+        {
+            SetPosItem_Left_For_Type(slotIndex, type - 1, idx, floor, cell.Y);
+        }
+    }
+
+    /// <summary>The same for the column between left and middle.</summary>
+    public void AddItemWihtType_SubLeft(QueueFloor floor, int slotIndex, int type)
+    {
+        var cell = patternItem[randomItem].itemType_SubLeft[slotIndex];
+        int idx = FindFreeItem(cell, type, amount_Item_Pattern_SubLeft, floor.floorItemSlotClass.floor_Slot_SubLeft, slotIndex);
+        if (idx >= 0)
+        {
+            SetPosItem_SubLeft_For_Type(slotIndex, type - 1, idx, floor, cell.Y);
+        }
+    }
+
+    /// <summary>The same for the middle lane.</summary>
+    public void AddItemWihtType_Middle(QueueFloor floor, int slotIndex, int type)
+    {
+        var cell = patternItem[randomItem].itemType_Middle[slotIndex];
+        int idx = FindFreeItem(cell, type, amount_Item_Pattern_Middle, floor.floorItemSlotClass.floor_Slot_Middle, slotIndex);
+        if (idx >= 0)
+        {
+            SetPosItem_Middle_For_Type(slotIndex, type - 1, idx, floor, cell.Y);
+        }
+    }
+
+    /// <summary>The same for the column between middle and right.</summary>
+    public void AddItemWihtType_SubRight(QueueFloor floor, int slotIndex, int type)
+    {
+        var cell = patternItem[randomItem].itemType_SubRight[slotIndex];
+        int idx = FindFreeItem(cell, type, amount_Item_Pattern_SubRight, floor.floorItemSlotClass.floor_Slot_SubRight, slotIndex);
+        if (idx >= 0)
+        {
+            SetPosItem_SubRight_For_Type(slotIndex, type - 1, idx, floor, cell.Y);
+        }
+    }
+
+    /// <summary>The same for the right lane.</summary>
+    public void AddItemWihtType_Right(QueueFloor floor, int slotIndex, int type)
+    {
+        var cell = patternItem[randomItem].itemType_Right[slotIndex];
+        int idx = FindFreeItem(cell, type, amount_Item_Pattern_Right, floor.floorItemSlotClass.floor_Slot_Right, slotIndex);
+        if (idx >= 0)
+        {
+            SetPosItem_Right_For_Type(slotIndex, type - 1, idx, floor, cell.Y);
+        }
+    }
+
+    // The scan over the first counter-many entries of the free list: the first free one goes into the cell, after
+    // which the cell is occupied and the rest of the scan places nothing. -1 when the cell stays empty.
+    private int FindFreeItem(Vector2 cell, int type, List<int> counters, bool[] occupied, int slotIndex)
+    {
+        if (cell.X != type)
+        {
+            return -1;
+        }
+        int t = type - 1;
+        var free = item_Type_Script[t].itemList;
+        for (int idx = 0; idx < counters[t]; idx++)
+        {
+            if (idx < free.Count && !free[idx].itemActive && !occupied[slotIndex])
+            {
+                return idx;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Moves entry <paramref name="countItem"/> of template <paramref name="j"/>'s free list into left-lane cell <paramref name="i"/>, raised by <paramref name="height"/>.</summary>
+    public void SetPosItem_Left_For_Type(int i, int j, int countItem, QueueFloor floor, float height) =>
+        PlaceItem(defaultPosItem_Left[i], floor.floorItemSlotClass.floor_Slot_Left, i, j, countItem, floor, height);
+
+    /// <summary>The same for the column between left and middle.</summary>
+    public void SetPosItem_SubLeft_For_Type(int i, int j, int countItem, QueueFloor floor, float height) =>
+        PlaceItem(defaultPosItem_SubLeft[i], floor.floorItemSlotClass.floor_Slot_SubLeft, i, j, countItem, floor, height);
+
+    /// <summary>The same for the middle lane.</summary>
+    public void SetPosItem_Middle_For_Type(int i, int j, int countItem, QueueFloor floor, float height) =>
+        PlaceItem(defaultPosItem_Middle[i], floor.floorItemSlotClass.floor_Slot_Middle, i, j, countItem, floor, height);
+
+    /// <summary>The same for the column between middle and right.</summary>
+    public void SetPosItem_SubRight_For_Type(int i, int j, int countItem, QueueFloor floor, float height) =>
+        PlaceItem(defaultPosItem_SubRight[i], floor.floorItemSlotClass.floor_Slot_SubRight, i, j, countItem, floor, height);
+
+    /// <summary>The same for the right lane.</summary>
+    public void SetPosItem_Right_For_Type(int i, int j, int countItem, QueueFloor floor, float height) =>
+        PlaceItem(defaultPosItem_Right[i], floor.floorItemSlotClass.floor_Slot_Right, i, j, countItem, floor, height);
+
+    private void PlaceItem(Vector3 cellPos, bool[] occupied, int i, int j, int countItem, QueueFloor floor, float height)
+    {
+        var free = item_Type_Script[j].itemList;
+        var item = free[countItem];
+        item.Placement.SetParent(floor.floorObj.Placement, keepWorld: true);
+        item.Placement.LocalPosition = new Vector3(cellPos.X, cellPos.Y + height, cellPos.Z);
+        item.itemActive = true;
+        occupied[i] = true;
+        floor.getItem.Add(item);
+        free.RemoveAt(countItem);
+    }
+
+    /// <summary>Puts a pooled item back at the end of its template's free list and zeroes every pattern counter.</summary>
+    public void ReturnItemWithType(Item item)
+    {
+        for (int id = 1; id <= amountItemSpawn.Length; id++)
+        {
+            ReturnItem(item, id);
+        }
+        for (int index = 0; index < amount_Item_Pattern_Right.Count; index++)
+        {
+            amount_Item_Pattern_Left[index] = 0;
+            amount_Item_Pattern_SubLeft[index] = 0;
+            amount_Item_Pattern_Middle[index] = 0;
+            amount_Item_Pattern_SubRight[index] = 0;
+            amount_Item_Pattern_Right[index] = 0;
+        }
+    }
+
+    /// <summary>Appends the item to the free list of template <paramref name="itemID"/> − 1 when that is the item's own.</summary>
+    public void ReturnItem(Item item, int itemID)
+    {
+        if (item.itemID == itemID)
+        {
+            item_Type_Script[itemID - 1].itemList.Add(item);
+        }
+    }
+
+    // ----- track reset -----
+
+    /// <summary>Empties every floor at once, stops whatever the generator was doing and lays the opening street again.</summary>
+    public void Reseted()
+    {
+        nextPosFloor = 32f;
+        colSpawnCheck.headParent.Placement.Position = new Vector3(0f, 0f, 32f);
+        if (_floorInDressing is not null)
+        {
+            // The dressing routine took this floor off the front; it goes back to the end, where it was headed.
+            queneFloor.Add(_floorInDressing);
+            _floorInDressing = null;
+        }
+        for (int f = 0; f < queneFloor.Count; f++)
+        {
+            var floor = queneFloor[f];
+            var slots = floor.floorClass;
+            for (int i = 0; i < slots.floor_Slot_Left.Length; i++)
+            {
+                slots.floor_Slot_Left[i] = false;
+                slots.floor_Slot_Right[i] = false;
+            }
+            int n = floor.getItem.Count;
+            for (int k = 0; k < n; k++)
+            {
+                TakeItemOff(floor);
+            }
+            int m = floor.getBuilding.Count;
+            for (int k = 0; k < m; k++)
+            {
+                TakeBuildingOff(floor);
+            }
+            var cells = floor.floorItemSlotClass;
+            for (int i = 0; i < cells.floor_Slot_Left.Length; i++)
+            {
+                ClearCells(cells, i);
+            }
+        }
+        StopAllRoutines();
+        StartRoutine(SetPosStarter());
+    }
+}
