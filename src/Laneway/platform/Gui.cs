@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Laneway.Platform;
 
 /// <summary>
@@ -7,34 +9,35 @@ namespace Laneway.Platform;
 /// </summary>
 public static class Gui
 {
-    /// <summary>Tint applied to everything drawn.</summary>
+    /// <summary>Tint applied to everything drawn. Reset to white before each component's GUI handler.</summary>
     public static Color color = Color.White;
 
-    /// <summary>Draws text.</summary>
-    public static void Label(Rect rect, string text, GuiStyle? style = null)
-    {
-    }
+    private static GuiSystem Sys => Engine.Current.Gui;
 
-    /// <summary>Draws a box (a background with optional text).</summary>
-    public static void Box(Rect rect, string text, GuiStyle? style = null)
-    {
-    }
+    /// <summary>The event the current GUI pass handles; <see cref="GuiEvent.Draw"/> outside GUI handlers.</summary>
+    public static GuiEvent CurrentEvent => Sys.CurrentEvent;
 
-    /// <summary>Draws a texture stretched over the rectangle.</summary>
-    public static void DrawTexture(Rect rect, Texture texture)
-    {
-    }
+    /// <summary>The pointer in GUI pixels (top-left origin, y down), relative to the innermost open group.</summary>
+    public static Vector2 PointerPosition => Sys.GuiPointerLocal;
 
-    /// <summary>Draws a button; true in the pass where a press inside it is released inside it.</summary>
-    public static bool Button(Rect rect, string text, GuiStyle? style = null) => false;
+    /// <summary>Draws text in the rectangle, placed by the style's alignment (upper left by default).</summary>
+    public static void Label(Rect rect, string text, GuiStyle? style = null) => Sys.Label(rect, text, style);
+
+    /// <summary>Draws a box: the style's normal background (or a plain translucent box) with optional text on top.</summary>
+    public static void Box(Rect rect, string text, GuiStyle? style = null) => Sys.Box(rect, text, style);
+
+    /// <summary>Draws a texture stretched over the rectangle, tinted by <see cref="color"/>.</summary>
+    public static void DrawTexture(Rect rect, Texture texture) => Sys.DrawTexture(rect, texture);
+
+    /// <summary>
+    /// Draws a button (its normal background, or its active background while pressed and held over it); true only in
+    /// the pass of a pointer release inside it when the press also began inside it.
+    /// </summary>
+    public static bool Button(Rect rect, string text, GuiStyle? style = null) => Sys.Button(rect, text, style);
 
     /// <summary>Opens a clipping group: later rectangles are relative to it and clipped to it.</summary>
-    public static void BeginGroup(Rect rect)
-    {
-    }
+    public static void BeginGroup(Rect rect) => Sys.BeginGroup(rect);
 
     /// <summary>Closes the innermost group.</summary>
-    public static void EndGroup()
-    {
-    }
+    public static void EndGroup() => Sys.EndGroup();
 }

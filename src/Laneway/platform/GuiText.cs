@@ -22,4 +22,10 @@ public sealed class GuiText : Component
 
     /// <summary>Drawing order among screen-space elements; higher draws later.</summary>
     public int depth = 1;
+
+    /// <summary>Joins the screen-space elements the GUI system draws.</summary>
+    protected internal override void OnEnabled() => SceneObject.Engine?.Gui.AddElement(this);
+
+    /// <summary>Leaves the screen-space elements the GUI system draws.</summary>
+    protected internal override void OnDisabled() => SceneObject.Engine?.Gui.RemoveElement(this);
 }

@@ -19,4 +19,10 @@ public sealed class GuiTexture : Component
 
     /// <summary>Whether a screen point (pixels, y up) lies on the element; false while it is disabled.</summary>
     public bool HitTest(Vector2 screenPoint) => IsActiveAndEnabled && pixelInset.Contains(screenPoint);
+
+    /// <summary>Joins the screen-space elements the GUI system draws.</summary>
+    protected internal override void OnEnabled() => SceneObject.Engine?.Gui.AddElement(this);
+
+    /// <summary>Leaves the screen-space elements the GUI system draws.</summary>
+    protected internal override void OnDisabled() => SceneObject.Engine?.Gui.RemoveElement(this);
 }

@@ -22,4 +22,10 @@ public sealed class TextLabel : Component
 
     /// <summary>Drawing order; higher draws later.</summary>
     public int depth = 2;
+
+    /// <summary>Joins the screen-space elements the GUI system draws.</summary>
+    protected internal override void OnEnabled() => SceneObject.Engine?.Gui.AddElement(this);
+
+    /// <summary>Leaves the screen-space elements the GUI system draws.</summary>
+    protected internal override void OnDisabled() => SceneObject.Engine?.Gui.RemoveElement(this);
 }

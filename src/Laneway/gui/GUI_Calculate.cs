@@ -1,0 +1,58 @@
+using System.Numerics;
+using Laneway.Platform;
+
+/// <summary>
+/// Turns layout numbers on a 2048 × 1024 reference canvas into screen rectangles and font sizes. Every operation
+/// is class-level and reads the screen size afresh, for every coordinate it fills in.
+/// </summary>
+public class GUI_Calculate : Component
+{
+    private const float RefWidth = 2048f;
+    private const float RefHeight = 1024f;
+
+    private static Vector2 Factor() => new(Screen.Width / RefWidth, Screen.Height / RefHeight);
+
+    /// <summary>Centred on the position; position and size scaled by the width factor.</summary>
+    public static Rect RectWithScreen_Width(Vector2 _position, Vector2 _size) => new(
+        Factor().X * _position.X - Factor().X * _size.X / 2f,
+        Factor().X * _position.Y - Factor().X * _size.Y / 2f,
+        Factor().X * _size.X,
+        Factor().X * _size.Y);
+
+    /// <summary>Centred on the position; position and size scaled by the height factor.</summary>
+    public static Rect RectWithScreen_Height(Vector2 _position, Vector2 _size) => new(
+        Factor().Y * _position.X - Factor().Y * _size.X / 2f,
+        Factor().Y * _position.Y - Factor().Y * _size.Y / 2f,
+        Factor().Y * _size.X,
+        Factor().Y * _size.Y);
+
+    /// <summary>Each axis by its own factor.</summary>
+    public static Rect RectWithScrren_WidthAndHeight_SizeMix(Vector2 _position, Vector2 _size) => new(
+        Factor().X * _position.X - Factor().X * _size.X / 2f,
+        Factor().Y * _position.Y - Factor().Y * _size.Y / 2f,
+        Factor().X * _size.X,
+        Factor().Y * _size.Y);
+
+    /// <summary>Anchor and centring by each axis's factor, size by the width factor.</summary>
+    public static Rect RectWithScrren_WidthAndHeight_SizeWidth(Vector2 _position, Vector2 _size) => new(
+        Factor().X * _position.X - Factor().X * _size.X / 2f,
+        Factor().Y * _position.Y - Factor().Y * _size.Y / 2f,
+        Factor().X * _size.X,
+        Factor().X * _size.Y);
+
+    /// <summary>Anchor and centring by each axis's factor, size by the height factor (so not exactly centred where the factors differ).</summary>
+    public static Rect RectWithScrren_WidthAndHeight_Sizeheight(Vector2 _position, Vector2 _size) => new(
+        Factor().X * _position.X - Factor().X * _size.X / 2f,
+        Factor().Y * _position.Y - Factor().Y * _size.Y / 2f,
+        Factor().Y * _size.X,
+        Factor().Y * _size.Y);
+
+    /// <summary>A font size grown in whole tenths of the reference width: trunc(10 · W / 2048) × size, at least 1.</summary>
+    public static int FontSize(int _fontSize)
+    {
+        // Kept in a float local so the product is rounded to single precision before it is truncated.
+        float tenths = Factor().X * 10f;
+        int k = (int)tenths;
+        return Math.Max(1, k * _fontSize);
+    }
+}
