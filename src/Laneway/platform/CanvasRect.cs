@@ -49,7 +49,7 @@ public sealed class CanvasRect : Component
         }
         var local = Vector3.Transform(new Vector3(screenPoint, 0f), inverse);
         var r = LocalRect;
-        return local.X >= r.x && local.X <= r.xMax && local.Y >= r.y && local.Y <= r.yMax;
+        return local.X >= r.x && local.X <= r.XMax && local.Y >= r.y && local.Y <= r.YMax;
     }
 
     /// <summary>The rectangle's middle in screen pixels from the bottom-left corner, y up.</summary>

@@ -334,8 +334,8 @@ public sealed class GuiSystem
     {
         float x0 = MathF.Max(a.x, b.x);
         float y0 = MathF.Max(a.y, b.y);
-        float x1 = MathF.Min(a.xMax, b.xMax);
-        float y1 = MathF.Min(a.yMax, b.yMax);
+        float x1 = MathF.Min(a.XMax, b.XMax);
+        float y1 = MathF.Min(a.YMax, b.YMax);
         return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
