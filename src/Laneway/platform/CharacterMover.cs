@@ -7,6 +7,10 @@ namespace Laneway.Platform;
 /// touches, reports whether it stands on the ground and where its last move touched something, and never
 /// passes through a box. Its capsule also takes part in trigger contacts.
 /// </summary>
+/// <remarks>
+/// The capsule stays upright whatever the object's rotation; the object's scale applies (height by the y scale,
+/// radius by the larger of the x and z scales). Boxes on the mover's own object and below it are ignored.
+/// </remarks>
 public sealed class CharacterMover : Collider
 {
     /// <summary>Capsule centre in local space.</summary>
@@ -24,18 +28,58 @@ public sealed class CharacterMover : Collider
     /// <summary>Gap kept between the capsule and what it touches.</summary>
     public float skinWidth = 0.02f;
 
-    /// <summary>Whether the last move ended standing on something.</summary>
+    // The path the capsule's centre took through moves since the last trigger pass, so triggers are swept along it.
+    [NonSerialized] internal bool PathActive;
+    [NonSerialized] internal Vector3 PathStart;
+    [NonSerialized] internal Vector3 PathEnd;
+
+    /// <summary>Whether the last move ended standing on something (its flags hold <see cref="CollisionFlags.Below"/>).</summary>
     public bool IsGrounded { get; internal set; }
 
     /// <summary>Where the last move touched something.</summary>
     public CollisionFlags Flags { get; internal set; }
 
-    /// <summary>Moves by a displacement, sliding along solid boxes; returns where it touched something.</summary>
+    /// <summary>
+    /// Moves by a world displacement, sliding along solid boxes, keeping <see cref="skinWidth"/> from them and
+    /// climbing ledges up to <see cref="stepOffset"/>; returns where it touched something (also kept in
+    /// <see cref="Flags"/>). A contact counts when the capsule was pushed back by it, or rests on it without
+    /// moving away: standing on a floor and pushing into a wall gives Sides | Below. A mover that is disabled or
+    /// on an inactive object is simply displaced and touches nothing.
+    /// </summary>
     public CollisionFlags Move(Vector3 motion)
     {
-        Placement.Position += motion;
-        Flags = CollisionFlags.None;
-        IsGrounded = false;
-        return Flags;
+        var world = World;
+        if (world is null || !IsActiveAndEnabled)
+        {
+            Placement.Position += motion;
+            Flags = CollisionFlags.None;
+            IsGrounded = false;
+            return Flags;
+        }
+        var flags = world.MoveCapsule(this, motion);
+        Flags = flags;
+        IsGrounded = (flags & CollisionFlags.Below) != 0;
+        return flags;
+    }
+
+    internal override void ShapeParams(out Vector4 a, out Vector4 b)
+    {
+        a = new Vector4(center, radius);
+        b = new Vector4(height, 0f, 0f, 0f);
+    }
+
+    internal override void BuildShape(in Matrix4x4 m)
+    {
+        Kind = ShapeKind.Capsule;
+        Center = Vector3.Transform(center, m);
+        float sx = AxisOf(m, 0).Length();
+        float sy = AxisOf(m, 1).Length();
+        float sz = AxisOf(m, 2).Length();
+        Radius = MathF.Abs(radius) * MathF.Max(sx, sz);
+        HalfSegment = MathF.Max(0f, MathF.Abs(height) * sy * 0.5f - Radius);
+        Upright = true;
+        var e = new Vector3(Radius, Radius + HalfSegment, Radius);
+        BoundsMin = Center - e;
+        BoundsMax = Center + e;
     }
 }

@@ -1,9 +1,29 @@
+using System.Numerics;
+
 namespace Laneway.Platform;
 
-/// <summary>The colliders of the scene: solid boxes for the character movers, and trigger volumes.</summary>
+/// <summary>
+/// The colliders of the scene: solid boxes for the character movers, and trigger volumes. Colliders join while
+/// they are enabled on an active object; their world shapes are cached and rebuilt only when their placement
+/// or their numbers change.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>A body that jumps further than this between two trigger passes was put there, not moved: it is not swept.</summary>
+    public const float TeleportDistance = 16f;
+
+    private const int MaxMoveSteps = 4096;
+    private const int MaxSweepIterations = 256;
+    private const float MinSweepAdvance = 1e-3f;
+    private const int PushIterations = 4;
+
     private readonly Engine _engine;
+    private readonly List<Collider> _colliders = new(512);
+    private readonly List<Collider> _candidates = new(64);
+    private readonly List<Collider> _bodies = new(16);
+    private readonly List<(Collider A, Collider B)> _entered = new(64);
+    private HashSet<long> _touching = new(256);
+    private HashSet<long> _touchingNext = new(256);
 
     internal PhysicsWorld(Engine engine)
     {
@@ -12,13 +32,433 @@ public sealed class PhysicsWorld
 
     internal Engine Engine => _engine;
 
-    /// <summary>Called at each fixed step.</summary>
+    /// <summary>Colliders taking part now (enabled, on active objects).</summary>
+    public int ColliderCount => _colliders.Count;
+
+    internal void Add(Collider c)
+    {
+        if (c.World is not null)
+        {
+            return;
+        }
+        c.World = this;
+        c.WorldIndex = _colliders.Count;
+        c.HasPrevious = false;
+        c.InvalidateShape();
+        if (c is CharacterMover m)
+        {
+            m.PathActive = false;
+        }
+        _colliders.Add(c);
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (c.World != this)
+        {
+            return;
+        }
+        int i = c.WorldIndex;
+        int last = _colliders.Count - 1;
+        if (i != last)
+        {
+            var moved = _colliders[last];
+            _colliders[i] = moved;
+            moved.WorldIndex = i;
+        }
+        _colliders.RemoveAt(last);
+        c.World = null;
+        c.WorldIndex = -1;
+    }
+
+    /// <summary>Called at each fixed step. Movers and triggers work per frame, so there is nothing to integrate.</summary>
     internal void FixedStep()
     {
     }
 
-    /// <summary>Finds the trigger volumes that began to overlap this frame and calls their enter handlers.</summary>
+    private void RefreshShapes()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            _colliders[i].RefreshShape();
+        }
+    }
+
+    // ----- character movers -----
+
+    internal CollisionFlags MoveCapsule(CharacterMover mover, Vector3 motion)
+    {
+        RefreshShapes();
+        var start = mover.Center;
+        float r = mover.Radius;
+        float hs = mover.HalfSegment;
+        float skin = MathF.Max(0f, mover.skinWidth);
+        float step = MathF.Max(0f, mover.stepOffset);
+        if (!mover.PathActive)
+        {
+            mover.PathActive = true;
+            mover.PathStart = start;
+        }
+
+        GatherSolids(mover, start, motion, r, hs, skin + step + 0.1f);
+
+        // Steps no longer than half the radius: the axis starts a radius clear of every box, so it can never
+        // reach the far side of a thin wall within one step and is always pushed back the way it came.
+        float length = motion.Length();
+        float maxStep = MathF.Max(r * 0.5f, 0.01f);
+        int steps = Math.Clamp((int)MathF.Ceiling(length / maxStep), 1, MaxMoveSteps);
+        var delta = motion / steps;
+        var flags = CollisionFlags.None;
+        float touch = skin + MathF.Max(1e-4f, skin * 0.25f);
+
+        // The offset from the start is summed apart from the start itself: far down the street a position
+        // summed step by step would lose the run's speed to rounding.
+        var offset = Vector3.Zero;
+        for (int s = 0; s < steps; s++)
+        {
+            offset += delta;
+            flags |= Resolve(start, ref offset, r, hs, skin, step);
+            flags |= Touching(start + offset, delta, r, hs, touch);
+        }
+
+        mover.Placement.Position += offset;
+        mover.PathEnd = start + offset;
+        return flags;
+    }
+
+    private void GatherSolids(CharacterMover mover, Vector3 p, Vector3 motion, float r, float hs, float margin)
+    {
+        _candidates.Clear();
+        var ext = new Vector3(r + margin, r + hs + margin, r + margin);
+        var min = Vector3.Min(p, p + motion) - ext;
+        var max = Vector3.Max(p, p + motion) + ext;
+        var own = mover.Placement;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.isTrigger || c.Kind != ShapeKind.Box || !Overlap(min, max, c.BoundsMin, c.BoundsMax) || IsUnder(c.Placement, own))
+            {
+                continue;
+            }
+            _candidates.Add(c);
+        }
+    }
+
+    private static bool IsUnder(Placement p, Placement ancestor)
+    {
+        for (var q = p; q is not null; q = q.Parent)
+        {
+            if (q == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Overlap(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
+        minA.X <= maxB.X && maxA.X >= minB.X && minA.Y <= maxB.Y && maxA.Y >= minB.Y && minA.Z <= maxB.Z && maxA.Z >= minB.Z;
+
+    private CollisionFlags Resolve(Vector3 start, ref Vector3 offset, float r, float hs, float skin, float stepOffset)
+    {
+        var flags = CollisionFlags.None;
+        for (int iter = 0; iter < PushIterations; iter++)
+        {
+            var p = start + offset;
+            Collider? deepest = null;
+            float worst = skin;
+            var normal = Vector3.Zero;
+            for (int i = 0; i < _candidates.Count; i++)
+            {
+                float sep = ShapeTests.CapsuleBox(p, hs, r, _candidates[i], out var n);
+                if (sep < worst)
+                {
+                    worst = sep;
+                    deepest = _candidates[i];
+                    normal = n;
+                }
+            }
+            if (deepest is null)
+            {
+                break;
+            }
+            if (normal.Y < 0.7f && TryStepUp(p, ref offset, deepest, r, hs, skin, stepOffset))
+            {
+                continue;
+            }
+            offset += normal * (skin - worst);
+            flags |= Classify(normal);
+        }
+        return flags;
+    }
+
+    /// <summary>Climbs onto a box whose top is above the capsule's feet by no more than the step offset, when there is room.</summary>
+    private bool TryStepUp(Vector3 p, ref Vector3 offset, Collider box, float r, float hs, float skin, float stepOffset)
+    {
+        float top = box.Upright ? box.Center.Y + box.Half.Y : box.BoundsMax.Y;
+        float feet = p.Y - hs - r;
+        float rise = top - feet;
+        if (rise <= 1e-4f || rise > stepOffset)
+        {
+            return false;
+        }
+        var lift = new Vector3(0f, rise + skin, 0f);
+        var lifted = p + lift;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (ShapeTests.CapsuleBox(lifted, hs, r, _candidates[i], out _) < skin - 1e-4f)
+            {
+                return false;
+            }
+        }
+        offset += lift;
+        return true;
+    }
+
+    /// <summary>Contacts the capsule rests against without moving away from them.</summary>
+    private CollisionFlags Touching(Vector3 p, Vector3 delta, float r, float hs, float touch)
+    {
+        var flags = CollisionFlags.None;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            float sep = ShapeTests.CapsuleBox(p, hs, r, _candidates[i], out var n);
+            if (sep <= touch && Vector3.Dot(delta, n) <= 1e-7f)
+            {
+                flags |= Classify(n);
+            }
+        }
+        return flags;
+    }
+
+    /// <summary>The lower cap touches what is below it, the upper cap what is above it, the straight part the sides.</summary>
+    private static CollisionFlags Classify(Vector3 normal) =>
+        normal.Y > 0.05f ? CollisionFlags.Below : normal.Y < -0.05f ? CollisionFlags.Above : CollisionFlags.Sides;
+
+    // ----- trigger contacts -----
+
+    /// <summary>
+    /// Finds the pairs of colliders that began to overlap since the last call and calls the enter handlers of
+    /// every enabled component on both objects. Only pairs with a body on at least one side and a trigger on at
+    /// least one side are tested, never two colliders under the same root. Bodies are swept along their path
+    /// since the last call: a mover along its moves, anything else from where it was (unless it jumped further
+    /// than <see cref="TeleportDistance"/>), so nothing fast skips a thin trigger.
+    /// </summary>
     internal void DetectTriggers()
     {
+        RefreshShapes();
+        _bodies.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.RootCache = c.Placement.Root;
+            c.IsBody = HasBodyAbove(c.Placement);
+            if (c.IsBody)
+            {
+                _bodies.Add(c);
+            }
+        }
+
+        _touchingNext.Clear();
+        _entered.Clear();
+        for (int bi = 0; bi < _bodies.Count; bi++)
+        {
+            var body = _bodies[bi];
+            SweepBounds(body, out var min, out var max);
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                var other = _colliders[i];
+                if (other == body || other.RootCache == body.RootCache || (!body.isTrigger && !other.isTrigger))
+                {
+                    continue;
+                }
+                // A pair of two bodies is tested once, from the side with the smaller id.
+                if (other.IsBody && other.Id < body.Id)
+                {
+                    continue;
+                }
+                if (!Overlap(min, max, other.BoundsMin, other.BoundsMax))
+                {
+                    continue;
+                }
+                // Touching now keeps the pair; a pair that was not touching enters if the path crossed the
+                // other collider at all, even when the body is already past it.
+                long key = PairKey(body, other);
+                bool now = ShapeTests.Separation(body, Vector3.Zero, other) <= 0f;
+                if (now)
+                {
+                    _touchingNext.Add(key);
+                }
+                if (!_touching.Contains(key) && (now || SweptOverlap(body, other)))
+                {
+                    _entered.Add(other.isTrigger ? (other, body) : (body, other));
+                }
+            }
+        }
+        (_touching, _touchingNext) = (_touchingNext, _touching);
+
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.PreviousCenter = c.Center;
+            c.HasPrevious = true;
+            if (c is CharacterMover m)
+            {
+                m.PathActive = false;
+            }
+        }
+
+        // Handlers may hide, move or destroy colliders: a pair whose side has left by its turn is not reported.
+        for (int i = 0; i < _entered.Count; i++)
+        {
+            var (a, b) = _entered[i];
+            if (!Live(a) || !Live(b))
+            {
+                continue;
+            }
+            Notify(a.SceneObject, b);
+            if (Live(a) && Live(b))
+            {
+                Notify(b.SceneObject, a);
+            }
+        }
+        _entered.Clear();
+    }
+
+    private static bool Live(Collider c) => c.World is not null && c.IsActiveAndEnabled;
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        int lo = Math.Min(a.Id, b.Id);
+        int hi = Math.Max(a.Id, b.Id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    private static bool HasBodyAbove(Placement p)
+    {
+        for (var q = p; q is not null; q = q.Parent)
+        {
+            var list = q.SceneObject.AllComponents;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is CharacterMover or Body)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    private void Notify(SceneObject target, Collider other)
+    {
+        var list = target.AllComponents;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (_engine.RethrowErrors)
+            {
+                c.OnTriggerEnter(other);
+                continue;
+            }
+            try
+            {
+                c.OnTriggerEnter(other);
+            }
+            catch (Exception e)
+            {
+                _engine.ReportError(c.ToString(), e);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The legs of a body's path since the last pass, as start and end offsets from where it is now. A mover has
+    /// up to three: placed before its moves, its moves, placed after them; placements that jump far are dropped.
+    /// </summary>
+    private static int PathLegs(Collider c, Span<Vector3> from, Span<Vector3> to)
+    {
+        var now = c.Center;
+        int n = 0;
+        if (c is CharacterMover m && m.PathActive)
+        {
+            if (c.HasPrevious)
+            {
+                AddLeg(ref n, from, to, c.PreviousCenter - now, m.PathStart - now, teleportCheck: true);
+            }
+            AddLeg(ref n, from, to, m.PathStart - now, m.PathEnd - now, teleportCheck: false);
+            AddLeg(ref n, from, to, m.PathEnd - now, Vector3.Zero, teleportCheck: true);
+            return n;
+        }
+        if (c.HasPrevious)
+        {
+            AddLeg(ref n, from, to, c.PreviousCenter - now, Vector3.Zero, teleportCheck: true);
+        }
+        return n;
+    }
+
+    private static void AddLeg(ref int n, Span<Vector3> from, Span<Vector3> to, Vector3 a, Vector3 b, bool teleportCheck)
+    {
+        float len = Vector3.Distance(a, b);
+        if (len < 1e-6f || (teleportCheck && len > TeleportDistance))
+        {
+            return;
+        }
+        from[n] = a;
+        to[n] = b;
+        n++;
+    }
+
+    private static void SweepBounds(Collider c, out Vector3 min, out Vector3 max)
+    {
+        min = c.BoundsMin;
+        max = c.BoundsMax;
+        Span<Vector3> from = stackalloc Vector3[3];
+        Span<Vector3> to = stackalloc Vector3[3];
+        int legs = PathLegs(c, from, to);
+        for (int i = 0; i < legs; i++)
+        {
+            min = Vector3.Min(min, Vector3.Min(c.BoundsMin + from[i], c.BoundsMin + to[i]));
+            max = Vector3.Max(max, Vector3.Max(c.BoundsMax + from[i], c.BoundsMax + to[i]));
+        }
+        var pad = new Vector3(0.3f);
+        min -= pad;
+        max += pad;
+    }
+
+    /// <summary>
+    /// Whether the body, anywhere along its path, touches the other collider. Each leg is walked by
+    /// conservative advancement: the body moves on by the gap that separates the two, which it cannot close
+    /// by moving less, so the walk neither misses a contact nor invents one.
+    /// </summary>
+    private static bool SweptOverlap(Collider body, Collider other)
+    {
+        Span<Vector3> from = stackalloc Vector3[3];
+        Span<Vector3> to = stackalloc Vector3[3];
+        int legs = PathLegs(body, from, to);
+        for (int leg = 0; leg < legs; leg++)
+        {
+            var a = from[leg];
+            var b = to[leg];
+            float len = Vector3.Distance(a, b);
+            float t = 0f;
+            for (int i = 0; i < MaxSweepIterations && t < 1f; i++)
+            {
+                float sep = ShapeTests.Separation(body, Vector3.Lerp(a, b, t), other);
+                if (sep <= 0f)
+                {
+                    return true;
+                }
+                t += MathF.Max(sep, MinSweepAdvance) / len;
+            }
+            if (ShapeTests.Separation(body, b, other) <= 0f)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }
