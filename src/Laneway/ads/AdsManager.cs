@@ -1,13 +1,131 @@
-/// <summary>The advertising front: interstitials and rewarded videos.</summary>
+using Laneway.Platform;
+
+/// <summary>
+/// The single front through which the game reaches the advertising service: interstitials on the default
+/// placement and the rewarded video that continues a run. It lives across scene changes. The app id and the
+/// service behind it are scene settings (a host may override the service for a whole build).
+/// </summary>
 public class AdsManager : Singleton<AdsManager>
 {
-    /// <summary>Shows an interstitial when one is ready.</summary>
-    public void ShowInterstitial()
+    /// <summary>The only named placement the game uses.</summary>
+    public const string RewardedPlacement = "rewardedVideo";
+
+    /// <summary>The service's app id for the build; copied into <see cref="AppId"/> at start-up.</summary>
+    public string CorvoAdAppIdAndroid = "";
+
+    /// <summary>The app id in use.</summary>
+    public string AppId = "";
+
+    /// <summary>Which service shows the advertisements: "local" (a card over the game), "local-failing" (every show fails) or "none".</summary>
+    public string adService = "local";
+
+    /// <summary>Seconds an interstitial card stays up unless closed.</summary>
+    public float interstitialSeconds = 3f;
+
+    /// <summary>Seconds the rewarded card counts down before the reward.</summary>
+    public float rewardedSeconds = 5f;
+
+    /// <summary>When set, the build's choice of service, used instead of <see cref="adService"/> (a host option).</summary>
+    public static string? ServiceOverride;
+
+    [NonSerialized]
+    private IAdService? _service;
+
+    /// <summary>The service in use, once started.</summary>
+    public IAdService? Service => _service;
+
+    /// <inheritdoc/>
+    protected internal override void OnStart()
     {
+        AppId = CorvoAdAppIdAndroid;
+        _service = MakeService(ServiceOverride ?? adService);
+        _service.Initialize(AppId);
     }
 
-    /// <summary>Shows a rewarded video when one is ready.</summary>
+    /// <summary>Shows an interstitial on the default placement when one is ready; otherwise nothing. Returns at once.</summary>
+    public void ShowInterstitial()
+    {
+        if (_service is not null && _service.IsReady())
+        {
+            _service.Show();
+        }
+    }
+
+    /// <summary>The same as <see cref="ShowInterstitial"/>, for a scene's controls.</summary>
+    public void ShowInterstitialFB()
+    {
+        if (_service is not null && _service.IsReady())
+        {
+            _service.Show();
+        }
+    }
+
+    /// <summary>
+    /// Shows the rewarded video when one is ready; a finished video continues the run through
+    /// <see cref="HandleShowResult"/>. The caller is told nothing.
+    /// </summary>
     public void ShowRewVideo()
     {
+        if (_service is not null && _service.IsReady(RewardedPlacement))
+        {
+            var options = new AdShowOptions { resultCallback = HandleShowResult };
+            _service.Show(RewardedPlacement, options);
+        }
+    }
+
+    /// <summary>
+    /// Shows the rewarded video for a screen other than the run's (the shop): a finished video calls
+    /// <paramref name="onFinished"/> instead of continuing a run, unless the component it belongs to is gone by then.
+    /// </summary>
+    public void ShowRewVideo(Action onFinished)
+    {
+        if (_service is not null && _service.IsReady(RewardedPlacement))
+        {
+            var options = new AdShowOptions { resultCallback = result => RouteResult(onFinished, result) };
+            _service.Show(RewardedPlacement, options);
+        }
+    }
+
+    /// <summary>The result of a rewarded video asked for by the run: a finished one continues the run; skipped and failed do nothing.</summary>
+    public void HandleShowResult(AdResult result)
+    {
+        if (result == AdResult.Finished)
+        {
+            GameAttribute.gameAttribute.ResetRew();
+        }
+    }
+
+    private static void RouteResult(Action onFinished, AdResult result)
+    {
+        if (result != AdResult.Finished)
+        {
+            return;
+        }
+        if (onFinished.Target is Component asker && asker.IsDestroyed)
+        {
+            Log.Info("ADS: the screen that asked for the video has gone; its reward is dropped");
+            return;
+        }
+        onFinished();
+    }
+
+    private IAdService MakeService(string choice)
+    {
+        switch (choice)
+        {
+            case "none":
+                return new NoAdService();
+            case "local":
+            case "local-failing":
+                return new LocalAdService
+                {
+                    InterstitialSeconds = interstitialSeconds,
+                    RewardedSeconds = rewardedSeconds,
+                    FailEveryShow = choice == "local-failing",
+                };
+            default:
+                Log.Warn($"ADS: no service named \"{choice}\"; showing none");
+                return new NoAdService();
+        }
     }
 }

@@ -87,6 +87,12 @@ public sealed class Engine
     /// <summary>Sounds asked for, for the host to play.</summary>
     public AudioSystem Audio { get; }
 
+    /// <summary>A full-screen overlay asked first each frame; while it takes frames the scene stands still (see <see cref="IFrameOverlay"/>).</summary>
+    public IFrameOverlay? Overlay { get; set; }
+
+    /// <summary>Whether the window has the input focus; the desktop host sets it each frame, headless it stays true.</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>Light and fog of the scene on display.</summary>
     public RenderSettings Render { get; private set; }
 
@@ -117,6 +123,10 @@ public sealed class Engine
     public void BeginFrame(float dt, InputState input)
     {
         MakeCurrent();
+        if (Overlay is not null && Overlay.TakeFrame(this, dt > 0f ? MathF.Min(dt, Clock.MaxDelta) : 0f, input))
+        {
+            return;
+        }
         Time.BeginFrame(dt);
         Input.Advance(input);
 

@@ -429,4 +429,7 @@ public sealed class GuiSystem
         Align = align,
         Shadow = true,
     };
+
+    /// <summary>Empties the draw list (an overlay that takes a frame draws alone).</summary>
+    internal void ClearDrawList() => _drawList.Clear();
 }

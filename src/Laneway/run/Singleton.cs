@@ -26,7 +26,7 @@ public class Singleton<T> : Component where T : Component
     {
         get
         {
-            if (m_instance is null || m_instance.IsDestroyed)
+            if (IsGone(m_instance))
             {
                 m_instance = Engine.HasCurrent ? Engine.Current.FindFirst<T>() : null;
                 m_instance?.SceneObject.KeepAcrossScenes();
@@ -35,10 +35,14 @@ public class Singleton<T> : Component where T : Component
         }
     }
 
+    // An instance left by an engine that is no longer running (a test's earlier host) counts as destroyed.
+    private static bool IsGone(T? instance) =>
+        instance is null || instance.IsDestroyed || !Engine.HasCurrent || instance.SceneObject.Engine != Engine.Current;
+
     /// <inheritdoc/>
     protected internal override void OnWake()
     {
-        if (m_instance is null || m_instance.IsDestroyed)
+        if (IsGone(m_instance))
         {
             m_instance = this as T;
             SceneObject.KeepAcrossScenes();
