@@ -4,7 +4,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.WriteLine("no benchmarks yet");
+        SoundBench.Run();
         return 0;
     }
 }

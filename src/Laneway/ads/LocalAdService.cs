@@ -129,7 +129,8 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
         bool closedByPlayer = engine.Input.GetKeyDown(Key.Escape)
             || (engine.Input.GetPointerUp(0) && close.Contains(pointerTopDown));
         Draw(engine, close);
-        if (_remaining <= 0f)
+        // A little slack, so that a countdown of whole frames does not run one frame long from rounding.
+        if (_remaining <= 1e-4f)
         {
             Close(AdResult.Finished);
         }

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Laneway.Platform;
+
+namespace Laneway.Tests.Ads;
+
+/// <summary>Counts the frames and the game time it sees, to tell whether the game advanced.</summary>
+internal sealed class FrameCounter : Component
+{
+    public int frames;
+    public float seen;
+
+    protected internal override void OnFrame()
+    {
+        frames++;
+        seen += Clock.Delta;
+    }
+}
+
+/// <summary>A screen that asked for a rewarded video and counts the rewards it got.</summary>
+internal sealed class RewardAsker : Component
+{
+    public int rewards;
+
+    public void Reward() => rewards++;
+}
+
+/// <summary>A scene with the advertising front and a frame counter.</summary>
+internal sealed class AdsFixture
+{
+    public AdsFixture(string service = "local")
+    {
+        Host = new HeadlessHost();
+        Host.Engine.BeginBatch();
+        var obj = new SceneObject("Ads");
+        Ads = obj.AddComponent<AdsManager>();
+        Ads.CorvoAdAppIdAndroid = "laneway-test";
+        Ads.adService = service;
+        Counter = new SceneObject("Counter").AddComponent<FrameCounter>();
+        Asker = new SceneObject("Asker").AddComponent<RewardAsker>();
+        Host.Engine.EndBatch();
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public AdsManager Ads { get; }
+
+    public FrameCounter Counter { get; }
+
+    public RewardAsker Asker { get; }
+
+    public LocalAdService Local => (LocalAdService)Ads.Service!;
+
+    public void WaitUntilReady() => Assert.True(Host.RunUntil(() => Ads.Service!.IsReady(), 120));
+
+    public bool DrawListHas(string text)
+    {
+        foreach (var c in Host.Engine.Gui.DrawList)
+        {
+            if (c.Text == text)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}
+
+public class AdvertisingTests
+{
+    [Fact]
+    public void TheServiceStartsWithTheAppIdAndIsReadyAMomentLater()
+    {
+        var f = new AdsFixture();
+        Assert.Equal("laneway-test", f.Ads.AppId);
+        Assert.Equal("laneway-test", f.Local.AppId);
+        Assert.False(f.Ads.Service!.IsReady());
+        f.WaitUntilReady();
+        Assert.True(f.Ads.Service!.IsReady(AdsManager.RewardedPlacement));
+        Assert.False(f.Ads.Service!.IsReady("somewhereElse"));
+    }
+
+    [Fact]
+    public void AnInterstitialHoldsTheGameAndClosesByItself()
+    {
+        var f = new AdsFixture();
+        f.WaitUntilReady();
+        bool mutedBefore = Audio.Muted;
+        f.Ads.ShowInterstitial();
+        int frames = f.Counter.frames;
+        double now = f.Host.Engine.Time.Now;
+
+        f.Host.Run(61);
+        Assert.True(f.Local.IsShowing);
+        Assert.Equal(frames, f.Counter.frames);
+        Assert.Equal(now, f.Host.Engine.Time.Now);
+        Assert.True(Audio.Muted);
+        Assert.True(f.DrawListHas("Advertisement"));
+        Assert.True(f.DrawListHas("Closes in 2 s"));
+
+        Assert.True(f.Host.RunUntil(() => !f.Local.IsShowing, 200));
+        Assert.Equal(mutedBefore, Audio.Muted);
+        f.Host.Step();
+        Assert.Equal(frames + 1, f.Counter.frames);
+        Assert.False(f.DrawListHas("Advertisement"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePlayerClosesAnInterstitialEarly(bool byKey)
+    {
+        var f = new AdsFixture();
+        f.WaitUntilReady();
+        f.Ads.ShowInterstitial();
+        f.Host.Run(10);
+        Close(f, byKey);
+        Assert.False(f.Local.IsShowing);
+        Assert.False(f.Ads.Service!.IsReady());
+        f.WaitUntilReady();
+    }
+
+    [Theory]
+    [InlineData("finish", 1)]
+    [InlineData("close", 0)]
+    [InlineData("escape", 0)]
+    public void ARewardedVideoRewardsOnlyWhenWatchedToTheEnd(string how, int rewards)
+    {
+        var f = new AdsFixture();
+        f.WaitUntilReady();
+        f.Ads.ShowRewVideo(f.Asker.Reward);
+        Assert.True(f.Local.IsShowingRewarded);
+        f.Host.Run(60);
+        if (how == "finish")
+        {
+            Assert.True(f.Host.RunUntil(() => !f.Local.IsShowing, 400));
+        }
+        else
+        {
+            Close(f, how == "escape");
+        }
+        // The result arrives at the start of the next frame, after the card has gone.
+        Assert.Equal(0, f.Asker.rewards);
+        f.Host.Step();
+        Assert.Equal(rewards, f.Asker.rewards);
+        f.Host.RunSeconds(1f);
+        Assert.Equal(rewards, f.Asker.rewards);
+    }
+
+    [Fact]
+    public void TheRewardedCardRunsItsFullCountdown()
+    {
+        var f = new AdsFixture();
+        f.WaitUntilReady();
+        f.Ads.ShowRewVideo(f.Asker.Reward);
+        int frames = 0;
+        while (f.Local.IsShowing)
+        {
+            f.Host.Step(0.1f);
+            frames++;
+        }
+        Assert.Equal(50, frames);
+    }
+
+    [Fact]
+    public void AFailingServiceShowsNothingAndRewardsNothing()
+    {
+        var f = new AdsFixture("local-failing");
+        f.WaitUntilReady();
+        int frames = f.Counter.frames;
+        f.Ads.ShowInterstitial();
+        f.Ads.ShowRewVideo(f.Asker.Reward);
+        f.Host.Run(3);
+        Assert.False(f.Local.IsShowing);
+        Assert.Equal(0, f.Local.ShownCount);
+        Assert.Equal(frames + 3, f.Counter.frames);
+        Assert.Equal(0, f.Asker.rewards);
+    }
+
+    [Fact]
+    public void AFailedShowReportsFailedBetweenFrames()
+    {
+        var f = new AdsFixture();
+        f.WaitUntilReady();
+        var results = new List<AdResult>();
+        f.Local.Show("noSuchPlacement", new AdShowOptions { resultCallback = results.Add });
+        Assert.Empty(results);
+        f.Host.Step();
+        Assert.Equal(new[] { AdResult.Failed }, results);
+    }
+
+    [Fact]
+    public void AVideoAskedForBeforeItIsReadyIsDroppedAndALaterAskWorks()
+    {
+        var f = new AdsFixture();
+        f.Ads.ShowRewVideo(f.Asker.Reward);
+        Assert.False(f.Local.IsShowing);
+        f.WaitUntilReady();
+        Assert.False(f.Local.IsShowing);
+        f.Ads.ShowRewVideo(f.Asker.Reward);
+        Assert.True(f.Local.IsShowingRewarded);
+    }
+
+    [Fact]
+    public void ARewardForAScreenThatHasGoneIsDropped()
+    {
+        var f = new AdsFixture();
+        f.WaitUntilReady();
+        f.Ads.ShowRewVideo(f.Asker.Reward);
+        f.Host.Engine.DestroyNow(f.Asker.SceneObject);
+        Assert.True(f.Host.RunUntil(() => !f.Local.IsShowing, 400));
+        f.Host.Step();
+        Assert.Equal(0, f.Asker.rewards);
+    }
+
+    [Fact]
+    public void NoServiceIsNeverReady()
+    {
+        var f = new AdsFixture("none");
+        f.Host.RunSeconds(2f);
+        f.Ads.ShowInterstitial();
+        f.Ads.ShowRewVideo(f.Asker.Reward);
+        f.Host.Step();
+        Assert.False(f.Ads.Service!.IsReady());
+        Assert.Equal(0, f.Asker.rewards);
+    }
+
+    [Fact]
+    public void ShowAdAsksForAnInterstitialHalfASecondAfterItStarts()
+    {
+        var f = new AdsFixture();
+        new SceneObject("ShowAd").AddComponent<ShowAd>();
+        f.Host.FrameTime = 0.05f;
+        f.Host.RunUntil(() => f.Local.IsShowing, 40);
+        Assert.True(f.Local.IsShowing);
+        Assert.InRange(f.Host.Engine.Time.Now, 0.5, 0.65);
+    }
+
+    [Fact]
+    public void TheFrontOutlivesSceneChangesAndKeepsItsService()
+    {
+        Scenes.Register("AdsSceneA", () => new SceneObject("Ads").AddComponent<AdsManager>());
+        var host = new HeadlessHost();
+        host.Load("AdsSceneA");
+        host.Step();
+        var first = AdsManager.Instance;
+        var service = first!.Service;
+        Scenes.Load("AdsSceneA");
+        host.Run(2);
+        Assert.Same(first, AdsManager.Instance);
+        Assert.Same(service, AdsManager.Instance!.Service);
+        Assert.Single(host.Engine.FindAll<AdsManager>());
+    }
+
+    private static void Close(AdsFixture f, bool byKey)
+    {
+        var host = f.Host;
+        if (byKey)
+        {
+            host.Tap(Key.Escape);
+            return;
+        }
+        var close = LocalAdService.CloseButtonRect(host.Engine.ScreenWidth, host.Engine.ScreenHeight);
+        host.Input.PointerPosition = new Vector2(close.Center.X, host.Engine.ScreenHeight - close.Center.Y);
+        host.Input.SetButton(0, true);
+        host.Step();
+        host.Input.SetButton(0, false);
+        host.Step();
+    }
+}
