@@ -8,7 +8,7 @@ public static class GameContent
     private static bool s_registered;
 
     /// <summary>The scene the game opens with.</summary>
-    public const string FirstScene = "Game";
+    public const string FirstScene = TitleScene.Name;
 
     /// <summary>Registers everything; later calls do nothing.</summary>
     public static void RegisterAll()
@@ -18,6 +18,8 @@ public static class GameContent
             return;
         }
         s_registered = true;
+        Scenes.Register(TitleScene.Name, TitleScene.Build);
+        Scenes.Register(ShopScene.Name, ShopScene.Build);
         Scenes.Register("Game", FirstStreetScene.Build);
     }
 }

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Laneway.Platform;
 
-/// <summary>Leaves for the shop half a second after the first key or tap in the scene.</summary>
+/// <summary>
+/// Leaves for the shop half a second after the first key or tap in the scene. A tap that lands on a button (a
+/// canvas control or a clickable object) belongs to that button and is not taken.
+/// </summary>
 public sealed class ControlScene : Component
 {
     /// <summary>Click sound played on the first key or tap.</summary>
@@ -10,12 +13,39 @@ public sealed class ControlScene : Component
     /// <summary>Set once the first key or tap has been taken.</summary>
     public bool oneshotSfx;
 
+    // Which button a press landed on is known only after this frame's GUI pass, so a tap is judged a frame later.
+    [NonSerialized] private bool _tapPending;
+
     protected internal override void OnFrame()
     {
-        if (oneshotSfx || !Input.AnyKeyDown)
+        if (oneshotSfx)
         {
             return;
         }
+        if (_tapPending)
+        {
+            _tapPending = false;
+            var gui = Engine.Current.Gui;
+            if (gui.PressedControl is null && gui.PressedTarget is null)
+            {
+                Take();
+            }
+            return;
+        }
+        if (!Input.AnyKeyDown)
+        {
+            return;
+        }
+        if (Input.GetPointerDown(0) || Input.GetPointerDown(1) || Input.GetPointerDown(2))
+        {
+            _tapPending = true;
+            return;
+        }
+        Take();
+    }
+
+    private void Take()
+    {
         Audio.PlayClipAt(sfxButton, Vector3.Zero);
         CallLater(nameof(LoadScene), 0.5f);
         oneshotSfx = true;

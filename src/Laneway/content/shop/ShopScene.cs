@@ -1,0 +1,120 @@
+using System.Numerics;
+using Laneway.Platform;
+
+namespace Laneway.Content;
+
+/// <summary>
+/// The character shop: the characters stand side by side on turning stands, the shown one in the middle, with
+/// its name, price and the coin total over them, and buy or select, arrows, back and a video for coins.
+/// </summary>
+public static class ShopScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "Shop";
+
+    /// <summary>Distance between neighbouring characters.</summary>
+    public const float Spacing = 3f;
+
+    /// <summary>Builds the scene's objects.</summary>
+    public static void Build()
+    {
+        var engine = Engine.Current;
+        engine.Render.ambient = new Color(0.5f, 0.48f, 0.6f);
+        engine.Render.fog = true;
+        engine.Render.fogColor = Color.FromHex(0x2A2346);
+        engine.Render.fogStart = 12f;
+        engine.Render.fogEnd = 40f;
+
+        var cam = new SceneObject("Main Camera");
+        var camera = cam.AddComponent<Camera>();
+        camera.clearColor = engine.Render.fogColor;
+        camera.fieldOfView = 50f;
+        cam.Placement.Position = new Vector3(0f, 1.7f, -5f);
+        cam.Placement.EulerAngles = new Vector3(9f, 0f, 0f);
+
+        var sun = new SceneObject("Light");
+        sun.AddComponent<DirectionalLight>().intensity = 1.15f;
+        sun.Placement.EulerAngles = new Vector3(40f, -25f, 0f);
+
+        MenuScenery.Shape("Floor", MeshShape.Box, null, new Vector3(0f, -0.1f, 4f), new Vector3(60f, 0.2f, 30f), Color.FromHex(0x3A3160));
+        MenuScenery.Shape("Back Wall", MeshShape.Box, null, new Vector3(0f, 4f, 6f), new Vector3(60f, 8.4f, 0.2f), Color.FromHex(0x4B3F7A));
+
+        MenuScenery.AdsFront();
+        var click = MenuScenery.Click();
+
+        var shopObject = new SceneObject("Shop");
+        var shop = shopObject.AddComponent<ShopCharacter>();
+        shop.factorSpace = Spacing;
+        shop.sfxButton = click;
+        var lineup = ShopLineup.Characters;
+        shop.players = new ShopCharacter.CharacterData[lineup.Count];
+        for (int i = 0; i < lineup.Count; i++)
+        {
+            var stand = new SceneObject("Stand " + i, shopObject);
+            var turntable = new SceneObject("Turntable", stand);
+            turntable.AddComponent<Rotate>().rotation = new Vector3(0f, 35f, 0f);
+            MenuScenery.Shape("Disc", MeshShape.Cylinder, turntable, new Vector3(0f, 0.06f, 0f), new Vector3(1.6f, 0.12f, 1.6f), Color.FromHex(0xF0E6FF));
+            MenuScenery.Shape("Rim", MeshShape.Cylinder, turntable, new Vector3(0f, 0.02f, 0f), new Vector3(1.75f, 0.04f, 1.75f), MenuArt.Gold);
+            var model = DisplayModel.Of(lineup[i].Template, turntable, lineup[i].Name);
+            model.Placement.LocalPosition = new Vector3(0f, 0.12f, 0f);
+            shop.players[i] = new ShopCharacter.CharacterData { player = stand, name = lineup[i].Name, price = lineup[i].Price };
+        }
+
+        // Buttons and icons in the 2048 x 1024 reference canvas, centre and size, y from the top.
+        Button(shop.btnBack, new Rect(250f, 100f, 280f, 98f), "back", "BACK", MenuArt.Navigate);
+        Button(shop.btnBuy, new Rect(1024f, 900f, 420f, 147f), "buy", "BUY", MenuArt.Go);
+        Button(shop.btnSelect, new Rect(1024f, 900f, 420f, 147f), "select", "SELECT", MenuArt.Choose);
+        Button(shop.btnOnSelect, new Rect(1024f, 900f, 420f, 147f), "selected", "SELECTED", MenuArt.Gold);
+        RoundButton(shop.btnArrowLeft, new Rect(210f, 520f, 170f, 170f), "left", MenuArt.ArrowSymbol(true));
+        RoundButton(shop.btnArrowRight, new Rect(1838f, 520f, 170f, 170f), "right", MenuArt.ArrowSymbol(false));
+        var coin = MenuArt.Coin("coin");
+        shop.iconCoinCurrent.rect = new Rect(1640f, 100f, 90f, 90f);
+        shop.iconCoinCurrent.normal = coin;
+        shop.iconCoinBuy.rect = new Rect(940f, 760f, 80f, 80f);
+        shop.iconCoinBuy.normal = coin;
+
+        // Texts are screen-space elements, placed by the rectangle's corner with y from the bottom.
+        Label(shop.guiLabelName, shopObject, "Name", new Rect(1024f, 905f, 0f, 0f), 9, TextAlign.MiddleCenter, Color.White);
+        Label(shop.guiLabelCoinCurrent, shopObject, "Coins", new Rect(1700f, 924f, 0f, 0f), 7, TextAlign.MiddleLeft, MenuArt.Gold);
+        Label(shop.guiLabelPrice, shopObject, "Price", new Rect(995f, 264f, 0f, 0f), 7, TextAlign.MiddleLeft, MenuArt.Gold);
+
+        var canvas = MenuUi.Canvas("Shop Canvas");
+        var video = MenuUi.Button("Video", canvas, new Vector2(1f, 0f), new Vector2(-90f, 150f), new Vector2(96f, 96f),
+            MenuArt.RoundButton("video", MenuArt.Stop, false, MenuArt.VideoSymbol));
+        video.onClick.AddPersistent(shop, nameof(ShopCharacter.RewardedVideo));
+        MenuUi.Text("Video Reward", canvas, new Vector2(1f, 0f), new Vector2(-90f, 86f), new Vector2(160f, 30f), "+500", 26, MenuArt.Gold);
+
+        var notAvailable = MenuUi.Rect("Ad Not Available", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 200f));
+        notAvailable.AddComponent<CanvasImage>().texture = MenuArt.Panel("panel", 520, 200);
+        MenuUi.Text("Message", notAvailable, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(480f, 80f), "No video right now.\nTry again in a moment.", 26, Color.White);
+        var close = MenuUi.Button("Close", notAvailable, new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(56f, 56f),
+            MenuArt.RoundButton("close", MenuArt.Stop, false, MenuArt.CrossSymbol));
+        close.onClick.AddListener(() => notAvailable.SetActive(false));
+        notAvailable.SetActive(false);
+        shop.AdNotAvailable = notAvailable;
+    }
+
+    private static void Button(ShopCharacter.Button button, Rect rect, string name, string caption, Color face)
+    {
+        button.rect = rect;
+        button.normal = MenuArt.Button(name, caption, face, pressed: false);
+        button.active = MenuArt.Button(name + " pressed", caption, face, pressed: true);
+    }
+
+    private static void RoundButton(ShopCharacter.Button button, Rect rect, string name, Func<float, float, float> symbol)
+    {
+        button.rect = rect;
+        button.normal = MenuArt.RoundButton(name, MenuArt.Navigate, pressed: false, symbol);
+        button.active = MenuArt.RoundButton(name + " pressed", MenuArt.Navigate, pressed: true, symbol);
+    }
+
+    private static void Label(ShopCharacter.Label label, SceneObject parent, string name, Rect rect, int fontSize, TextAlign anchor, Color color)
+    {
+        var text = new SceneObject(name, parent).AddComponent<GuiText>();
+        text.anchor = anchor;
+        text.color = color;
+        label.guiText = text;
+        label.rect = rect;
+        label.fontSize = fontSize;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Laneway.Platform;
+
+namespace Laneway.Content;
+
+/// <summary>
+/// The title: the chosen runner turning slowly on a stand in the street, the game's name, "tap to start", a
+/// PLAY sign that starts a run, store and more-games buttons, a sound switch, quit, and a welcome panel. A key
+/// or a tap anywhere else leads to the shop.
+/// </summary>
+public static class TitleScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "TitleScene";
+
+    /// <summary>The scene the PLAY sign loads.</summary>
+    public const string GameSceneName = "Game";
+
+    /// <summary>Builds the scene's objects.</summary>
+    public static void Build()
+    {
+        var engine = Engine.Current;
+        engine.Render.fog = true;
+        engine.Render.fogColor = new Color(0.98f, 0.72f, 0.55f);
+        engine.Render.fogStart = 14f;
+        engine.Render.fogEnd = 60f;
+        engine.Render.ambient = new Color(0.55f, 0.5f, 0.55f);
+
+        var cam = new SceneObject("Main Camera");
+        var camera = cam.AddComponent<Camera>();
+        camera.clearColor = engine.Render.fogColor;
+        cam.Placement.Position = new Vector3(0f, 1.5f, -4.6f);
+        cam.Placement.EulerAngles = new Vector3(6f, 0f, 0f);
+
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<DirectionalLight>().intensity = 1.1f;
+        sun.Placement.EulerAngles = new Vector3(35f, -40f, 0f);
+
+        Street();
+        MenuScenery.AdsFront();
+        var click = MenuScenery.Click();
+
+        // The chosen runner on a slowly turning stand.
+        var stand = new SceneObject("Stand");
+        stand.AddComponent<Rotate>().rotation = new Vector3(0f, 30f, 0f);
+        MenuScenery.Shape("Disc", MeshShape.Cylinder, stand, new Vector3(0f, 0.06f, 0f), new Vector3(1.7f, 0.12f, 1.7f), Color.FromHex(0xF0E6FF));
+        MenuScenery.Shape("Rim", MeshShape.Cylinder, stand, new Vector3(0f, 0.02f, 0f), new Vector3(1.85f, 0.04f, 1.85f), MenuArt.Gold);
+        var lineup = ShopLineup.Characters;
+        var title = stand.AddComponent<TitleCharacter>();
+        title.players = new SceneObject[lineup.Count];
+        for (int i = 0; i < lineup.Count; i++)
+        {
+            var model = DisplayModel.Of(lineup[i].Template, stand, lineup[i].Name);
+            model.Placement.LocalPosition = new Vector3(0f, 0.12f, 0f);
+            title.players[i] = model;
+        }
+
+        // The start button is a sign standing in the scene, pressed through the camera.
+        var sign = MenuScenery.Shape("Play Sign", MeshShape.Box, null, new Vector3(1.35f, 0.55f, -2.1f), new Vector3(1.2f, 0.42f, 0.04f), Color.White);
+        var signLook = sign.GetComponent<MeshRenderer>()!;
+        signLook.texture = MenuArt.Button("play", "PLAY", MenuArt.Go, pressed: false);
+        signLook.unlit = true;
+        sign.Placement.EulerAngles = new Vector3(8f, 16f, 0f);
+        sign.AddComponent<BoxCollider>();
+        var start = sign.AddComponent<ActionBtn>();
+        start.levelName = GameSceneName;
+        start.sfxButton = click;
+
+        var control = new SceneObject("Scene Control").AddComponent<ControlScene>();
+        control.sfxButton = click;
+
+        var canvas = MenuUi.Canvas("Title Canvas");
+        MenuUi.Image("Logo", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(600f, 154f), MenuArt.Logo("logo", "LANEWAY")).catchesPointer = false;
+        var tap = MenuUi.Text("Tap To Start", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(600f, 60f), "tap to start", 36, Color.White);
+        tap.SceneObject.AddComponent<CanvasGroup>();
+
+        var links = new SceneObject("Links").AddComponent<rateus>();
+        MenuUi.Button("Rate", canvas, new Vector2(0f, 1f), new Vector2(66f, -66f), new Vector2(88f, 88f),
+            MenuArt.RoundButton("rate", MenuArt.Gold, false, MenuArt.StarSymbol)).onClick.AddPersistent(links, nameof(rateus.OnRateUs));
+        MenuUi.Button("More Games", canvas, new Vector2(0f, 1f), new Vector2(164f, -66f), new Vector2(88f, 88f),
+            MenuArt.RoundButton("more", MenuArt.Choose, false, MenuArt.GridSymbol)).onClick.AddPersistent(links, nameof(rateus.OnMoreApps));
+        MenuUi.Button("Quit", canvas, new Vector2(1f, 1f), new Vector2(-66f, -66f), new Vector2(88f, 88f),
+            MenuArt.RoundButton("quit", MenuArt.Stop, false, MenuArt.CrossSymbol)).onClick.AddPersistent(start, nameof(ActionBtn.Quit));
+
+        SoundSwitch(canvas);
+        WelcomePanel(canvas);
+    }
+
+    private static void SoundSwitch(SceneObject canvas)
+    {
+        MenuUi.Text("Sound Label", canvas, new Vector2(1f, 1f), new Vector2(-330f, -66f), new Vector2(120f, 40f), "SOUND", 24, Color.White);
+        var track = MenuUi.Image("Sound Switch", canvas, new Vector2(1f, 1f), new Vector2(-200f, -66f), new Vector2(104f, 48f), MenuArt.ToggleTrack("switch off", Color.FromHex(0x8A8FA0)));
+        var on = new SceneObject("On", track.SceneObject);
+        on.AddComponent<CanvasRect>().fillParent = true;
+        var onLook = on.AddComponent<CanvasImage>();
+        onLook.texture = MenuArt.ToggleTrack("switch on", MenuArt.Go);
+        onLook.catchesPointer = false;
+        var knob = new SceneObject("Knob", track.SceneObject);
+        knob.AddComponent<CanvasRect>().size = new Vector2(44f, 44f);
+        var knobLook = knob.AddComponent<CanvasImage>();
+        knobLook.texture = MenuArt.ToggleKnob("knob");
+        knobLook.catchesPointer = false;
+        bool soundOn = !Audio.Muted;
+        knob.Placement.LocalPosition = new Vector3(soundOn ? 28f : -28f, 0f, 0f);
+
+        var toggle = track.SceneObject.AddComponent<Toggle>();
+        toggle.isOn = soundOn;
+        toggle.checkmark = onLook;
+        toggle.onValueChanged.AddListener(static (bool value) => Audio.Muted = !value);
+    }
+
+    private static void WelcomePanel(SceneObject canvas)
+    {
+        var message = new SceneObject("Message").AddComponent<UIMessage>();
+        var panel = MenuUi.Image("Welcome", canvas, new Vector2(0f, 0f), new Vector2(236f, 96f), new Vector2(440f, 150f), MenuArt.Panel("welcome", 440, 150));
+        MenuUi.Text("Welcome Text", panel.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(-16f, 22f), new Vector2(360f, 70f),
+            "Welcome to Laneway!\nPick your runner in the shop.", 20, Color.White);
+        MenuUi.Button("Our Games", panel.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(170f, 52f),
+            MenuArt.Button("our games", "OUR GAMES", MenuArt.Choose, pressed: false)).onClick.AddPersistent(message, nameof(UIMessage.OnLogoClick));
+        MenuUi.Button("Close", panel.SceneObject, new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(44f, 44f),
+            MenuArt.RoundButton("close", MenuArt.Stop, false, MenuArt.CrossSymbol)).onClick.AddPersistent(message, nameof(UIMessage.CloseMessage));
+        message.MessageGO = panel.SceneObject;
+        panel.SceneObject.SetActive(false);
+    }
+
+    private static void Street()
+    {
+        MenuScenery.Shape("Road", MeshShape.Box, null, new Vector3(0f, -0.05f, 20f), new Vector3(7f, 0.1f, 60f), new Color(0.24f, 0.24f, 0.28f));
+        MenuScenery.Shape("Pavement L", MeshShape.Box, null, new Vector3(-5f, 0f, 20f), new Vector3(3f, 0.2f, 60f), new Color(0.66f, 0.62f, 0.58f));
+        MenuScenery.Shape("Pavement R", MeshShape.Box, null, new Vector3(5f, 0f, 20f), new Vector3(3f, 0.2f, 60f), new Color(0.66f, 0.62f, 0.58f));
+        var facades = new[] { 0xC96F53u, 0x7A9CC6u, 0xE3B448u, 0x8FBF8Fu, 0xB784C2u };
+        for (int k = 0; k < 8; k++)
+        {
+            float z = 3f + k * 6f;
+            float h = 4f + (k * 37 % 5);
+            MenuScenery.Shape("House L" + k, MeshShape.Box, null, new Vector3(-8f, h / 2f, z), new Vector3(4f, h, 5.4f), Color.FromHex(facades[k % facades.Length]));
+            MenuScenery.Shape("House R" + k, MeshShape.Box, null, new Vector3(8f, h / 2f + 0.5f, z + 2f), new Vector3(4f, h + 1f, 5.4f), Color.FromHex(facades[(k + 2) % facades.Length]));
+        }
+        for (int lane = -1; lane <= 1; lane += 2)
+        {
+            for (int k = 0; k < 12; k++)
+            {
+                MenuScenery.Shape("Marking", MeshShape.Box, null, new Vector3(lane * 0.9f, 0.01f, -2f + k * 4f), new Vector3(0.08f, 0.01f, 2f), new Color(0.95f, 0.95f, 0.9f));
+            }
+        }
+    }
+}

@@ -1,0 +1,355 @@
+using System.Collections;
+using System.Numerics;
+using Laneway.Platform;
+
+/// <summary>
+/// The character shop: slides a row of character models so that the one shown stands at the shop's place,
+/// and draws its name, the coin total, the price and the buy, select, arrow and back buttons.
+/// </summary>
+public sealed class ShopCharacter : Component
+{
+    private const string UnlockKeyPrefix = "Player_";
+    private const float SwipeThreshold = 40f;
+
+    /// <summary>One playable character of the shop.</summary>
+    [Serializable]
+    public sealed class CharacterData
+    {
+        /// <summary>The character's model in the shop scene, a child of the shop object.</summary>
+        public SceneObject? player;
+
+        /// <summary>The name shown.</summary>
+        public string name = "";
+
+        /// <summary>The price in coins.</summary>
+        public int price;
+
+        /// <summary>Whether the character is unlocked; filled at start-up and on purchase.</summary>
+        public bool isUnLock;
+    }
+
+    /// <summary>Placement and textures of a button or an icon.</summary>
+    [Serializable]
+    public sealed class Button
+    {
+        /// <summary>Centre x, y and width, height in the 2048 × 1024 reference units.</summary>
+        public Rect rect;
+
+        /// <summary>The normal background, or the icon.</summary>
+        public Texture? normal;
+
+        /// <summary>The pressed background.</summary>
+        public Texture? active;
+    }
+
+    /// <summary>A text of the shop.</summary>
+    [Serializable]
+    public sealed class Label
+    {
+        /// <summary>The screen-space text element that shows it.</summary>
+        public GuiText? guiText;
+
+        /// <summary>Font size at the 2048-pixel reference width.</summary>
+        public int fontSize;
+
+        /// <summary>Where it goes, in the 2048 × 1024 reference units.</summary>
+        public Rect rect;
+    }
+
+    /// <summary>The characters in index order; the index is the character's identity in stored settings.</summary>
+    public CharacterData[] players = Array.Empty<CharacterData>();
+
+    /// <summary>Distance along x between neighbouring models.</summary>
+    public float factorSpace;
+
+    /// <summary>The stored coin total as shown.</summary>
+    public int coin;
+
+    /// <summary>A message panel, hidden after a completed rewarded video.</summary>
+    public SceneObject? AdNotAvailable;
+
+    public Button btnBuy = new();
+    public Button btnSelect = new();
+    public Button btnOnSelect = new();
+    public Button btnBack = new();
+    public Button btnArrowLeft = new();
+    public Button btnArrowRight = new();
+    public Button iconCoinBuy = new();
+    public Button iconCoinCurrent = new();
+
+    public Label guiLabelName = new();
+    public Label guiLabelPrice = new();
+    public Label guiLabelCoinCurrent = new();
+
+    /// <summary>Played at every button press; may be empty.</summary>
+    public AudioClip? sfxButton;
+
+    /// <summary>Index of the character being shown.</summary>
+    public int indexSelect;
+
+    /// <summary>Index of the chosen character.</summary>
+    public int selecCorrect;
+
+    /// <summary>For each character, where the shop object stands to show it.</summary>
+    public List<Vector3> point = new();
+
+    /// <summary>Pointer position where the current press began.</summary>
+    public Vector3 getMousePos;
+
+    public GuiStyle guiStyleBtnBuy = new();
+    public GuiStyle guiStyleBtnSelect = new();
+    public GuiStyle guiStyleBtnOnSelect = new();
+    public GuiStyle guiStyleBtnBack = new();
+    public GuiStyle guiStyleBtnArrowLeft = new();
+    public GuiStyle guiStyleBtnArrowRight = new();
+
+    // Texts are rebuilt only when the number they show changes.
+    [NonSerialized] private string _coinText = "";
+    [NonSerialized] private int _coinTextValue = int.MinValue;
+    [NonSerialized] private string[] _priceTexts = Array.Empty<string>();
+
+    protected internal override void OnStart()
+    {
+        SetStyle();
+        coin = GameData.LoadCoin();
+        selecCorrect = ChosenCharacter.Read(players.Length);
+
+        var origin = Placement.Position;
+        point.Clear();
+        _priceTexts = new string[players.Length];
+        for (int i = 0; i < players.Length; i++)
+        {
+            var character = players[i];
+            character.player?.Placement.LocalPosition = new Vector3(i * factorSpace, 0f, 0f);
+            point.Add(new Vector3(origin.X - i * factorSpace, origin.Y, origin.Z));
+            _priceTexts[i] = character.price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (i == 0)
+            {
+                character.isUnLock = true;
+                continue;
+            }
+            string stored = Prefs.GetString(UnlockKeyPrefix + i);
+            Log.Info($"SHOP: {UnlockKeyPrefix}{i} is \"{stored}\"");
+            character.isUnLock = ReadUnlock(stored, i);
+        }
+
+        StartRoutine(WaitInput());
+        AdsManager.Instance?.ShowInterstitial();
+    }
+
+    /// <summary>
+    /// An unlock value as stored: "True" or "False" in any letter case; empty, and anything else the shop never
+    /// writes, reads as locked.
+    /// </summary>
+    internal static bool ReadUnlock(string stored, int index)
+    {
+        if (string.Equals(stored, "True", StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+        if (stored.Length > 0 && !string.Equals(stored, "False", StringComparison.OrdinalIgnoreCase))
+        {
+            Log.Warn($"SHOP: stored {UnlockKeyPrefix}{index} \"{stored}\" is neither True nor False; the character stays locked");
+        }
+        return false;
+    }
+
+    private void SetStyle()
+    {
+        SetStyle(guiStyleBtnBuy, btnBuy);
+        SetStyle(guiStyleBtnSelect, btnSelect);
+        SetStyle(guiStyleBtnOnSelect, btnOnSelect);
+        SetStyle(guiStyleBtnBack, btnBack);
+        SetStyle(guiStyleBtnArrowLeft, btnArrowLeft);
+        SetStyle(guiStyleBtnArrowRight, btnArrowRight);
+    }
+
+    private static void SetStyle(GuiStyle style, Button button)
+    {
+        style.normalBackground = button.normal;
+        style.activeBackground = button.active;
+    }
+
+    protected internal override void OnGui()
+    {
+        if (players.Length == 0)
+        {
+            return;
+        }
+        SetStyle();
+        var character = players[indexSelect];
+
+        Place(guiLabelName, character.name);
+        if (_coinTextValue != coin)
+        {
+            _coinTextValue = coin;
+            _coinText = coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Place(guiLabelCoinCurrent, _coinText);
+        DrawIcon(iconCoinCurrent);
+
+        if (!character.isUnLock)
+        {
+            DrawIcon(iconCoinBuy);
+            guiLabelPrice.guiText?.Enabled = true;
+            Place(guiLabelPrice, _priceTexts[indexSelect]);
+            if (Gui.Button(Layout(btnBuy.rect), "", guiStyleBtnBuy))
+            {
+                Buy(character);
+                Click();
+            }
+        }
+
+        if (character.isUnLock)
+        {
+            guiLabelPrice.guiText?.Enabled = false;
+            if (indexSelect == selecCorrect)
+            {
+                Gui.Button(Layout(btnOnSelect.rect), "", guiStyleBtnOnSelect);
+            }
+            else if (Gui.Button(Layout(btnSelect.rect), "", guiStyleBtnSelect))
+            {
+                selecCorrect = indexSelect;
+                Prefs.SetInt(ChosenCharacter.Key, selecCorrect);
+                Click();
+            }
+        }
+
+        if (Gui.Button(Layout(btnArrowLeft.rect), "", guiStyleBtnArrowLeft))
+        {
+            indexSelect = Math.Min(indexSelect + 1, players.Length - 1);
+            Click();
+        }
+        if (Gui.Button(Layout(btnArrowRight.rect), "", guiStyleBtnArrowRight))
+        {
+            indexSelect = Math.Max(indexSelect - 1, 0);
+            Click();
+        }
+        if (Gui.Button(Layout(btnBack.rect), "", guiStyleBtnBack))
+        {
+            Prefs.SetInt(ChosenCharacter.Key, selecCorrect);
+            Scenes.Load("TitleScene");
+            Click();
+        }
+    }
+
+    private void Buy(CharacterData character)
+    {
+        if (coin < character.price)
+        {
+            return;
+        }
+        coin -= character.price;
+        GameData.SaveCoin(coin);
+        character.isUnLock = true;
+        string key = UnlockKeyPrefix + indexSelect;
+        Prefs.SetString(key, "True");
+        // Buying does not choose the character; the choice is stored again as it stands.
+        Prefs.SetInt(ChosenCharacter.Key, selecCorrect);
+        Log.Info("Buy : " + indexSelect + " : " + Prefs.GetString(key));
+    }
+
+    private void Click()
+    {
+        if (sfxButton is not null)
+        {
+            Audio.PlayClipAt(sfxButton, Placement.Position);
+        }
+    }
+
+    private static Rect Layout(Rect reference) =>
+        GUI_Calculate.RectWithScrren_WidthAndHeight_Sizeheight(new Vector2(reference.x, reference.y), new Vector2(reference.width, reference.height));
+
+    private static void DrawIcon(Button icon)
+    {
+        if (icon.normal is not null)
+        {
+            Gui.DrawTexture(Layout(icon.rect), icon.normal);
+        }
+    }
+
+    private static void Place(Label label, string text)
+    {
+        var element = label.guiText;
+        if (element is null)
+        {
+            return;
+        }
+        var rect = Layout(label.rect);
+        element.text = text;
+        element.pixelOffset = new Vector2(rect.x, rect.y);
+        element.fontSize = GUI_Calculate.FontSize(label.fontSize);
+    }
+
+    /// <summary>Asks the advertising front for a rewarded video; a finished one ends in <see cref="OnRewardedVideoCompleted"/>.</summary>
+    public void RewardedVideo() => AdsManager.Instance?.ShowRewVideo();
+
+    /// <summary>Grants the shop's reward of 500 coins.</summary>
+    public void OnRewardedVideoCompleted()
+    {
+        GameData.SaveCoin(coin + 500);
+        coin = GameData.LoadCoin();
+        guiLabelCoinCurrent.guiText?.text = coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        AdNotAvailable?.SetActive(false);
+        Log.Info("Buy : " + indexSelect + " : " + Prefs.GetString(UnlockKeyPrefix + indexSelect));
+    }
+
+    /// <summary>Waits for a press and remembers where it began.</summary>
+    private IEnumerator WaitInput()
+    {
+        while (!Input.GetPointerDown(0))
+        {
+            yield return null;
+        }
+        var p = Input.PointerPosition;
+        getMousePos = new Vector3(p.X, p.Y, 0f);
+        yield return null;
+        StartRoutine(SelectDirection());
+    }
+
+    /// <summary>Follows the press until it has dragged more than the threshold or is released.</summary>
+    private IEnumerator SelectDirection()
+    {
+        while (true)
+        {
+            float dx = Input.PointerPosition.X - getMousePos.X;
+            if (dx < -SwipeThreshold)
+            {
+                indexSelect = Math.Min(indexSelect + 1, players.Length - 1);
+                break;
+            }
+            if (dx > SwipeThreshold)
+            {
+                indexSelect = Math.Max(indexSelect - 1, 0);
+                break;
+            }
+            if (Input.GetPointerUp(0))
+            {
+                break;
+            }
+            yield return null;
+        }
+        yield return null;
+        StartRoutine(MoveToPoint());
+    }
+
+    /// <summary>Slides the row until the shown character stands at the shop's place, then waits for the next press.</summary>
+    private IEnumerator MoveToPoint()
+    {
+        while (true)
+        {
+            // Read afresh each frame so an arrow press during the slide retargets it.
+            var target = point[indexSelect];
+            var position = Placement.Position;
+            if (Vector3.Distance(position, target) > 0.01f)
+            {
+                Placement.Position = Vector3.Lerp(position, target, Math.Min(Clock.Delta * 10f, 1f));
+                yield return null;
+                continue;
+            }
+            Placement.Position = target;
+            StartRoutine(WaitInput());
+            yield break;
+        }
+    }
+}
