@@ -20,6 +20,7 @@ public static class GameContent
         s_registered = true;
         Scenes.Register(TitleScene.Name, TitleScene.Build);
         Scenes.Register(ShopScene.Name, ShopScene.Build);
-        Scenes.Register("Game", FirstStreetScene.Build);
+        StreetContent.Register();
+        Scenes.Register(GameScene.Name, GameScene.Build);
     }
 }

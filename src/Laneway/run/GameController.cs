@@ -56,8 +56,14 @@ public class GameController : Component
     /// <summary>Speed-ups applied since the last game over.</summary>
     public int countAddSpeed;
 
+    /// <summary>The screen-relative layout component on the same object.</summary>
+    public CalOnGUI? calOnGUI;
+
     /// <summary>The single game-scene controller.</summary>
     public static GameController instace = null!;
+
+    // "0%" to "100%", made once so that the label allocates nothing while loading.
+    private static readonly string[] s_percentTexts = MakePercentTexts();
 
     [NonSerialized]
     private readonly WaitSeconds _waitAd = new(0.5f);
@@ -69,6 +75,7 @@ public class GameController : Component
         {
             selectPlayer = Prefs.GetInt("SelectPlayer");
             instace = this;
+            calOnGUI = GetComponent<CalOnGUI>();
             StartRoutine(WaitLoading());
         }
         StartRoutine(off());
@@ -79,6 +86,7 @@ public class GameController : Component
     {
         selectPlayer = Prefs.GetInt("SelectPlayer");
         instace = this;
+        calOnGUI = GetComponent<CalOnGUI>();
         StartRoutine(WaitLoading());
     }
 
@@ -95,7 +103,9 @@ public class GameController : Component
     /// <summary>Spawns the chosen runner, points the camera at it and starts the distance count a frame later.</summary>
     public IEnumerator InitPlayer()
     {
-        var player = SceneObject.Instantiate(playerPref[selectPlayer], posStart, Quaternion.Identity);
+        // A stored choice that no template matches (a character removed since) falls back to the first one.
+        int index = selectPlayer >= 0 && selectPlayer < playerPref.Length ? selectPlayer : 0;
+        var player = SceneObject.Instantiate(playerPref[index], posStart, Quaternion.Identity);
         cameraFol.target = player.Placement;
         yield return null;
         StartRoutine(UpdatePerDistance());
@@ -144,5 +154,62 @@ public class GameController : Component
     {
         yield return _waitAd;
         AdsManager.Instance?.ShowInterstitial();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnGui()
+    {
+        if (App.IsPlaying)
+        {
+            if (patSysm.loadingComplete)
+            {
+                return;
+            }
+            percentCount = Maths.Lerp(percentCount, patSysm.loadingPercent, Clock.Delta * 5f);
+            DrawLoadingBar(percentCount, PercentText(percentCount));
+        }
+        else if (previewProgressBar)
+        {
+            calOnGUI ??= SceneObject.AddComponent<CalOnGUI>();
+            DrawLoadingBar(100f, s_percentTexts[100]);
+        }
+    }
+
+    private void DrawLoadingBar(float percent, string label)
+    {
+        var gui = calOnGUI!;
+        var bar = rect_progressbar;
+        var visible = gui.SetGUI_Left(bar.x, bar.y, bar.width * percent / 100f, bar.height);
+        Gui.BeginGroup(visible);
+        var full = gui.SetGUI_Left(bar.x, bar.y, bar.width, bar.height);
+        var size = gui.SetGUI(bar.x, bar.y, bar.width, bar.height);
+        var inner = new Rect(0f, 0f, full.width, size.height);
+        if (textureProgressBar_Color is null)
+        {
+            Gui.Box(inner, "");
+        }
+        else
+        {
+            Gui.DrawTexture(inner, textureProgressBar_Color);
+        }
+        Gui.EndGroup();
+        if (useShowPercent)
+        {
+            var r = rect_percent_text;
+            Gui.Label(gui.SetGUI(r.x, r.y, r.width, r.height), label);
+        }
+    }
+
+    /// <summary>The label of a loading percentage: rounded to a whole number, halves up, followed by "%".</summary>
+    public static string PercentText(float percent) => s_percentTexts[Math.Clamp(Maths.RoundToInt(percent), 0, 100)];
+
+    private static string[] MakePercentTexts()
+    {
+        var texts = new string[101];
+        for (int i = 0; i <= 100; i++)
+        {
+            texts[i] = i + "%";
+        }
+        return texts;
     }
 }

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Laneway.Platform;
+
+namespace Laneway.Content;
+
+/// <summary>
+/// The game scene: the run state, the follow camera, the street generator, the game-scene controller with its
+/// loading bar, the frame-rate setter, the sun and the fog, and the ground from the runner's start to the first
+/// floor. The runner itself is spawned by the controller once the street is laid.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "Game";
+
+    /// <summary>Where the runner is spawned: the middle lane, 5 units before the start line, feet on the ground.</summary>
+    public static readonly Vector3 RunnerStart = new(0f, 0f, -5f);
+
+    /// <summary>Builds the scene's objects.</summary>
+    public static void Build()
+    {
+        var engine = Engine.Current;
+        var sky = new Color(0.62f, 0.77f, 0.93f);
+        engine.Render.fog = true;
+        engine.Render.fogColor = sky;
+        engine.Render.fogStart = 45f;
+        engine.Render.fogEnd = 125f;
+        engine.Render.ambient = new Color(0.5f, 0.5f, 0.56f);
+
+        new SceneObject("Run State").AddComponent<GameAttribute>();
+
+        var camObj = new SceneObject("Main Camera");
+        var cam = camObj.AddComponent<Camera>();
+        cam.clearColor = sky;
+        cam.farClip = 300f;
+        var follow = camObj.AddComponent<CameraFollow>();
+        camObj.Placement.Position = new Vector3(0f, follow.height, follow.distance);
+        camObj.Placement.EulerAngles = new Vector3(follow.angle, 0f, 0f);
+
+        var sun = new SceneObject("Sun");
+        var light = sun.AddComponent<DirectionalLight>();
+        light.intensity = 1.05f;
+        light.color = new Color(1f, 0.97f, 0.9f);
+        sun.Placement.EulerAngles = new Vector3(48f, 35f, 0f);
+
+        var trackObj = new SceneObject("Track Generator");
+        var track = trackObj.AddComponent<PatternSystem>();
+        track.floor_Pref = Resources.Load<SceneObject>(StreetFloor.Path);
+        track.spawnObj_Pref = Resources.Load<SceneObject>(StreetSpawnCheck.Path);
+        track.building_Pref = StreetBuildings.Templates();
+        track.patternBuilding = StreetBuildings.Patterns();
+        track.item_Pref = ItemTemplates();
+        var itemPatterns = ItemPatterns();
+        if (itemPatterns.Count > 0)
+        {
+            track.patternItem = itemPatterns;
+        }
+
+        // The street proper begins at z 16 (the first floor's near edge); this piece carries the runner from its start there.
+        var ground = new SceneObject("Start Ground");
+        StreetFloor.Dress(ground, 24f);
+        ground.Placement.Position = new Vector3(0f, 0f, 4f);
+
+        var gameObj = new SceneObject("Game Controller");
+        gameObj.AddComponent<CalOnGUI>();
+        var game = gameObj.AddComponent<GameController>();
+        game.patSysm = track;
+        game.cameraFol = follow;
+        game.playerPref = CharacterTemplates();
+        game.posStart = RunnerStart;
+        game.useShowPercent = true;
+        game.textureProgressBar_Color = LoadingBarFill;
+        game.rect_progressbar = new Rect(424f, 1180f, 1200f, 56f);
+        game.rect_percent_text = new Rect(1024f, 1100f, 300f, 80f);
+        gameObj.AddComponent<SetFPS>().fpsTarget = 60;
+        gameObj.AddComponent<RunnerDebugKeys>();
+
+        Hud();
+    }
+
+    /// <summary>The playable characters, indexed like the shop's.</summary>
+    private static SceneObject[] CharacterTemplates() => new[] { Resources.Load<SceneObject>(StreetRunner.Path)! };
+
+    /// <summary>The item templates of the street, in type-number order.</summary>
+    private static List<SceneObject> ItemTemplates() => new();
+
+    /// <summary>The designer's item patterns; none leaves the generator's one empty pattern.</summary>
+    private static List<PatternSystem.SetItem> ItemPatterns() => new();
+
+    /// <summary>The sound list and the heads-up display.</summary>
+    private static void Hud()
+    {
+        new SceneObject("Sound Manager").AddComponent<SoundManager>();
+        new SceneObject("HUD").AddComponent<GUIManager>();
+    }
+
+    private static Texture? s_barFill;
+
+    // A warm gradient for the loading bar, light at the top.
+    private static Texture LoadingBarFill => s_barFill ??= Texture.Generate(4, 32, "loading bar", static (x, y) =>
+        Color.Lerp(new Color(1f, 0.85f, 0.35f), new Color(0.95f, 0.5f, 0.1f), y / 31f));
+}

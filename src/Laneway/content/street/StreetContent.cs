@@ -1,0 +1,16 @@
+using Laneway.Platform;
+
+namespace Laneway.Content;
+
+/// <summary>Registers the street's templates: floor, buildings, spawn check and the first runner.</summary>
+public static class StreetContent
+{
+    /// <summary>Registers every street template under its resource path.</summary>
+    public static void Register()
+    {
+        Resources.Register(StreetFloor.Path, static () => StreetFloor.Template());
+        Resources.Register(StreetSpawnCheck.Path, static () => StreetSpawnCheck.Template());
+        Resources.Register(StreetRunner.Path, static () => StreetRunner.Template());
+        StreetBuildings.Register();
+    }
+}

@@ -1,0 +1,41 @@
+using Laneway.Content;
+using Laneway.Platform;
+
+namespace Laneway.Tests.Run;
+
+/// <summary>Starts the real game scene headless, with the game's single instances cleared from earlier tests.</summary>
+internal static class GameSceneHost
+{
+    public static HeadlessHost Load(int seed = 1, SettingsStore? settings = null)
+    {
+        GameContent.RegisterAll();
+        ClearInstances();
+        var host = new HeadlessHost(seed, settings);
+        host.Load(GameScene.Name);
+        return host;
+    }
+
+    /// <summary>Loads the scene and runs until the street is laid and the runner's routine is running.</summary>
+    public static HeadlessHost LoadAndStart(int seed = 1, SettingsStore? settings = null)
+    {
+        var host = Load(seed, settings);
+        Assert.True(host.RunUntil(() => PatternSystem.instance is { loadingComplete: true } && Controller.instace is not null, 5000),
+            "the street never finished loading");
+        // The runner's routine starts 0.2 s after it does.
+        host.RunSeconds(0.25f);
+        return host;
+    }
+
+    public static void ClearInstances()
+    {
+        GameAttribute.gameAttribute = null!;
+        GameController.instace = null!;
+        Controller.instace = null!;
+        CameraFollow.instace = null!;
+        PatternSystem.instance = null!;
+        Building.instance = null!;
+        Item.instance = null!;
+        SoundManager.instance = null!;
+        GUIManager.instance = null!;
+    }
+}
