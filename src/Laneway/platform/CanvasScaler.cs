@@ -24,6 +24,15 @@ public sealed class CanvasScaler : Component
         float m = Maths.Clamp01(matchWidthOrHeight);
         float sx = width / referenceResolution.X;
         float sy = height / referenceResolution.Y;
+        // The ends and equal factors are exact, so a window at a multiple of the reference scales by that multiple.
+        if (m <= 0f || sx == sy)
+        {
+            return sx;
+        }
+        if (m >= 1f)
+        {
+            return sy;
+        }
         return MathF.Pow(sx, 1f - m) * MathF.Pow(sy, m);
     }
 }

@@ -37,6 +37,9 @@ public sealed class Toggle : CanvasControl
     /// <summary>Shows the checkmark for the value the scene gave.</summary>
     protected internal override void OnEnabled() => SyncCheckmark();
 
+    /// <summary>Shows the checkmark again once the scene has wired it (after the toggle was enabled).</summary>
+    protected internal override void OnStart() => SyncCheckmark();
+
     /// <inheritdoc/>
     protected override void Activate() => SetValue(!isOn);
 
