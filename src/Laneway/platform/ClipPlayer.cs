@@ -1,9 +1,21 @@
+using System.Numerics;
+
 namespace Laneway.Platform;
 
 /// <summary>
 /// Plays animation clips by name on the joints below its object. Playing a clip that already plays continues it;
 /// other clips of its layer stop. A cross-fade blends into the clip over the fade time.
 /// </summary>
+/// <remarks>
+/// Each frame, after the routines, the engine advances every enabled player: a clip that plays once and ended
+/// its pass in the previous advance is stopped first (so handlers of the frame in between still see it playing
+/// with a normalised time of at least 1); then every playing clip's time grows by the frame time times its
+/// speed and its weight moves towards its target; then the driven joints are posed. Joints are children found by
+/// the curves' paths of names, looked up once, on the first advance after the clip list changed.
+/// Blending: for each driven channel the clips' values are averaged by weight; while the weights add up to less
+/// than 1 the rest is made up from the pose the joint had when it was bound. Rotations are blended as
+/// quaternions made from each clip's Euler angles. Channels that no playing clip drives are left alone.
+/// </remarks>
 public sealed class ClipPlayer : Component
 {
     /// <summary>The clips this player knows (scene data).</summary>
@@ -15,22 +27,359 @@ public sealed class ClipPlayer : Component
     /// <summary>Clip played when the object wakes, by name; empty for none.</summary>
     public string playOnWake = "";
 
+    [NonSerialized] private readonly Dictionary<string, ClipState> _byName = new(StringComparer.Ordinal);
+    [NonSerialized] private readonly List<ClipState> _states = new();
+    [NonSerialized] private readonly List<ClipJoint> _joints = new();
+    [NonSerialized] private List<AnimClip>? _knownList;
+    [NonSerialized] private int _knownCount = -1;
+    [NonSerialized] private bool _bound;
+
     /// <summary>The state of a clip by name, or null when the player has no such clip.</summary>
-    public ClipState? this[string name] => null;
+    public ClipState? this[string name] => Find(name);
 
-    /// <summary>Plays a clip at once at full weight.</summary>
-    public bool Play(string name) => false;
+    /// <summary>
+    /// Plays a clip at once at full weight: a clip that already plays continues from its time, any other starts
+    /// from 0; every other clip of its layer stops. False when the player has no such clip.
+    /// </summary>
+    public bool Play(string name)
+    {
+        var state = Find(name);
+        if (state is null)
+        {
+            return false;
+        }
+        for (int i = 0; i < _states.Count; i++)
+        {
+            var s = _states[i];
+            if (s != state && s.Layer == state.Layer && s.Enabled)
+            {
+                s.Halt();
+            }
+        }
+        state.Start(1f);
+        state.TargetWeight = 1f;
+        state.FadeRate = 0f;
+        return true;
+    }
 
-    /// <summary>Blends into a clip over <paramref name="fade"/> seconds (the default fade when negative).</summary>
+    /// <summary>
+    /// Blends into a clip over <paramref name="fade"/> seconds (the default fade when negative): the clip starts
+    /// from 0 at weight 0, or continues if it already plays, and its weight rises to 1 at 1/fade per second while
+    /// the other clips of its layer fade out at the same rate and stop when they reach 0. Calling it again each
+    /// frame keeps the fade going. A fade of 0 is a <see cref="Play"/>.
+    /// </summary>
     public void CrossFade(string name, float fade = -1f)
     {
+        if (fade < 0f)
+        {
+            fade = defaultFade;
+        }
+        var state = Find(name);
+        if (state is null)
+        {
+            return;
+        }
+        if (fade <= 0f)
+        {
+            Play(name);
+            return;
+        }
+        float rate = 1f / fade;
+        for (int i = 0; i < _states.Count; i++)
+        {
+            var s = _states[i];
+            if (s != state && s.Layer == state.Layer && s.Enabled)
+            {
+                s.TargetWeight = 0f;
+                s.FadeRate = rate;
+            }
+        }
+        state.Start(state.Enabled ? state.Weight : 0f);
+        state.TargetWeight = 1f;
+        state.FadeRate = rate;
     }
 
-    /// <summary>Stops every clip; the next play starts its clip from the beginning.</summary>
+    /// <summary>Stops every clip; the next play starts its clip from the beginning. Joints keep the pose they have.</summary>
     public void Stop()
     {
+        for (int i = 0; i < _states.Count; i++)
+        {
+            _states[i].Halt();
+        }
     }
 
+    /// <summary>Stops one clip by name.</summary>
+    public void Stop(string name) => Find(name)?.Halt();
+
     /// <summary>Whether a clip is playing.</summary>
-    public bool IsPlaying(string name) => false;
+    public bool IsPlaying(string name) => Find(name)?.Enabled ?? false;
+
+    /// <summary>Whether any clip is playing.</summary>
+    public bool IsPlayingAny
+    {
+        get
+        {
+            for (int i = 0; i < _states.Count; i++)
+            {
+                if (_states[i].Enabled)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Plays <see cref="playOnWake"/> when the object wakes.</summary>
+    protected internal override void OnWake()
+    {
+        if (!string.IsNullOrEmpty(playOnWake))
+        {
+            Play(playOnWake);
+        }
+    }
+
+    /// <summary>Joins the clip system while enabled on an active object.</summary>
+    protected internal override void OnEnabled()
+    {
+        SceneObject.Engine?.Clips.Add(this);
+    }
+
+    /// <summary>Leaves the clip system; clips keep their state and go on when the player is enabled again.</summary>
+    protected internal override void OnDisabled()
+    {
+        SceneObject.Engine?.Clips.Remove(this);
+    }
+
+    private ClipState? Find(string name)
+    {
+        Sync();
+        return _byName.TryGetValue(name, out var s) ? s : null;
+    }
+
+    /// <summary>Makes states for clips added to the list since the last look.</summary>
+    private void Sync()
+    {
+        if (ReferenceEquals(_knownList, clips) && _knownCount == clips.Count)
+        {
+            return;
+        }
+        _knownList = clips;
+        _knownCount = clips.Count;
+        for (int i = 0; i < clips.Count; i++)
+        {
+            var clip = clips[i];
+            if (clip is not null && !_byName.ContainsKey(clip.Name))
+            {
+                var state = new ClipState(clip);
+                _byName.Add(clip.Name, state);
+                _states.Add(state);
+                _bound = false;
+            }
+        }
+    }
+
+    private void Bind()
+    {
+        _bound = true;
+        for (int i = 0; i < _states.Count; i++)
+        {
+            var state = _states[i];
+            if (state.Channels is not null)
+            {
+                continue;
+            }
+            var list = new List<ClipChannels>();
+            var curves = state.Clip.Curves;
+            for (int c = 0; c < curves.Count; c++)
+            {
+                var curve = curves[c];
+                int joint = JointIndex(curve.JointPath);
+                ClipChannels? channels = null;
+                for (int k = 0; k < list.Count; k++)
+                {
+                    if (list[k].Joint == joint)
+                    {
+                        channels = list[k];
+                        break;
+                    }
+                }
+                if (channels is null)
+                {
+                    channels = new ClipChannels(joint);
+                    list.Add(channels);
+                }
+                channels.Curves[(int)curve.Property] = curve;
+            }
+            state.Channels = list.ToArray();
+        }
+    }
+
+    private int JointIndex(string path)
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            if (_joints[i].Path == path)
+            {
+                return i;
+            }
+        }
+        var target = path.Length == 0 ? Placement : Placement.Find(path);
+        if (target is null)
+        {
+            Log.Warn($"CLIPS: {SceneObject.Name} has no joint \"{path}\"");
+        }
+        _joints.Add(new ClipJoint(path, target));
+        return _joints.Count - 1;
+    }
+
+    /// <summary>Advances the playing clips by a frame and poses the joints (see the class remarks for the order).</summary>
+    internal void Advance(float dt)
+    {
+        Sync();
+        if (!_bound)
+        {
+            Bind();
+        }
+        bool any = false;
+        for (int i = 0; i < _states.Count; i++)
+        {
+            var s = _states[i];
+            if (!s.Enabled)
+            {
+                continue;
+            }
+            if (s.Finished)
+            {
+                s.Halt();
+                continue;
+            }
+            s.Time += dt * s.Speed;
+            if (s.FadeRate > 0f)
+            {
+                float step = s.FadeRate * dt;
+                s.Weight = s.Weight < s.TargetWeight ? MathF.Min(s.TargetWeight, s.Weight + step) : MathF.Max(s.TargetWeight, s.Weight - step);
+                if (s.Weight == s.TargetWeight)
+                {
+                    s.FadeRate = 0f;
+                }
+                if (s.Weight <= 0f && s.TargetWeight <= 0f)
+                {
+                    s.Halt();
+                    continue;
+                }
+            }
+            if (s.Clip.Wrap == ClipWrap.Once && s.Time >= s.Clip.Length)
+            {
+                s.Finished = true;
+            }
+            any = true;
+        }
+        if (any)
+        {
+            Pose();
+        }
+    }
+
+    private void Pose()
+    {
+        for (int j = 0; j < _joints.Count; j++)
+        {
+            _joints[j].Clear();
+        }
+        for (int i = 0; i < _states.Count; i++)
+        {
+            var s = _states[i];
+            if (!s.Enabled || s.Weight <= 0f || s.Channels is null)
+            {
+                continue;
+            }
+            float t = s.SampleTime();
+            float w = s.Weight;
+            var groups = s.Channels;
+            for (int g = 0; g < groups.Length; g++)
+            {
+                var ch = groups[g];
+                var joint = _joints[ch.Joint];
+                if (joint.Target is null)
+                {
+                    continue;
+                }
+                var k = ch.Curves;
+                Accumulate(k[0], k[1], k[2], t, w, ref joint.PositionSum, ref joint.PositionWeight);
+                Accumulate(k[6], k[7], k[8], t, w, ref joint.ScaleSum, ref joint.ScaleWeight);
+                if (ch.HasRotation)
+                {
+                    var euler = new Vector3(
+                        k[3]?.Evaluate(t) ?? joint.RestEuler.X,
+                        k[4]?.Evaluate(t) ?? joint.RestEuler.Y,
+                        k[5]?.Evaluate(t) ?? joint.RestEuler.Z);
+                    AddRotation(joint, Rotations.FromEuler(euler), w);
+                }
+            }
+        }
+        for (int j = 0; j < _joints.Count; j++)
+        {
+            var joint = _joints[j];
+            var target = joint.Target;
+            if (target is null)
+            {
+                continue;
+            }
+            if (joint.PositionWeight != Vector3.Zero)
+            {
+                target.LocalPosition = Blend(target.LocalPosition, joint.PositionSum, joint.PositionWeight, joint.RestPosition);
+            }
+            if (joint.ScaleWeight != Vector3.Zero)
+            {
+                target.LocalScale = Blend(target.LocalScale, joint.ScaleSum, joint.ScaleWeight, joint.RestScale);
+            }
+            if (joint.RotationWeight > 0f)
+            {
+                if (joint.RotationWeight < 1f)
+                {
+                    AddRotation(joint, joint.RestRotation, 1f - joint.RotationWeight);
+                }
+                target.LocalRotation = Quaternion.Normalize(joint.RotationSum);
+            }
+        }
+    }
+
+    private static void Accumulate(ClipCurve? x, ClipCurve? y, ClipCurve? z, float t, float w, ref Vector3 sum, ref Vector3 weight)
+    {
+        if (x is not null)
+        {
+            sum.X += x.Evaluate(t) * w;
+            weight.X += w;
+        }
+        if (y is not null)
+        {
+            sum.Y += y.Evaluate(t) * w;
+            weight.Y += w;
+        }
+        if (z is not null)
+        {
+            sum.Z += z.Evaluate(t) * w;
+            weight.Z += w;
+        }
+    }
+
+    private static void AddRotation(ClipJoint joint, Quaternion q, float w)
+    {
+        // Keep every term in the same hemisphere as the first, or opposite quaternions of one turn cancel out.
+        if (joint.RotationWeight > 0f && Quaternion.Dot(joint.RotationSum, q) < 0f)
+        {
+            q = -q;
+        }
+        joint.RotationSum += q * w;
+        joint.RotationWeight += w;
+    }
+
+    private static Vector3 Blend(Vector3 current, Vector3 sum, Vector3 weight, Vector3 rest) => new(
+        Channel(current.X, sum.X, weight.X, rest.X),
+        Channel(current.Y, sum.Y, weight.Y, rest.Y),
+        Channel(current.Z, sum.Z, weight.Z, rest.Z));
+
+    private static float Channel(float current, float sum, float weight, float rest) =>
+        weight <= 0f ? current : weight >= 1f ? sum / weight : sum + rest * (1f - weight);
 }

@@ -4,6 +4,7 @@ namespace Laneway.Platform;
 public sealed class ClipSystem
 {
     private readonly Engine _engine;
+    private readonly List<ClipPlayer> _players = new(32);
 
     internal ClipSystem(Engine engine)
     {
@@ -12,8 +13,25 @@ public sealed class ClipSystem
 
     internal Engine Engine => _engine;
 
+    /// <summary>Players advanced each frame (enabled, on active objects).</summary>
+    public int PlayerCount => _players.Count;
+
+    internal void Add(ClipPlayer player)
+    {
+        if (!_players.Contains(player))
+        {
+            _players.Add(player);
+        }
+    }
+
+    internal void Remove(ClipPlayer player) => _players.Remove(player);
+
     /// <summary>Called once per frame, after routines and before the late-frame handlers.</summary>
     internal void Advance(float dt)
     {
+        for (int i = 0; i < _players.Count; i++)
+        {
+            _players[i].Advance(dt);
+        }
     }
 }

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Laneway.Platform;
+
+/// <summary>A joint that a clip player drives: its placement, the pose it had when bound, and this frame's blend sums.</summary>
+internal sealed class ClipJoint
+{
+    public ClipJoint(string path, Placement? target)
+    {
+        Path = path;
+        Target = target;
+        if (target is not null)
+        {
+            RestPosition = target.LocalPosition;
+            RestRotation = target.LocalRotation;
+            RestEuler = Rotations.ToEuler(target.LocalRotation);
+            RestScale = target.LocalScale;
+        }
+    }
+
+    public string Path { get; }
+
+    public Placement? Target { get; }
+
+    public Vector3 RestPosition;
+    public Quaternion RestRotation = Quaternion.Identity;
+    public Vector3 RestEuler;
+    public Vector3 RestScale = Vector3.One;
+
+    public Vector3 PositionSum;
+    public Vector3 PositionWeight;
+    public Vector3 ScaleSum;
+    public Vector3 ScaleWeight;
+    public Quaternion RotationSum;
+    public float RotationWeight;
+
+    public void Clear()
+    {
+        PositionSum = Vector3.Zero;
+        PositionWeight = Vector3.Zero;
+        ScaleSum = Vector3.Zero;
+        ScaleWeight = Vector3.Zero;
+        RotationSum = default;
+        RotationWeight = 0f;
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Laneway.Platform;
+
+namespace Laneway.Tests.Platform;
+
+public sealed class ClipTests
+{
+    private const float Dt = 0.1f;
+    private readonly HeadlessHost _host = new() { FrameTime = Dt };
+    private readonly SceneObject _figure;
+    private readonly Placement _body;
+    private readonly Placement _arm;
+    private readonly ClipPlayer _player;
+
+    public ClipTests()
+    {
+        _figure = new SceneObject("figure");
+        _body = new SceneObject("Body", _figure).Placement;
+        _arm = new SceneObject("Arm", _body.SceneObject).Placement;
+        _player = _figure.AddComponent<ClipPlayer>();
+        _player.clips.Add(new AnimClip("run", 1f, ClipWrap.Loop)
+            .Curve("Body", ClipProperty.PositionY, new Keyframe(0f, 0f), new Keyframe(1f, 1f))
+            .Curve("Body/Arm", ClipProperty.RotationX, new Keyframe(0f, 0f), new Keyframe(1f, 80f)));
+        _player.clips.Add(new AnimClip("jump", 0.5f, ClipWrap.Once)
+            .Curve("Body", ClipProperty.PositionY, new Keyframe(0f, 2f), new Keyframe(0.5f, 4f)));
+        _player.clips.Add(new AnimClip("hold", 0.5f, ClipWrap.ClampForever)
+            .Curve("Body/Arm", ClipProperty.RotationZ, new Keyframe(0f, 0f), new Keyframe(0.5f, 90f))
+            .Curve("Body", ClipProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(0.5f, 2f)));
+        _player.clips.Add(new AnimClip("turnA", 1f, ClipWrap.Loop)
+            .Curve("Body", ClipProperty.RotationY, new Keyframe(0f, 350f)));
+        _player.clips.Add(new AnimClip("turnB", 1f, ClipWrap.Loop)
+            .Curve("Body", ClipProperty.RotationY, new Keyframe(0f, 10f)));
+    }
+
+    private ClipState S(string name) => _player[name]!;
+
+    /// <summary>Reads a clip's state in the per-frame handler, that is before the clips advance.</summary>
+    private sealed class Watcher : Component
+    {
+        public ClipPlayer? player;
+        public string clip = "";
+        public readonly List<(bool Playing, float Normalized)> seen = new();
+
+        protected internal override void OnFrame() => seen.Add((player!.IsPlaying(clip), player[clip]!.NormalizedTime));
+    }
+
+    [Fact]
+    public void PlayingAClipThatPlaysContinuesIt()
+    {
+        Assert.True(_player.Play("run"));
+        _host.Run(3);
+        Assert.True(_player.Play("run"));
+        _host.Run(2);
+        Assert.Equal(0.5f, S("run").Time, 4);
+        Assert.False(_player.Play("fly"));
+        Assert.Null(_player["fly"]);
+    }
+
+    [Fact]
+    public void PlayingAnotherClipStopsTheOthersOfItsLayerOnly()
+    {
+        S("turnA").Layer = 1;
+        _player.Play("turnA");
+        _player.Play("run");
+        _host.Run(3);
+        _player.Play("jump");
+        Assert.False(S("run").Enabled);
+        Assert.Equal(0f, S("run").Time);
+        Assert.Equal(0f, S("jump").Time);
+        Assert.Equal(1f, S("jump").Weight);
+        Assert.True(S("turnA").Enabled);
+        _host.Step();
+        Assert.Equal(0.1f, S("jump").Time, 4);
+        Assert.Equal(0.4f, S("turnA").Time, 4);
+    }
+
+    [Fact]
+    public void StopThenPlayStartsFromTheBeginning()
+    {
+        _player.Play("run");
+        _host.Run(3);
+        _player.Stop();
+        Assert.False(_player.IsPlayingAny);
+        float held = S("run").Clip.Curves[0].Evaluate(0.3f);
+        Assert.Equal(held, _body.LocalPosition.Y, 3);
+        _host.Step();
+        Assert.Equal(held, _body.LocalPosition.Y, 3);
+        _player.Play("run");
+        Assert.Equal(0f, S("run").Time);
+    }
+
+    [Fact]
+    public void CrossFadeRaisesTheClipAndFadesTheOthersOut()
+    {
+        _player.Play("run");
+        _host.Step();
+        _player.CrossFade("jump", 0.4f);
+        Assert.True(S("jump").Enabled);
+        Assert.Equal(0f, S("jump").Weight);
+        _host.Step();
+        _player.CrossFade("jump", 0.4f);
+        _host.Step();
+        Assert.Equal(0.5f, S("jump").Weight, 4);
+        Assert.Equal(0.5f, S("run").Weight, 4);
+        // Half of run at 0.3 s and half of jump at 0.2 s.
+        float runY = S("run").Clip.Curves[0].Evaluate(0.3f);
+        float jumpY = S("jump").Clip.Curves[0].Evaluate(0.2f);
+        Assert.Equal(0.5f * runY + 0.5f * jumpY, _body.LocalPosition.Y, 3);
+        _host.Run(2);
+        Assert.Equal(1f, S("jump").Weight, 4);
+        Assert.False(S("run").Enabled);
+        Assert.Equal(0f, S("run").Weight);
+    }
+
+    [Fact]
+    public void CrossFadeUsesTheDefaultFadeAndContinuesAPlayingClip()
+    {
+        _player.defaultFade = 0.2f;
+        _player.Play("run");
+        _host.Run(2);
+        _player.CrossFade("run");
+        Assert.Equal(1f, S("run").Weight);
+        Assert.Equal(0.2f, S("run").Time, 4);
+        _player.CrossFade("hold");
+        _host.Step();
+        Assert.Equal(0.5f, S("hold").Weight, 4);
+    }
+
+    [Fact]
+    public void RotationsBlendTheShortWayRound()
+    {
+        _player.Play("turnA");
+        _host.Step();
+        _player.CrossFade("turnB", 0.2f);
+        _host.Step();
+        Assert.Equal(0.5f, S("turnB").Weight, 4);
+        float yaw = _body.LocalEulerAngles.Y;
+        Assert.True(yaw < 0.01f || yaw > 359.99f, $"yaw {yaw}");
+    }
+
+    [Fact]
+    public void SpeedScalesTheTime()
+    {
+        _player.Play("run");
+        S("run").Speed = 2.5f;
+        _host.Run(2);
+        Assert.Equal(0.5f, S("run").Time, 4);
+        Assert.Equal(0.5f, S("run").NormalizedTime, 4);
+        _player.Stop();
+        _player.Play("run");
+        Assert.Equal(2.5f, S("run").Speed);
+    }
+
+    [Theory]
+    [InlineData("run", 25, 2.5f, 0.5f)]
+    [InlineData("hold", 3, 0.6f, 0.3f)]
+    [InlineData("hold", 10, 2f, 0.5f)]
+    public void LoopAndHoldKeepCountingPassesAndPoseByTheirWrap(string clip, int frames, float normalized, float posedAt)
+    {
+        _player.Play(clip);
+        _host.Run(frames);
+        Assert.Equal(normalized, S(clip).NormalizedTime, 3);
+        Assert.True(S(clip).Enabled);
+        float posed = clip == "run" ? _body.LocalPosition.Y : _arm.LocalEulerAngles.Z;
+        Assert.Equal(S(clip).Clip.Curves[0].Evaluate(posedAt), posed, 2);
+    }
+
+    [Fact]
+    public void AClipThatPlaysOnceIsSeenFinishedForOneFrameThenStops()
+    {
+        var watcher = _figure.AddComponent<Watcher>();
+        watcher.player = _player;
+        watcher.clip = "jump";
+        _player.Play("jump");
+        _host.Run(5);
+        Assert.True(S("jump").Enabled);
+        Assert.True(S("jump").NormalizedTime >= 1f);
+        Assert.Equal(4f, _body.LocalPosition.Y, 3);
+
+        _host.Step();
+        var seen = watcher.seen[^1];
+        Assert.True(seen.Playing);
+        Assert.True(seen.Normalized > 0.95f);
+        Assert.False(S("jump").Enabled);
+        Assert.Equal(0f, S("jump").NormalizedTime);
+        Assert.Equal(4f, _body.LocalPosition.Y, 3);
+
+        _player.Play("jump");
+        _host.Step();
+        Assert.Equal(0.1f, S("jump").Time, 4);
+    }
+
+    [Fact]
+    public void PosesFollowJointPathsAndLeaveUndrivenChannelsAlone()
+    {
+        _body.LocalPosition = new Vector3(5f, 0f, 7f);
+        _player.Play("hold");
+        _host.Run(5);
+        Assert.Equal(new Vector3(5f, 0f, 7f), _body.LocalPosition);
+        Assert.Equal(2f, _body.LocalScale.Y, 4);
+        Assert.Equal(1f, _body.LocalScale.X, 4);
+        Assert.Equal(90f, _arm.LocalEulerAngles.Z, 2);
+        Assert.Equal(0f, _arm.LocalEulerAngles.X, 2);
+    }
+
+    [Fact]
+    public void PlayOnWakeStartsTheClipOfACopy()
+    {
+        var template = SceneObject.CreateTemplate("coin");
+        new SceneObject("Body", template);
+        var p = template.AddComponent<ClipPlayer>();
+        p.clips.Add(_player.clips[0]);
+        p.playOnWake = "run";
+        var copy = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var player = copy.GetComponent<ClipPlayer>()!;
+        Assert.True(player.IsPlaying("run"));
+        Assert.False(p.IsPlaying("run"));
+        _host.Run(5);
+        Assert.Equal(0.5f, copy.Placement.Find("Body")!.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void AMissingJointIsReportedAndSkipped()
+    {
+        Log.ClearRecent();
+        _player.clips.Add(new AnimClip("ghost", 1f).Curve("Nobody/Here", ClipProperty.PositionX, new Keyframe(0f, 1f)));
+        _player.Play("ghost");
+        _host.Step();
+        Assert.Equal(1, Log.Count("CLIPS: figure has no joint \"Nobody/Here\""));
+        _host.Step();
+        Assert.Equal(1, Log.Count("CLIPS: figure has no joint \"Nobody/Here\""));
+    }
+}
