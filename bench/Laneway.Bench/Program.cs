@@ -5,6 +5,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         SoundBench.Run();
+        GuiBench.Run();
         return 0;
     }
 }
