@@ -131,9 +131,11 @@ public sealed class ImmediateGuiTests
     public void GroupsOffsetAndClipDrawingAndPointer()
     {
         int clicks = 0;
+        var pointerInGroup = Vector2.Zero;
         _handler.gui = () =>
         {
             Gui.BeginGroup(new Rect(50f, 60f, 100f, 100f));
+            pointerInGroup = Gui.PointerPosition;
             Gui.Label(new Rect(10f, 10f, 30f, 20f), "in");
             if (Gui.Button(new Rect(90f, 90f, 50f, 50f), "b"))
             {
@@ -164,6 +166,7 @@ public sealed class ImmediateGuiTests
         Press(145f, 155f);
         Release(145f, 155f);
         Assert.Equal(1, clicks);
+        Assert.Equal(new Vector2(95f, 95f), pointerInGroup);
     }
 
     [Fact]

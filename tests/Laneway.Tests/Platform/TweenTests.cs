@@ -144,6 +144,26 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void ACompletionActionCanStartTheNextPassOfAChain()
+    {
+        int legs = 0;
+        void Leg()
+        {
+            legs++;
+            _obj.Placement.Position = Vector3.Zero;
+            Tweening.Move(_obj, new Vector3(1f, 0f, 0f), 0.5f).SetOnComplete(Leg);
+        }
+        Leg();
+        for (int i = 0; i < 5; i++)
+        {
+            _host.Step(Dt);
+        }
+        // Each leg takes two steps; a leg started by a completion first moves in the next frame.
+        Assert.Equal(3, legs);
+        Assert.Equal(0.5f, _obj.Placement.Position.X);
+    }
+
+    [Fact]
     public void AStaleHandleDoesNotReachTheTweenThatReusedItsRecord()
     {
         var calls = new List<string>();
