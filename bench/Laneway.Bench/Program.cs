@@ -6,6 +6,7 @@ internal static class Program
     {
         SoundBench.Run();
         GuiBench.Run();
+        PhysicsBench.Run();
         return 0;
     }
 }
