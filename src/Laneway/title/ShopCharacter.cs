@@ -107,6 +107,7 @@ public sealed class ShopCharacter : Component
     [NonSerialized] private string _coinText = "";
     [NonSerialized] private int _coinTextValue = int.MinValue;
     [NonSerialized] private string[] _priceTexts = Array.Empty<string>();
+    [NonSerialized] private Action? _videoFinished;
 
     protected internal override void OnStart()
     {
@@ -282,7 +283,7 @@ public sealed class ShopCharacter : Component
     }
 
     /// <summary>Asks the advertising front for a rewarded video; a finished one ends in <see cref="OnRewardedVideoCompleted"/>.</summary>
-    public void RewardedVideo() => AdsManager.Instance?.ShowRewVideo();
+    public void RewardedVideo() => AdsManager.Instance?.ShowRewVideo(_videoFinished ??= OnRewardedVideoCompleted);
 
     /// <summary>Grants the shop's reward of 500 coins.</summary>
     public void OnRewardedVideoCompleted()

@@ -4,6 +4,7 @@ using Laneway.Platform;
 
 namespace Laneway.Tests.Title;
 
+/// <summary>The title and shop scenes as built for the game, driven by keys and the pointer.</summary>
 public sealed class MenuSceneTests
 {
     private readonly HeadlessHost _host = new();
@@ -13,6 +14,8 @@ public sealed class MenuSceneTests
         GameContent.RegisterAll();
         Log.ClearRecent();
     }
+
+    private int ShopLoads => Log.Count("SCENES: loading Shop");
 
     [Fact]
     public void TheGameOpensOnTheTitle() => Assert.Equal("TitleScene", GameContent.FirstScene);
@@ -26,5 +29,147 @@ public sealed class MenuSceneTests
         _host.Run(120);
         Assert.Equal(scene, Scenes.Current);
         Assert.DoesNotContain(Log.Recent(), l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void AHeldKeyLeadsToTheShopOnceHalfASecondLater()
+    {
+        _host.Load("TitleScene");
+        _host.Run(5);
+        _host.Input.Set(Key.Space, true);
+        _host.Step();
+        double pressedAt = _host.Engine.Time.Now;
+        _host.RunUntil(() => Scenes.Current == "Shop", 120);
+        double loadedAfter = _host.Engine.Time.Now - pressedAt;
+        Assert.InRange(loadedAfter, 0.5 - 1e-6, 0.5 + 1.5 / 60);
+        _host.RunSeconds(1f);
+        Assert.Equal(1, ShopLoads);
+    }
+
+    [Fact]
+    public void FurtherKeysInTheHalfSecondDoNothing()
+    {
+        _host.Load("TitleScene");
+        _host.Run(5);
+        _host.Tap(Key.Space);
+        _host.Tap(Key.A);
+        _host.Tap(Key.Enter);
+        Assert.Equal("TitleScene", Scenes.Current);
+        _host.RunSeconds(1f);
+        Assert.Equal("Shop", Scenes.Current);
+        Assert.Equal(1, ShopLoads);
+        Assert.Equal(1, _host.Engine.Audio.CountPlayed("Click"));
+    }
+
+    [Fact]
+    public void ATapOnAButtonIsTheButtonsAndATapElsewhereLeadsToTheShop()
+    {
+        _host.Load("TitleScene");
+        _host.Run(5);
+        Click(CanvasCentre("Rate"));
+        _host.RunSeconds(1f);
+        Assert.Equal("TitleScene", Scenes.Current);
+        Assert.Equal(BuildLinks.StoreUrl, Assert.Single(_host.Services.OpenedUrls));
+
+        Click(new Vector2(640f, 300f));
+        _host.RunSeconds(1f);
+        Assert.Equal("Shop", Scenes.Current);
+    }
+
+    [Fact]
+    public void ThePlaySignStartsARunWhenReleasedOverIt()
+    {
+        _host.Load("TitleScene");
+        _host.Run(5);
+        Click(ScreenPoint(SceneObject.Find("Play Sign")!.Placement.Position));
+        Assert.Equal("Game", Scenes.Current);
+    }
+
+    [Fact]
+    public void APlayPressReleasedOutsideLoadsNothingButHasClicked()
+    {
+        _host.Load("TitleScene");
+        _host.Run(5);
+        _host.Input.PointerPosition = ScreenPoint(SceneObject.Find("Play Sign")!.Placement.Position);
+        _host.Input.SetButton(0, true);
+        _host.Step();
+        Assert.Equal(1, _host.Engine.Audio.CountPlayed("Click"));
+        _host.Input.PointerPosition = new Vector2(20f, 20f);
+        _host.Step();
+        _host.Input.SetButton(0, false);
+        _host.RunSeconds(1f);
+        Assert.Equal("TitleScene", Scenes.Current);
+        Assert.Equal(0, ShopLoads);
+        Assert.Equal(1, _host.Engine.Audio.CountPlayed("Click"));
+    }
+
+    [Fact]
+    public void TheSoundSwitchMutesAndItsKnobSlidesAcross()
+    {
+        Audio.Muted = false;
+        _host.Load("TitleScene");
+        _host.Run(5);
+        var knob = SceneObject.Find("Knob")!;
+        float onX = knob.Placement.Position.X;
+        Click(CanvasCentre("Sound Switch"));
+        _host.RunSeconds(0.5f);
+        Assert.True(Audio.Muted);
+        float offX = knob.Placement.Position.X;
+        Assert.True(offX < onX - 20f, $"knob at {offX}, was {onX}");
+        Click(CanvasCentre("Sound Switch"));
+        _host.RunSeconds(0.5f);
+        Assert.False(Audio.Muted);
+        Assert.Equal(onX, knob.Placement.Position.X, 1);
+        Assert.Equal("TitleScene", Scenes.Current);
+        Audio.Muted = false;
+    }
+
+    [Fact]
+    public void TheWelcomePanelShowsAndCloses()
+    {
+        _host.Load("TitleScene");
+        _host.Run(5);
+        var panel = SceneObject.Find("Welcome")!;
+        Click(CanvasCentre("Close"));
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal("TitleScene", Scenes.Current);
+    }
+
+    [Fact]
+    public void AFinishedVideoInTheShopGrantsItsCoins()
+    {
+        GameData.SaveCoin(120);
+        _host.Load("Shop");
+        // The interstitial card of the shop's start holds the scene until it is over.
+        _host.RunSeconds(4f);
+        var shop = _host.Engine.FindFirst<ShopCharacter>()!;
+        Assert.Equal(120, shop.coin);
+        Click(CanvasCentre("Video"));
+        _host.RunSeconds(7f);
+        Assert.Equal(620, GameData.LoadCoin());
+        Assert.Equal(620, shop.coin);
+    }
+
+    private void Click(Vector2 at)
+    {
+        _host.Input.PointerPosition = at;
+        _host.Input.SetButton(0, true);
+        _host.Step();
+        _host.Input.SetButton(0, false);
+        _host.Step();
+    }
+
+    private static Vector2 CanvasCentre(string name) => SceneObject.Find(name)!.GetComponent<CanvasRect>()!.ScreenCenter;
+
+    /// <summary>Where a world point shows on the screen through the main camera (pixels from the bottom left).</summary>
+    private Vector2 ScreenPoint(Vector3 world)
+    {
+        var camera = Camera.Main!;
+        var local = camera.Placement.InverseTransformPoint(world);
+        float w = _host.Engine.ScreenWidth, h = _host.Engine.ScreenHeight;
+        float tanHalf = MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
+        float ndcX = local.X / (local.Z * tanHalf * (w / h));
+        float ndcY = local.Y / (local.Z * tanHalf);
+        return new Vector2((ndcX + 1f) / 2f * w, (ndcY + 1f) / 2f * h);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Laneway.Platform;
+using Quillon.Actor;
 
 namespace Laneway.Content;
 
@@ -15,6 +16,10 @@ public static class TitleScene
 
     /// <summary>The scene the PLAY sign loads.</summary>
     public const string GameSceneName = "Game";
+
+    // Where the sound switch sits, from the top-right corner in canvas pixels, and how far its knob travels each way.
+    private static readonly Vector2 SwitchPosition = new(-200f, -66f);
+    private const float KnobTravel = 28f;
 
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
@@ -73,6 +78,18 @@ public static class TitleScene
         MenuUi.Image("Logo", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(600f, 154f), MenuArt.Logo("logo", "LANEWAY")).catchesPointer = false;
         var tap = MenuUi.Text("Tap To Start", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(600f, 60f), "tap to start", 36, Color.White);
         tap.SceneObject.AddComponent<CanvasGroup>();
+        var pulse = tap.SceneObject.AddComponent<Actor>();
+        pulse.Type = ActingType.Color;
+        pulse.ActorData = new ActorData
+        {
+            IsActive = true,
+            IsAutoPlay = true,
+            IsLoop = true,
+            Time = 0.9f,
+            TweenType = Ease.InOutSine,
+            From = new Vector4(1f, 1f, 1f, 1f),
+            To = new Vector4(1f, 1f, 1f, 0.25f),
+        };
 
         var links = new SceneObject("Links").AddComponent<rateus>();
         MenuUi.Button("Rate", canvas, new Vector2(0f, 1f), new Vector2(66f, -66f), new Vector2(88f, 88f),
@@ -89,7 +106,7 @@ public static class TitleScene
     private static void SoundSwitch(SceneObject canvas)
     {
         MenuUi.Text("Sound Label", canvas, new Vector2(1f, 1f), new Vector2(-330f, -66f), new Vector2(120f, 40f), "SOUND", 24, Color.White);
-        var track = MenuUi.Image("Sound Switch", canvas, new Vector2(1f, 1f), new Vector2(-200f, -66f), new Vector2(104f, 48f), MenuArt.ToggleTrack("switch off", Color.FromHex(0x8A8FA0)));
+        var track = MenuUi.Image("Sound Switch", canvas, new Vector2(1f, 1f), SwitchPosition, new Vector2(104f, 48f), MenuArt.ToggleTrack("switch off", Color.FromHex(0x8A8FA0)));
         var on = new SceneObject("On", track.SceneObject);
         on.AddComponent<CanvasRect>().fillParent = true;
         var onLook = on.AddComponent<CanvasImage>();
@@ -101,11 +118,30 @@ public static class TitleScene
         knobLook.texture = MenuArt.ToggleKnob("knob");
         knobLook.catchesPointer = false;
         bool soundOn = !Audio.Muted;
-        knob.Placement.LocalPosition = new Vector3(soundOn ? 28f : -28f, 0f, 0f);
+        knob.Placement.LocalPosition = new Vector3(soundOn ? KnobTravel : -KnobTravel, 0f, 0f);
+
+        // The knob slides between the two ends of the track, given as fractions of the screen as the actor wants them.
+        int w = Screen.Width, h = Screen.Height;
+        float scale = canvas.GetComponent<CanvasScaler>()!.ScaleFor(w, h);
+        var centre = new Vector2(w + SwitchPosition.X * scale, h + SwitchPosition.Y * scale);
+        var slide = knob.AddComponent<Actor>();
+        slide.Type = ActingType.Position;
+        slide.ActorData = new ActorData
+        {
+            IsActive = true,
+            IsOnce = true,
+            Time = 0.18f,
+            TweenType = Ease.OutCubic,
+            From = new Vector4((centre.X - KnobTravel * scale) / w, centre.Y / h, 0f, 0f),
+            To = new Vector4((centre.X + KnobTravel * scale) / w, centre.Y / h, 0f, 0f),
+        };
+        var setting = track.SceneObject.AddComponent<SettingButton>();
+        setting.ToggleButtonActor = slide;
 
         var toggle = track.SceneObject.AddComponent<Toggle>();
         toggle.isOn = soundOn;
         toggle.checkmark = onLook;
+        toggle.onValueChanged.AddPersistent(setting, nameof(SettingButton.OnToggleSet));
         toggle.onValueChanged.AddListener(static (bool value) => Audio.Muted = !value);
     }
 
