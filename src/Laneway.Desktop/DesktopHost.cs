@@ -1,0 +1,202 @@
+using Laneway.Platform;
+using Raylib_cs;
+
+namespace Laneway.Desktop;
+
+/// <summary>
+/// The desktop program's frame loop: a resizable window, Raylib's clock and input fed to the engine, the
+/// scene and the GUI drawn, sound played, frames paced to the game's frame rate. Escape never closes the
+/// window; closing it quits after the stored settings are written.
+/// </summary>
+internal sealed class DesktopHost
+{
+    /// <summary>Default scene when none is named and it exists.</summary>
+    public const string DefaultScene = "TitleScene";
+
+    private const int StartWidth = 1280;
+    private const int StartHeight = 720;
+
+    private readonly DesktopOptions _options;
+    private int _appliedFrameRate = int.MinValue;
+
+    /// <summary>Makes a host for the given options.</summary>
+    public DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+    }
+
+    /// <summary>The scene to start in: the one named, else "TitleScene" if registered, else the first registered.</summary>
+    public static string? FirstScene(string? named)
+    {
+        if (named is not null)
+        {
+            return Scenes.Exists(named) ? named : null;
+        }
+        if (Scenes.Exists(DefaultScene))
+        {
+            return DefaultScene;
+        }
+        return Scenes.Names.Count > 0 ? Scenes.Names[0] : null;
+    }
+
+    /// <summary>Opens the window, runs until it closes, the game quits or the frame count is reached; the exit code.</summary>
+    public int Run(string firstScene)
+    {
+        var settings = SettingsStore.Open(_options.DataDir ?? SettingsStore.DefaultFolder());
+        Rand.Seed(_options.Seed ?? Environment.TickCount);
+        var services = new DesktopServices();
+        var engine = new Engine(settings, services);
+
+        if (!HasDisplay())
+        {
+            Log.Error("WINDOW: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); try xvfb-run");
+            return 1;
+        }
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(StartWidth, StartHeight, "Laneway");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("WINDOW: could not open a window (no display?)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+
+        bool shotSaved = false;
+        bool shotFailed = false;
+        var textures = new TextureCache();
+        var scene = new SceneRenderer(textures);
+        var gui = new GuiRenderer(textures);
+        var audio = new AudioPlayer();
+        var input = new InputReader();
+        var overlay = new DebugOverlay();
+        try
+        {
+            engine.ScreenWidth = Raylib.GetScreenWidth();
+            engine.ScreenHeight = Raylib.GetScreenHeight();
+            engine.LoadSceneNow(firstScene);
+            int frames = 0;
+            while (!Raylib.WindowShouldClose())
+            {
+                ApplyFrameRate(engine.Time.TargetFrameRate);
+                HandleWindowKeys(overlay);
+                int width = Raylib.GetScreenWidth();
+                int height = Raylib.GetScreenHeight();
+                engine.ScreenWidth = width;
+                engine.ScreenHeight = height;
+
+                engine.BeginFrame(frames == 0 ? 0f : Raylib.GetFrameTime(), input.Read(height));
+                audio.Update(engine);
+                frames++;
+                bool last = frames >= _options.Frames || services.QuitRequested;
+
+                Raylib.BeginDrawing();
+                scene.Draw(engine, width, height);
+                gui.Draw(engine.Gui.DrawList);
+                overlay.Draw(gui, engine, scene.DrawnLastFrame, textures.Count, audio.LoopCount);
+                if (last && _options.Screenshot is not null)
+                {
+                    shotSaved = true;
+                    shotFailed = !SaveScreenshot(_options.Screenshot);
+                }
+                Raylib.EndDrawing();
+                engine.EndFrame();
+                if (last || services.QuitRequested)
+                {
+                    break;
+                }
+            }
+            if (_options.Screenshot is not null && !shotSaved)
+            {
+                // The window was closed: draw the last frame once more, unchanged, to save it.
+                Raylib.BeginDrawing();
+                scene.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                gui.Draw(engine.Gui.DrawList);
+                shotFailed = !SaveScreenshot(_options.Screenshot);
+                Raylib.EndDrawing();
+            }
+            settings.SaveIfDirty();
+        }
+        finally
+        {
+            audio.Dispose();
+            gui.Dispose();
+            scene.Dispose();
+            textures.Dispose();
+            Raylib.CloseWindow();
+        }
+        return shotFailed || engine.ErrorCount > 0 ? 1 : 0;
+    }
+
+    // raylib crashes instead of failing when the windowing library finds no display, so look first.
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private void ApplyFrameRate(int target)
+    {
+        if (target == _appliedFrameRate)
+        {
+            return;
+        }
+        _appliedFrameRate = target;
+        // A set rate is kept by raylib's timer; without one, the display's refresh paces the frames.
+        if (target > 0)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(target);
+        }
+        else
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(0);
+        }
+    }
+
+    private static void HandleWindowKeys(DebugOverlay overlay)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            overlay.Toggle();
+        }
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        // Everything drawn so far must reach the back buffer before it is read.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            if (!Raylib.ExportImage(image, full))
+            {
+                Log.Error($"WINDOW: could not save the screenshot to {full}");
+                return false;
+            }
+            Log.Info($"WINDOW: screenshot saved to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"WINDOW: could not save the screenshot to {path} ({e.Message})");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

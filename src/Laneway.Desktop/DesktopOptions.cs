@@ -1,0 +1,120 @@
+using System.Globalization;
+
+namespace Laneway.Desktop;
+
+/// <summary>The command line of the desktop program, parsed and checked.</summary>
+internal sealed class DesktopOptions
+{
+    /// <summary>What the program prints when the command line is wrong.</summary>
+    public const string Usage =
+        "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N]\n" +
+        "  --scene NAME       scene to start in (default: TitleScene)\n" +
+        "  --frames N         quit after N frames (N >= 1)\n" +
+        "  --screenshot PATH  save the last frame as a PNG file\n" +
+        "  --data-dir DIR     folder of the stored settings (default: $XDG_DATA_HOME/laneway or ~/.local/share/laneway)\n" +
+        "  --seed N           seed of the random numbers, for a repeatable run";
+
+    /// <summary>The first scene, or null for the default one.</summary>
+    public string? Scene { get; private set; }
+
+    /// <summary>Frames to run before quitting, or null to run until the window closes.</summary>
+    public int? Frames { get; private set; }
+
+    /// <summary>Where to save the last frame, or null.</summary>
+    public string? Screenshot { get; private set; }
+
+    /// <summary>Folder of the stored settings, or null for the user's data folder.</summary>
+    public string? DataDir { get; private set; }
+
+    /// <summary>Seed of the random numbers, or null to seed from the clock.</summary>
+    public int? Seed { get; private set; }
+
+    /// <summary>True when --help was asked for.</summary>
+    public bool Help { get; private set; }
+
+    /// <summary>
+    /// Parses the arguments. Returns false with a one-line reason for an unknown option, a missing value, a
+    /// repeated option or a value that does not fit.
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = "";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            string? inlineValue = null;
+            int eq = name.IndexOf('=', StringComparison.Ordinal);
+            if (name.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = name[(eq + 1)..];
+                name = name[..eq];
+            }
+            if (name is "--help" or "-h")
+            {
+                options.Help = true;
+                continue;
+            }
+            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed"))
+            {
+                error = $"unknown option '{args[i]}'";
+                return false;
+            }
+            if (!seen.Add(name))
+            {
+                error = $"option {name} given twice";
+                return false;
+            }
+            string? value = inlineValue;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"option {name} needs a value";
+                    return false;
+                }
+                value = args[++i];
+            }
+            if (value.Length == 0)
+            {
+                error = $"option {name} needs a value";
+                return false;
+            }
+            switch (name)
+            {
+                case "--scene":
+                    options.Scene = value;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    {
+                        error = $"--frames wants a whole number of at least 1, not '{value}'";
+                        return false;
+                    }
+                    options.Frames = frames;
+                    break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot wants a path ending in .png, not '{value}'";
+                        return false;
+                    }
+                    options.Screenshot = value;
+                    break;
+                case "--data-dir":
+                    options.DataDir = value;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = $"--seed wants a whole number, not '{value}'";
+                        return false;
+                    }
+                    options.Seed = seed;
+                    break;
+            }
+        }
+        return true;
+    }
+}

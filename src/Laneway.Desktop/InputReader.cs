@@ -1,0 +1,83 @@
+using System.Numerics;
+using Laneway.Platform;
+using Raylib_cs;
+
+namespace Laneway.Desktop;
+
+/// <summary>
+/// Reads raylib's keyboard, mouse and touch into the engine's input snapshot once a frame. The pointer is
+/// turned into pixels from the bottom-left corner, y up; the first touch point, when there is one, drives
+/// the primary pointer like the left mouse button.
+/// </summary>
+internal sealed class InputReader
+{
+    private static readonly (Key Key, KeyboardKey First, KeyboardKey Second)[] s_keys = BuildKeyTable();
+
+    /// <summary>The snapshot the reader fills; handed to the engine each frame.</summary>
+    public InputState State { get; } = new();
+
+    /// <summary>The keys the engine knows, paired with raylib's (two where the engine has one for both sides).</summary>
+    public static IReadOnlyList<(Key Key, KeyboardKey First, KeyboardKey Second)> KeyTable => s_keys;
+
+    /// <summary>Reads the devices; <paramref name="screenHeight"/> turns raylib's top-down y around.</summary>
+    public InputState Read(int screenHeight)
+    {
+        for (int i = 0; i < s_keys.Length; i++)
+        {
+            var (key, first, second) = s_keys[i];
+            bool held = Raylib.IsKeyDown(first) || (second != KeyboardKey.Null && Raylib.IsKeyDown(second));
+            State.Set(key, held);
+        }
+        Vector2 pointer;
+        bool primary;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            pointer = Raylib.GetTouchPosition(0);
+            primary = true;
+        }
+        else
+        {
+            pointer = Raylib.GetMousePosition();
+            primary = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        State.SetButton(0, primary);
+        State.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        State.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        State.PointerPosition = ToEngine(pointer, screenHeight);
+        return State;
+    }
+
+    /// <summary>A raylib position (from the top-left, y down) in the engine's pixels (from the bottom-left, y up).</summary>
+    public static Vector2 ToEngine(Vector2 raylibPosition, int screenHeight) =>
+        new(raylibPosition.X, screenHeight - raylibPosition.Y);
+
+    private static (Key, KeyboardKey, KeyboardKey)[] BuildKeyTable()
+    {
+        var table = new List<(Key, KeyboardKey, KeyboardKey)>();
+        for (int i = 0; i < 26; i++)
+        {
+            table.Add((Key.A + i, KeyboardKey.A + i, KeyboardKey.Null));
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            table.Add((Key.Digit0 + i, KeyboardKey.Zero + i, KeyboardKey.Kp0 + i));
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            table.Add((Key.F1 + i, KeyboardKey.F1 + i, KeyboardKey.Null));
+        }
+        table.Add((Key.Space, KeyboardKey.Space, KeyboardKey.Null));
+        table.Add((Key.Escape, KeyboardKey.Escape, KeyboardKey.Null));
+        table.Add((Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter));
+        table.Add((Key.Tab, KeyboardKey.Tab, KeyboardKey.Null));
+        table.Add((Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null));
+        table.Add((Key.LeftArrow, KeyboardKey.Left, KeyboardKey.Null));
+        table.Add((Key.RightArrow, KeyboardKey.Right, KeyboardKey.Null));
+        table.Add((Key.UpArrow, KeyboardKey.Up, KeyboardKey.Null));
+        table.Add((Key.DownArrow, KeyboardKey.Down, KeyboardKey.Null));
+        table.Add((Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift));
+        table.Add((Key.Control, KeyboardKey.LeftControl, KeyboardKey.RightControl));
+        table.Add((Key.Alt, KeyboardKey.LeftAlt, KeyboardKey.RightAlt));
+        return table.ToArray();
+    }
+}
