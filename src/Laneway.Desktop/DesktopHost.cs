@@ -63,6 +63,7 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
 
+        int frames = 0;
         bool shotSaved = false;
         bool shotFailed = false;
         var textures = new TextureCache();
@@ -76,7 +77,6 @@ internal sealed class DesktopHost
             engine.ScreenWidth = Raylib.GetScreenWidth();
             engine.ScreenHeight = Raylib.GetScreenHeight();
             engine.LoadSceneNow(firstScene);
-            int frames = 0;
             while (!Raylib.WindowShouldClose())
             {
                 ApplyFrameRate(engine.Time.TargetFrameRate);
@@ -116,6 +116,7 @@ internal sealed class DesktopHost
                 shotFailed = !SaveScreenshot(_options.Screenshot);
                 Raylib.EndDrawing();
             }
+            Log.Info($"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s");
             settings.SaveIfDirty();
         }
         finally

@@ -1,0 +1,83 @@
+namespace Laneway.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void NoArgumentsMeanDefaults()
+    {
+        Assert.True(DesktopOptions.TryParse([], out var o, out _));
+        Assert.Null(o.Scene);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Screenshot);
+        Assert.Null(o.DataDir);
+        Assert.Null(o.Seed);
+        Assert.False(o.Help);
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        string[] args = ["--scene", "Game", "--frames", "120", "--screenshot", "out/shot.png", "--data-dir", "/tmp/lw", "--seed", "-7"];
+        Assert.True(DesktopOptions.TryParse(args, out var o, out string error), error);
+        Assert.Equal("Game", o.Scene);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("out/shot.png", o.Screenshot);
+        Assert.Equal("/tmp/lw", o.DataDir);
+        Assert.Equal(-7, o.Seed);
+    }
+
+    [Theory]
+    [InlineData("--frames=5", 5)]
+    [InlineData("--frames", 1)]
+    [InlineData("--frames", 2147483647)]
+    public void FramesTakeBothSpellings(string first, int expected)
+    {
+        string[] args = first.Contains('=') ? [first] : [first, expected.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        Assert.True(DesktopOptions.TryParse(args, out var o, out string error), error);
+        Assert.Equal(expected, o.Frames);
+    }
+
+    [Theory]
+    [InlineData("unknown option", "--fullscreen")]
+    [InlineData("unknown option", "-s", "Game")]
+    [InlineData("unknown option", "Game")]
+    [InlineData("needs a value", "--scene")]
+    [InlineData("needs a value", "--scene", "--frames", "3")]
+    [InlineData("needs a value", "--scene=")]
+    [InlineData("at least 1", "--frames", "0")]
+    [InlineData("at least 1", "--frames", "-3")]
+    [InlineData("at least 1", "--frames", "ten")]
+    [InlineData("at least 1", "--frames", "1.5")]
+    [InlineData("at least 1", "--frames", "99999999999")]
+    [InlineData("whole number", "--seed", "abc")]
+    [InlineData("whole number", "--seed", "1e3")]
+    [InlineData("ending in .png", "--screenshot", "shot.jpg")]
+    [InlineData("given twice", "--frames", "1", "--frames", "2")]
+    public void BadCommandLinesAreRefusedWithAReason(string reason, params string[] args)
+    {
+        Assert.False(DesktopOptions.TryParse(args, out _, out string error));
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "nope")]
+    [InlineData("--scene", "NoSuchScene")]
+    public void ProgramPrintsUsageAndExitsWithTwo(params string[] args)
+    {
+        var error = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = Program.Run(args);
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Equal(Program.UsageError, code);
+        Assert.Contains("usage: Laneway", error.ToString(), StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,160 @@
+namespace Laneway.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowPictureTests(DisplayFixture display)
+{
+    private HostRun RunMarkers(TempFolder folder, string shot, int frames = 5) =>
+        HostRun.WithTestScenes(display.Display,
+            ["--scene", TestScenes.Markers, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+             "--screenshot", shot, "--data-dir", folder.File("data")]);
+
+    [WindowFact]
+    public void MarkersAppearOnTheSideTheWorldPutsThem()
+    {
+        using var folder = new TempFolder();
+        string shot = folder.File("markers.png");
+        var run = RunMarkers(folder, shot);
+        Assert.True(run.ExitCode == 0, run.Output);
+        var image = PngImage.Load(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        var red = Centroid(image, static p => p.R > 180 && p.G < 60 && p.B < 60);
+        var blue = Centroid(image, static p => p.B > 180 && p.R < 60 && p.G < 60);
+        Assert.True(red.Count > 500, $"red marker: {red.Count} pixels");
+        Assert.True(blue.Count > 500, $"blue marker: {blue.Count} pixels");
+        // A world x of -1.8 is on the left of the screen and +1.8 on the right, at the same height.
+        Assert.InRange(red.X, 0, image.Width / 2 - 1);
+        Assert.InRange(blue.X, image.Width / 2, image.Width - 1);
+        Assert.InRange(Math.Abs(red.Y - blue.Y), 0, 20);
+        // The lit ground fills the lower half; the dark clear colour the top.
+        var ground = image[image.Width / 2, image.Height - 5];
+        var sky = image[image.Width / 2, image.Height / 4];
+        Assert.True(ground.R > 60 && Math.Abs(ground.R - ground.G) < 10, $"ground {ground}");
+        Assert.True(sky.R < 40 && sky.G < 40 && sky.B < 45, $"sky {sky}");
+    }
+
+    [WindowFact]
+    public void GuiLayerIsDrawnFromTheTopLeftOverTheSceneAndClipped()
+    {
+        using var folder = new TempFolder();
+        string shot = folder.File("gui.png");
+        var run = RunMarkers(folder, shot);
+        Assert.True(run.ExitCode == 0, run.Output);
+        var image = PngImage.Load(shot);
+
+        var green = Centroid(image, static p => p.G > 200 && p.R < 40 && p.B < 40);
+        Assert.Equal(80 * 40, green.Count);
+        Assert.Equal((39.5, 19.5), (green.X, green.Y));
+
+        var clip = GuiProbe.ClipWindow(image.Width);
+        var yellow = Bounds(image, static p => p.R > 200 && p.G > 200 && p.B < 40);
+        Assert.Equal(((int)clip.x, 0, (int)clip.xMax - 1, (int)clip.yMax - 1), yellow);
+
+        // The text row under the green block has white glyph pixels, and nothing white beyond its rectangle.
+        var white = Bounds(image, static p => p.R > 230 && p.G > 230 && p.B > 230);
+        Assert.InRange(white.Left, 0, 10);
+        Assert.InRange(white.Top, 60, 80);
+        Assert.InRange(white.Bottom, white.Top + 10, 100);
+        Assert.InRange(white.Right, 100, 400);
+    }
+
+    [WindowFact]
+    public void StoredSettingsAreWrittenToTheDataFolder()
+    {
+        using var folder = new TempFolder();
+        for (int i = 1; i <= 2; i++)
+        {
+            var run = RunMarkers(folder, folder.File("s.png"), frames: 2);
+            Assert.True(run.ExitCode == 0, run.Output);
+            string text = File.ReadAllText(Path.Combine(folder.File("data"), "settings.json"));
+            Assert.Contains($"\"{RunCounter.Key}\": {i}", text, StringComparison.Ordinal);
+        }
+    }
+
+    [WindowFact]
+    public void PrimitivesHaveTheirSizesAndSitOnTheirCentres()
+    {
+        using var folder = new TempFolder();
+        string shot = folder.File("shapes.png");
+        var run = HostRun.WithTestScenes(display.Display, ["--scene", TestScenes.Shapes, "--frames", "3", "--screenshot", shot, "--data-dir", folder.File("data")]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        var image = PngImage.Load(shot);
+        // Height over width on screen: about 1 for the box, sphere and cylinder, 2 for the capsule.
+        double[] aspects = [1.0, 1.0, 1.0, 2.0];
+        double lastX = -1;
+        for (int i = 0; i < TestScenes.ShapeColors.Length; i++)
+        {
+            var c = TestScenes.ShapeColors[i];
+            // Only faces turned to the light: the box's dim side face would widen it.
+            bool Lit(byte v, float want) => want > 0.5f ? v > 150 : v < 25;
+            var box = Bounds(image, p => Lit(p.R, c.r) && Lit(p.G, c.g) && Lit(p.B, c.b));
+            Assert.True(box.Right > box.Left, $"shape {i} not drawn");
+            // The light shines from behind the camera: the middle of a near face is fully lit, while a far
+            // face (seen if the wrong side were culled) would show the ambient fifth only.
+            var middle = image[(box.Left + box.Right) / 2, (box.Top + box.Bottom) / 2];
+            Assert.True(Math.Max(middle.R, Math.Max(middle.G, middle.B)) > 200, $"shape {i} is dark in the middle: {middle}");
+            double width = box.Right - box.Left + 1, height = box.Bottom - box.Top + 1;
+            Assert.InRange(height / width, aspects[i] * 0.85, aspects[i] * 1.2);
+            // Each shape is centred on its object, which stands at the camera's height: the horizon line.
+            Assert.InRange((box.Top + box.Bottom) / 2.0, image.Height / 2.0 - 4, image.Height / 2.0 + 4);
+            Assert.True(box.Left > lastX, $"shape {i} is not right of shape {i - 1}");
+            lastX = box.Right;
+        }
+    }
+
+    [WindowFact]
+    public void ChangedTexturesAreUploadedAgain()
+    {
+        using var folder = new TempFolder();
+        string shot = folder.File("repaint.png");
+        var run = HostRun.WithTestScenes(display.Display, ["--scene", TestScenes.Repaint, "--frames", "6", "--screenshot", shot, "--data-dir", folder.File("data")]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        var image = PngImage.Load(shot);
+        var cyan = Centroid(image, static p => p.R < 30 && p.G > 220 && p.B > 220);
+        var red = Centroid(image, static p => p.R > 220 && p.G < 30 && p.B < 30);
+        Assert.Equal(0, red.Count);
+        var gui = Repainter.GuiRect;
+        var inGui = Bounds(image, static p => p.R < 30 && p.G > 220 && p.B > 220 && p.A > 0);
+        Assert.Equal(((int)gui.x, (int)gui.y), (inGui.Left, inGui.Top));
+        // The GUI square and the box in the middle of the screen.
+        Assert.True(cyan.Count > 100 * 100 + 2000, $"{cyan.Count} cyan pixels");
+        Assert.True(image[image.Width / 2, image.Height / 2].G > 220, "the box in the middle is not cyan");
+    }
+
+    private static (int Count, double X, double Y) Centroid(PngImage image, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        long n = 0, sx = 0, sy = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                if (match(image[x, y]))
+                {
+                    n++;
+                    sx += x;
+                    sy += y;
+                }
+            }
+        }
+        return n == 0 ? (0, -1, -1) : ((int)n, (double)sx / n, (double)sy / n);
+    }
+
+    private static (int Left, int Top, int Right, int Bottom) Bounds(PngImage image, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        int left = int.MaxValue, top = int.MaxValue, right = -1, bottom = -1;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                if (match(image[x, y]))
+                {
+                    left = Math.Min(left, x);
+                    top = Math.Min(top, y);
+                    right = Math.Max(right, x);
+                    bottom = Math.Max(bottom, y);
+                }
+            }
+        }
+        return (left, top, right, bottom);
+    }
+}
