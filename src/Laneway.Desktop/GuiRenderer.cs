@@ -150,9 +150,9 @@ internal sealed unsafe class GuiRenderer : IDisposable
         {
             0 => c.Rect.y,
             1 => c.Rect.y + (c.Rect.height - blockHeight) / 2f,
-            _ => c.Rect.yMax - blockHeight,
+            _ => c.Rect.YMax - blockHeight,
         };
-        var centre = c.Rect.center;
+        var centre = c.Rect.Center;
         var color = SceneRenderer.ToRay(c.Color);
         var shadow = new RayColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 3 / 4));
         for (int i = 0; i < lines.Length; i++)
@@ -165,7 +165,7 @@ internal sealed unsafe class GuiRenderer : IDisposable
                 {
                     0 => c.Rect.x,
                     1 => c.Rect.x + (c.Rect.width - width) / 2f,
-                    _ => c.Rect.xMax - width,
+                    _ => c.Rect.XMax - width,
                 };
                 var corner = new Vector2(MathF.Round(left), MathF.Round(top + i * lineStep));
                 // Texts turn about the middle of their rectangle, like the other commands.
@@ -212,8 +212,8 @@ internal sealed unsafe class GuiRenderer : IDisposable
     {
         int x = (int)MathF.Floor(r.x);
         int y = (int)MathF.Floor(r.y);
-        int w = Math.Max(0, (int)MathF.Ceiling(r.xMax) - x);
-        int h = Math.Max(0, (int)MathF.Ceiling(r.yMax) - y);
+        int w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x);
+        int h = Math.Max(0, (int)MathF.Ceiling(r.YMax) - y);
         Raylib.BeginScissorMode(x, y, w, h);
     }
 
@@ -222,8 +222,8 @@ internal sealed unsafe class GuiRenderer : IDisposable
     {
         float x = MathF.Max(a.x, b.x);
         float y = MathF.Max(a.y, b.y);
-        float right = MathF.Min(a.xMax, b.xMax);
-        float bottom = MathF.Min(a.yMax, b.yMax);
+        float right = MathF.Min(a.XMax, b.XMax);
+        float bottom = MathF.Min(a.YMax, b.YMax);
         return new Rect(x, y, MathF.Max(0f, right - x), MathF.Max(0f, bottom - y));
     }
 

@@ -6,7 +6,10 @@ namespace Laneway.Desktop;
 
 /// <summary>
 /// The five primitive meshes on the GPU, made once: every one centred on the origin with the sizes
-/// <see cref="MeshShape"/> promises.
+/// <see cref="MeshShape"/> promises. They are built here rather than taken from raylib's generators so
+/// that textures read the right way round in the left-handed world: on every box face, as on the plane
+/// seen from above, the picture's top row is up and its left column on the viewer's left, and round
+/// shapes wrap it from left to right with its top row at the top.
 /// </summary>
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
@@ -18,15 +21,75 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     /// <summary>Generates and uploads the meshes; needs an open window.</summary>
     public PrimitiveMeshes()
     {
-        _meshes[(int)MeshShape.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)MeshShape.Sphere] = Raylib.GenMeshSphere(0.5f, Rings, Slices);
+        _meshes[(int)MeshShape.Box] = Quads(BoxFaces);
+        _meshes[(int)MeshShape.Sphere] = Lathe(SphereProfile());
         _meshes[(int)MeshShape.Cylinder] = Lathe(CylinderProfile());
         _meshes[(int)MeshShape.Capsule] = Lathe(CapsuleProfile());
-        _meshes[(int)MeshShape.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        _meshes[(int)MeshShape.Plane] = Quads(PlaneFace);
     }
 
     /// <summary>The mesh of a shape.</summary>
     public Mesh this[MeshShape shape] => _meshes[(int)shape];
+
+    // A face is its centre, the direction of the picture's left-to-right and that of its bottom-to-top, as
+    // a viewer outside the face sees them; its outward normal follows from the two.
+    private static readonly (Vector3 Centre, Vector3 Right, Vector3 Up)[] BoxFaces =
+    [
+        (new(0f, 0f, -0.5f), Vector3.UnitX, Vector3.UnitY),
+        (new(0f, 0f, 0.5f), -Vector3.UnitX, Vector3.UnitY),
+        (new(0.5f, 0f, 0f), Vector3.UnitZ, Vector3.UnitY),
+        (new(-0.5f, 0f, 0f), -Vector3.UnitZ, Vector3.UnitY),
+        (new(0f, 0.5f, 0f), Vector3.UnitX, Vector3.UnitZ),
+        (new(0f, -0.5f, 0f), Vector3.UnitX, -Vector3.UnitZ),
+    ];
+
+    private static readonly (Vector3 Centre, Vector3 Right, Vector3 Up)[] PlaneFace =
+    [
+        (Vector3.Zero, Vector3.UnitX, Vector3.UnitZ),
+    ];
+
+    /// <summary>Unit squares, one per face, wound counter-clockwise seen from outside (before the mirror).</summary>
+    private static Mesh Quads((Vector3 Centre, Vector3 Right, Vector3 Up)[] faces)
+    {
+        var mesh = new Mesh(faces.Length * 4, faces.Length * 2);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var uvs = mesh.TexCoordsAs<Vector2>();
+        var indices = mesh.IndicesAs<ushort>();
+        for (int f = 0; f < faces.Length; f++)
+        {
+            var (centre, right, up) = faces[f];
+            // In the left-handed world a viewer's right crossed with up points away from the viewer.
+            var normal = -Vector3.Cross(right, up);
+            int v = f * 4;
+            vertices[v] = centre - right / 2f - up / 2f;
+            vertices[v + 1] = centre + right / 2f - up / 2f;
+            vertices[v + 2] = centre + right / 2f + up / 2f;
+            vertices[v + 3] = centre - right / 2f + up / 2f;
+            // Row 0 of a texture is its top.
+            uvs[v] = new Vector2(0f, 1f);
+            uvs[v + 1] = new Vector2(1f, 1f);
+            uvs[v + 2] = new Vector2(1f, 0f);
+            uvs[v + 3] = new Vector2(0f, 0f);
+            for (int k = 0; k < 4; k++)
+            {
+                normals[v + k] = normal;
+            }
+            int i = f * 6;
+            indices[i] = (ushort)v;
+            indices[i + 1] = (ushort)(v + 2);
+            indices[i + 2] = (ushort)(v + 1);
+            indices[i + 3] = (ushort)v;
+            indices[i + 4] = (ushort)(v + 3);
+            indices[i + 5] = (ushort)(v + 2);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
 
     // A profile is a list of (radius, height, normal radial part, normal up part) from the bottom to the top;
     // caps are flat rings collapsing to the axis.
@@ -39,6 +102,17 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         new(0.5f, 0.5f, 0f, 1f),
         new(0f, 0.5f, 0f, 1f),
     ];
+
+    private static List<Vector4> SphereProfile()
+    {
+        var profile = new List<Vector4>();
+        for (int i = 0; i <= 2 * Rings; i++)
+        {
+            float a = -MathF.PI / 2f + MathF.PI * i / (2 * Rings);
+            profile.Add(new Vector4(0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a), MathF.Cos(a), MathF.Sin(a)));
+        }
+        return profile;
+    }
 
     private static List<Vector4> CapsuleProfile()
     {
@@ -78,7 +152,8 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
             var (radius, y, nr, ny) = (profile[p].X, profile[p].Y, profile[p].Z, profile[p].W);
             for (int s = 0; s < columns; s++)
             {
-                float angle = 2f * MathF.PI * s / Slices;
+                // The seam is at the back (+z), so a picture's middle faces the front (-z).
+                float angle = MathF.PI / 2f + 2f * MathF.PI * s / Slices;
                 float cx = MathF.Cos(angle);
                 float sz = MathF.Sin(angle);
                 int v = p * columns + s;

@@ -32,7 +32,9 @@ public sealed class SceneSmokeTests(DisplayFixture display)
 
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.True(run.Problems.Count == 0, "logged problems:\n" + string.Join('\n', run.Problems));
-        Assert.Single(run.Lines, static l => l.StartsWith("info: AUDIO: ", StringComparison.Ordinal));
+        // Sound or not, the device gets exactly one line.
+        Assert.Single(run.Lines, static l => l.StartsWith("info: AUDIO: no sound device", StringComparison.Ordinal)
+            || l == "info: AUDIO: sound device open");
         Assert.Contains($"info: SCENES: loading {scene}", run.Lines);
 
         var image = PngImage.Load(shot);

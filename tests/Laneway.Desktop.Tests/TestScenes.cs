@@ -24,6 +24,9 @@ public static class TestScenes
     /// <summary>A texture on a box and in the GUI whose pixels change from red to cyan on the third frame.</summary>
     public const string Repaint = "WindowTest.Repaint";
 
+    /// <summary>A box facing the camera whose texture has four coloured quarters: red, green / blue, yellow.</summary>
+    public const string Quarters = "WindowTest.Quarters";
+
     /// <summary>Colours of <see cref="Shapes"/>: box, sphere, cylinder, capsule.</summary>
     public static readonly Color[] ShapeColors = [Color.Red, Color.Green, Color.Blue, new Color(1f, 0f, 1f)];
 
@@ -41,6 +44,24 @@ public static class TestScenes
         Scenes.Register(ShotsRight, BuildShotsRight);
         Scenes.Register(Shapes, BuildShapes);
         Scenes.Register(Repaint, BuildRepaint);
+        Scenes.Register(Quarters, BuildQuarters);
+    }
+
+    private static void BuildQuarters()
+    {
+        var cam = new SceneObject("Camera");
+        cam.AddComponent<Camera>().clearColor = Color.Black;
+        cam.Placement.Position = new Vector3(0f, 1f, -3f);
+        var texture = new Texture(8, 8, "quarters") { Smooth = false };
+        texture.FillRect(0, 0, 4, 4, Color.Red);
+        texture.FillRect(4, 0, 4, 4, Color.Green);
+        texture.FillRect(0, 4, 4, 4, Color.Blue);
+        texture.FillRect(4, 4, 4, 4, new Color(1f, 1f, 0f));
+        var box = new SceneObject("Box");
+        var r = box.AddComponent<MeshRenderer>();
+        r.texture = texture;
+        r.unlit = true;
+        box.Placement.Position = new Vector3(0f, 1f, 0f);
     }
 
     private static void BuildShapes()

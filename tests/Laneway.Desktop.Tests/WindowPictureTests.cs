@@ -48,7 +48,7 @@ public sealed class WindowPictureTests(DisplayFixture display)
 
         var clip = GuiProbe.ClipWindow(image.Width);
         var yellow = Bounds(image, static p => p.R > 200 && p.G > 200 && p.B < 40);
-        Assert.Equal(((int)clip.x, 0, (int)clip.xMax - 1, (int)clip.yMax - 1), yellow);
+        Assert.Equal(((int)clip.x, 0, (int)clip.XMax - 1, (int)clip.YMax - 1), yellow);
 
         // The text row under the green block has white glyph pixels, and nothing white beyond its rectangle.
         var white = Bounds(image, static p => p.R > 230 && p.G > 230 && p.B > 230);
@@ -119,6 +119,24 @@ public sealed class WindowPictureTests(DisplayFixture display)
         // The GUI square and the box in the middle of the screen.
         Assert.True(cyan.Count > 100 * 100 + 2000, $"{cyan.Count} cyan pixels");
         Assert.True(image[image.Width / 2, image.Height / 2].G > 220, "the box in the middle is not cyan");
+    }
+
+    [WindowFact]
+    public void TexturesReadTheRightWayRoundOnAFaceTowardsTheCamera()
+    {
+        using var folder = new TempFolder();
+        string shot = folder.File("quarters.png");
+        var run = HostRun.WithTestScenes(display.Display, ["--scene", TestScenes.Quarters, "--frames", "3", "--screenshot", shot, "--data-dir", folder.File("data")]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        var image = PngImage.Load(shot);
+        var red = Centroid(image, static p => p.R > 220 && p.G < 30 && p.B < 30);
+        var green = Centroid(image, static p => p.G > 220 && p.R < 30 && p.B < 30);
+        var blue = Centroid(image, static p => p.B > 220 && p.R < 30 && p.G < 30);
+        var yellow = Centroid(image, static p => p.R > 220 && p.G > 220 && p.B < 30);
+        Assert.All(new[] { red, green, blue, yellow }, static q => Assert.True(q.Count > 1000, $"{q.Count} pixels"));
+        // The picture's top row is up and its left column on the left.
+        Assert.True(red.X < green.X && blue.X < yellow.X, $"left/right: red {red.X}, green {green.X}, blue {blue.X}, yellow {yellow.X}");
+        Assert.True(red.Y < blue.Y && green.Y < yellow.Y, $"top/bottom: red {red.Y}, blue {blue.Y}, green {green.Y}, yellow {yellow.Y}");
     }
 
     private static (int Count, double X, double Y) Centroid(PngImage image, Func<(byte R, byte G, byte B, byte A), bool> match)
