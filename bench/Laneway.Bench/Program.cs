@@ -1,12 +1,28 @@
 namespace Laneway.Bench;
 
+/// <summary>
+/// Runs the benchmarks: all of them, or those whose names are given (game, physics, gui, sound). Add a benchmark
+/// by adding its entry here; <see cref="FrameMeasure"/> does the warm-up and the measuring of a frame loop.
+/// </summary>
 internal static class Program
 {
+    private static readonly (string Name, Action Run)[] s_benches =
+    {
+        ("sound", SoundBench.Run),
+        ("gui", GuiBench.Run),
+        ("physics", PhysicsBench.Run),
+        ("game", GameBench.Run),
+    };
+
     private static int Main(string[] args)
     {
-        SoundBench.Run();
-        GuiBench.Run();
-        PhysicsBench.Run();
+        foreach (var (name, run) in s_benches)
+        {
+            if (args.Length == 0 || Array.IndexOf(args, name) >= 0)
+            {
+                run();
+            }
+        }
         return 0;
     }
 }

@@ -1,0 +1,38 @@
+using System.Diagnostics;
+using Laneway.Platform;
+
+namespace Laneway.Bench;
+
+/// <summary>
+/// Steps a headless host for a warm-up, then measures a run of frames: mean wall time and bytes allocated on
+/// this thread per frame. A script may set the input before each frame; it should itself allocate nothing.
+/// </summary>
+internal static class FrameMeasure
+{
+    /// <summary>What a measured run gave.</summary>
+    public readonly record struct Result(int Frames, double MicrosPerFrame, double BytesPerFrame, long Bytes);
+
+    /// <summary>Runs <paramref name="warmup"/> frames, then measures <paramref name="frames"/> more.</summary>
+    public static Result Run(HeadlessHost host, int warmup, int frames, Action<HeadlessHost, long>? script = null)
+    {
+        for (int i = 0; i < warmup; i++)
+        {
+            script?.Invoke(host, i);
+            host.Step();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            script?.Invoke(host, warmup + i);
+            host.Step();
+        }
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return new Result(frames, watch.Elapsed.TotalMilliseconds * 1000.0 / frames, bytes / (double)frames, bytes);
+    }
+
+    /// <summary>One line for the report.</summary>
+    public static string Describe(string name, Result r) =>
+        $"{name}: {r.Frames} frames, {r.MicrosPerFrame:0.0} us/frame, {r.BytesPerFrame:0.00} bytes/frame ({r.Bytes} bytes in all)";
+}

@@ -1,0 +1,51 @@
+using Laneway.Content;
+using Laneway.Platform;
+
+namespace Laneway.Bench;
+
+/// <summary>
+/// The game scene headless with the runner on autopilot: it weaves between the lanes, jumps and rolls, while the
+/// street recycles floors ahead of it. Time and bytes per frame once loading is over and the run has settled.
+/// </summary>
+internal static class GameBench
+{
+    private const int Frames = 20_000;
+
+    // One command every 40 frames, each key held for a single frame.
+    private static readonly Key[] s_pattern = { Key.D, Key.W, Key.D, Key.S, Key.A, Key.W, Key.A, Key.S, Key.A, Key.D };
+
+    public static void Run()
+    {
+        GameContent.RegisterAll();
+        var host = new HeadlessHost(1);
+        host.FrameTime = 1f / 60f;
+        host.Load(GameScene.Name);
+        int loading = 0;
+        while (PatternSystem.instance is not { loadingComplete: true } || Controller.instace is null)
+        {
+            host.Step();
+            loading++;
+        }
+        // Obstacles may not end the run: the benchmark is about the frame, not the player.
+        GameAttribute.gameAttribute.ageless = true;
+        int objects = host.Engine.Objects.Count;
+        var result = FrameMeasure.Run(host, 1200, Frames, Autopilot);
+        var run = GameAttribute.gameAttribute;
+        Console.WriteLine(FrameMeasure.Describe("game scene, autopilot", result));
+        Console.WriteLine($"game scene, autopilot: loading took {loading} frames; {objects} objects after loading, {host.Engine.Objects.Count} at the end; " +
+            $"distance {run.distance:0}, speed {run.speed:0.0}, runner at z {Controller.instace.Placement.Position.Z:0}");
+    }
+
+    private static void Autopilot(HeadlessHost host, long frame)
+    {
+        var input = host.Input;
+        for (int i = 0; i < s_pattern.Length; i++)
+        {
+            input.Set(s_pattern[i], false);
+        }
+        if (frame % 40 == 0)
+        {
+            input.Set(s_pattern[frame / 40 % s_pattern.Length], true);
+        }
+    }
+}
