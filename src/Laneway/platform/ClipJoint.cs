@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Laneway.Platform;
 
-/// <summary>A joint that a clip player drives: its placement, the pose it had when bound, and this frame's blend sums.</summary>
+/// <summary>A joint that a clip player drives: its placement, its Euler angles when bound, and this frame's blend sums.</summary>
 internal sealed class ClipJoint
 {
     public ClipJoint(string path, Placement? target)
@@ -11,10 +11,7 @@ internal sealed class ClipJoint
         Target = target;
         if (target is not null)
         {
-            RestPosition = target.LocalPosition;
-            RestRotation = target.LocalRotation;
             RestEuler = Rotations.ToEuler(target.LocalRotation);
-            RestScale = target.LocalScale;
         }
     }
 
@@ -22,10 +19,8 @@ internal sealed class ClipJoint
 
     public Placement? Target { get; }
 
-    public Vector3 RestPosition;
-    public Quaternion RestRotation = Quaternion.Identity;
+    /// <summary>Angles used for the rotation channels a clip leaves out when it drives the others.</summary>
     public Vector3 RestEuler;
-    public Vector3 RestScale = Vector3.One;
 
     public Vector3 PositionSum;
     public Vector3 PositionWeight;

@@ -13,8 +13,10 @@ namespace Laneway.Platform;
 /// speed and its weight moves towards its target; then the driven joints are posed. Joints are children found by
 /// the curves' paths of names, looked up once, on the first advance after the clip list changed.
 /// Blending: for each driven channel the clips' values are averaged by weight; while the weights add up to less
-/// than 1 the rest is made up from the pose the joint had when it was bound. Rotations are blended as
-/// quaternions made from each clip's Euler angles. Channels that no playing clip drives are left alone.
+/// than 1 (a clip fading in after a stop) the rest is made up from the pose the joint has, so it blends away from
+/// wherever it was instead of jumping. Rotations are blended as quaternions made from each clip's Euler angles
+/// (a clip that drives only some angles of a joint takes the others from the joint as it was bound). Channels
+/// that no playing clip drives are left alone.
 /// </remarks>
 public sealed class ClipPlayer : Component
 {
@@ -328,17 +330,17 @@ public sealed class ClipPlayer : Component
             }
             if (joint.PositionWeight != Vector3.Zero)
             {
-                target.LocalPosition = Blend(target.LocalPosition, joint.PositionSum, joint.PositionWeight, joint.RestPosition);
+                target.LocalPosition = Blend(target.LocalPosition, joint.PositionSum, joint.PositionWeight);
             }
             if (joint.ScaleWeight != Vector3.Zero)
             {
-                target.LocalScale = Blend(target.LocalScale, joint.ScaleSum, joint.ScaleWeight, joint.RestScale);
+                target.LocalScale = Blend(target.LocalScale, joint.ScaleSum, joint.ScaleWeight);
             }
             if (joint.RotationWeight > 0f)
             {
                 if (joint.RotationWeight < 1f)
                 {
-                    AddRotation(joint, joint.RestRotation, 1f - joint.RotationWeight);
+                    AddRotation(joint, target.LocalRotation, 1f - joint.RotationWeight);
                 }
                 target.LocalRotation = Quaternion.Normalize(joint.RotationSum);
             }
@@ -375,11 +377,11 @@ public sealed class ClipPlayer : Component
         joint.RotationWeight += w;
     }
 
-    private static Vector3 Blend(Vector3 current, Vector3 sum, Vector3 weight, Vector3 rest) => new(
-        Channel(current.X, sum.X, weight.X, rest.X),
-        Channel(current.Y, sum.Y, weight.Y, rest.Y),
-        Channel(current.Z, sum.Z, weight.Z, rest.Z));
+    private static Vector3 Blend(Vector3 current, Vector3 sum, Vector3 weight) => new(
+        Channel(current.X, sum.X, weight.X),
+        Channel(current.Y, sum.Y, weight.Y),
+        Channel(current.Z, sum.Z, weight.Z));
 
-    private static float Channel(float current, float sum, float weight, float rest) =>
-        weight <= 0f ? current : weight >= 1f ? sum / weight : sum + rest * (1f - weight);
+    private static float Channel(float current, float sum, float weight) =>
+        weight <= 0f ? current : weight >= 1f ? sum / weight : sum + current * (1f - weight);
 }

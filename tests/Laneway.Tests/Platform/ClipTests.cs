@@ -113,6 +113,22 @@ public sealed class ClipTests
     }
 
     [Fact]
+    public void AFadeAfterAStopBlendsAwayFromTheHeldPose()
+    {
+        _player.Play("run");
+        _host.Run(5);
+        _player.Stop();
+        float held = _body.LocalPosition.Y;
+        _player.CrossFade("jump", 0.4f);
+        _host.Step();
+        Assert.Equal(0.25f, S("jump").Weight, 4);
+        float jumpY = S("jump").Clip.Curves[0].Evaluate(0.1f);
+        Assert.Equal(0.75f * held + 0.25f * jumpY, _body.LocalPosition.Y, 3);
+        _host.Run(3);
+        Assert.Equal(S("jump").Clip.Curves[0].Evaluate(0.4f), _body.LocalPosition.Y, 3);
+    }
+
+    [Fact]
     public void CrossFadeUsesTheDefaultFadeAndContinuesAPlayingClip()
     {
         _player.defaultFade = 0.2f;
