@@ -87,22 +87,12 @@ public static class GameScene
     /// <summary>The designer's item patterns; none leaves the generator's one empty pattern.</summary>
     private static List<PatternSystem.SetItem> ItemPatterns() => new();
 
-    /// <summary>The sound list with the music, and the heads-up display.</summary>
+    /// <summary>The sound list with the music, the heads-up display and the advertising front.</summary>
     private static void Hud()
     {
-        var soundObj = new SceneObject("Sound Manager");
-        var sounds = soundObj.AddComponent<SoundManager>();
-        var effects = SoundLibrary.Effects;
-        for (int i = 0; i < effects.Count; i++)
-        {
-            sounds.sound_List.Add(new SoundManager.SoundGroup { audioClip = effects[i], soundName = SoundLibrary.EffectNames[i] });
-        }
-        var music = soundObj.AddComponent<AudioSource>();
-        music.clip = SoundLibrary.Music;
-        music.loop = true;
-        music.volume = 0.6f;
-        sounds.bgmSound = music;
-        new SceneObject("HUD").AddComponent<GUIManager>();
+        SoundContent.Build();
+        HudContent.Build();
+        AdsContent.Build();
     }
 
     private static Texture? s_barFill;

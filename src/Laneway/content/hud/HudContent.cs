@@ -1,0 +1,265 @@
+using Laneway.Platform;
+
+namespace Laneway.Content;
+
+/// <summary>
+/// The game scene's heads-up display: counters on panels at the top (distance, run coins, the stored total,
+/// life), the pause button, a badge with a countdown per running power-up, the pause screen, the game-over
+/// continue panel with its controls, the not-enough-coins message and the loading overlay. Layout numbers are
+/// on the 2048 × 1536 reference canvas, y up (the labels the manager places use its 2048 × 1024 one).
+/// </summary>
+public static class HudContent
+{
+    /// <summary>The text of the continue-by-video control.</summary>
+    public const string VideoText = "watch a video to continue";
+
+    /// <summary>The text shown when the run beat the best distance.</summary>
+    public const string NewBestText = "new best";
+
+    private const float TopRow = 1440f;
+    private const float SecondRow = 1280f;
+
+    // Drawing order: counters, pause screen, its buttons, continue panel, message, loading overlay.
+    private const int DepthHud = 1;
+    private const int DepthPause = 20;
+    private const int DepthButtons = 25;
+    private const int DepthPanel = 30;
+    private const int DepthMessage = 40;
+    private const int DepthLoading = 50;
+
+    private static readonly Color s_caption = new(0.8f, 0.84f, 0.92f);
+
+    /// <summary>Builds the HUD's objects and returns its manager.</summary>
+    public static GUIManager Build()
+    {
+        var root = new SceneObject("HUD");
+        root.AddComponent<CalOnGUI>();
+        var hud = root.AddComponent<GUIManager>();
+
+        // Counters and their panels.
+        hud.scoreSet.Add(Score(root, "Distance Panel", HudTextures.CounterPanel, 300f, TopRow, 480f, 140f));
+        hud.scoreSet.Add(Score(root, "Distance Icon", HudTextures.Distance, 130f, TopRow, 100f, 100f));
+        hud.scoreSet.Add(Score(root, "Coin Panel", HudTextures.CounterPanel, 300f, SecondRow, 480f, 140f));
+        hud.scoreSet.Add(Score(root, "Coin Icon", HudTextures.Coin, 130f, SecondRow, 96f, 96f));
+        hud.scoreSet.Add(Score(root, "Total Panel", HudTextures.CounterPanel, 1024f, TopRow, 420f, 140f));
+        hud.scoreSet.Add(Score(root, "Total Icon", HudTextures.Coin, 880f, TopRow, 90f, 90f));
+        hud.scoreSet.Add(Score(root, "Life Panel", HudTextures.CounterPanel, 1620f, TopRow, 300f, 140f));
+        hud.scoreSet.Add(Score(root, "Life Icon", HudTextures.Heart, 1530f, TopRow, 92f, 92f));
+
+        var distance = CounterLabel(root, "Distance Label");
+        var coins = CounterLabel(root, "Coin Label");
+        hud.guiTextArr = new[] { distance, coins };
+        hud.positionSet.Add(new GUIManager.RectGroup { name = "Distance", x = 200f, y = TopRow * 2f / 3f });
+        hud.positionSet.Add(new GUIManager.RectGroup { name = "Coin", x = 200f, y = SecondRow * 2f / 3f });
+
+        hud.coin = Label(root, "Total Label", 940f, TopRow, 60f, TextAlign.MiddleLeft);
+        Caption(root, "Total Caption", "total", 1210f, TopRow, 34f, TextAlign.MiddleRight);
+        hud.LifeText = Label(root, "Life Label", 1595f, TopRow, 64f, TextAlign.MiddleLeft);
+
+        // One badge per power-up; each shows only while its timer runs.
+        hud.itemStateSet.Add(Badge(root, "Double Jump", Item.TypeItem.ItemJump, HudTextures.JumpBadge, 110f));
+        hud.itemStateSet.Add(Badge(root, "Sprint", Item.TypeItem.ItemSprint, HudTextures.SprintBadge, 260f));
+        hud.itemStateSet.Add(Badge(root, "Magnet", Item.TypeItem.ItemMagnet, HudTextures.MagnetBadge, 410f));
+        hud.itemStateSet.Add(Badge(root, "Multiplier", Item.TypeItem.ItemMultiply, HudTextures.MultiplyBadge, 560f));
+
+        // The pause screen shows under the pause menu's buttons.
+        var pauseScreen = new SceneObject("Pause Screen", root);
+        Backdrop(pauseScreen, "Dim", HudTextures.Dim, DepthPause);
+        Caption(pauseScreen, "Paused Title", "Paused", 1024f, 1080f, 150f, TextAlign.MiddleCenter, DepthPause + 1, Color.White);
+        Caption(pauseScreen, "Paused Hint", "Esc or P to resume, M for sound", 1024f, 560f, 44f, TextAlign.MiddleCenter, DepthPause + 1, s_caption);
+        pauseScreen.SetActive(false);
+        root.AddComponent<PauseView>().screen = pauseScreen;
+
+        // The buttons, in the order they are handled.
+        hud.menuButtonSet.Add(Button(root, "Pause", GUIManager.ButtonType.pause, HudTextures.Pause, 1930f, TopRow, 150f));
+        hud.menuButtonSet.Add(Button(root, "Resume", GUIManager.ButtonType.resume, HudTextures.Play, 1024f, 800f, 260f));
+        hud.menuButtonSet.Add(Button(root, "Restart", GUIManager.ButtonType.restart, HudTextures.Restart, 700f, 800f, 200f));
+        hud.menuButtonSet.Add(Button(root, "Exit", GUIManager.ButtonType.exit, HudTextures.Exit, 1348f, 800f, 200f));
+        hud.menuButtonSet.Add(Button(root, "Summary Restart", GUIManager.ButtonType.sumRestart, HudTextures.Restart, 770f, 365f, 140f, DepthPanel + 2));
+        hud.menuButtonSet.Add(Button(root, "Summary Exit", GUIManager.ButtonType.sumExit, HudTextures.Exit, 1278f, 365f, 140f, DepthPanel + 2));
+
+        hud.RewVideo = ContinuePanel(root, out var notAvailable);
+        hud.AdNotAvailable = notAvailable;
+        hud.Loading = LoadingOverlay(root);
+
+        root.AddComponent<DesktopKeys>();
+        return hud;
+    }
+
+    private static SceneObject ContinuePanel(SceneObject root, out SceneObject notAvailable)
+    {
+        var panel = new SceneObject("RewVideo", root);
+        Backdrop(panel, "Dim", HudTextures.Dim, DepthPanel);
+        Picture(panel, "Panel", HudTextures.ContinuePanel, 1024f, 720f, 1100f, 860f, DepthPanel + 1);
+        Caption(panel, "Title", "Game over", 1024f, 1065f, 100f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White);
+        var view = panel.AddComponent<ContinuePanel>();
+        view.distanceText = Caption(panel, "Run Distance", "", 1024f, 975f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White);
+        view.coinsText = Caption(panel, "Run Coins", "", 1024f, 905f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White);
+        view.bestText = Caption(panel, "Best Distance", "", 1024f, 835f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption);
+        var best = new SceneObject("New Best", panel);
+        Caption(best, "Text", NewBestText, 1024f, 775f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, new Color(1f, 0.85f, 0.25f));
+        view.newBest = best;
+
+        TextButton(panel, "Video Button", HudButton.Press.RewardedVideo, Key.V, HudTextures.VideoButton, VideoText, 1024f, 650f, 760f);
+        view.priceText = TextButton(panel, "Coins Button", HudButton.Press.PurchaseWithCoins, Key.C, HudTextures.CoinButton, "continue for 100 coins", 1024f, 505f, 760f);
+        TextButton(panel, "Menu Button", HudButton.Press.Menu, Key.None, HudTextures.PlainButton, "Menu", 1024f, 365f, 300f);
+        Caption(panel, "Keys", "V video   C coins", 1024f, 318f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption);
+
+        notAvailable = new SceneObject("AdNotAvailable", panel);
+        Picture(notAvailable, "Strip", HudTextures.MessagePanel, 1024f, 1230f, 760f, 110f, DepthMessage);
+        Caption(notAvailable, "Text", "Not enough coins", 1024f, 1230f, 52f, TextAlign.MiddleCenter, DepthMessage + 1, Color.White);
+        notAvailable.SetActive(false);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject LoadingOverlay(SceneObject root)
+    {
+        var loading = new SceneObject("Loading", root);
+        Backdrop(loading, "Backdrop", HudTextures.LoadingBackdrop, DepthLoading);
+        Caption(loading, "Title", "LANEWAY", 1024f, 1020f, 170f, TextAlign.MiddleCenter, DepthLoading + 1, Color.White);
+        var typed = new SceneObject("Typed", loading);
+        var label = typed.AddComponent<TextLabel>();
+        label.text = "Getting the street ready";
+        label.anchor = TextAlign.MiddleCenter;
+        label.depth = DepthLoading + 1;
+        label.color = s_caption;
+        Place(typed, 1024f, 850f, 0f, 0f, 60f);
+        var typer = loading.AddComponent<AutoType>();
+        typer.Typer = label;
+        typer.AutoPlay = true;
+        typer.letterPause = 0.05f;
+        var glow = Picture(loading, "Coin", HudTextures.Coin, 1024f, 620f, 170f, 170f, DepthLoading + 1);
+        glow.AddComponent<AlphaText>().speedFade = 4f;
+        return loading;
+    }
+
+    private static GUIManager.GroupGUIScore Score(SceneObject root, string name, Texture texture, float x, float y, float sizeX, float sizeY)
+    {
+        var obj = new SceneObject(name, root);
+        var t = obj.AddComponent<GuiTexture>();
+        t.texture = texture;
+        t.depth = DepthHud;
+        t.Enabled = false;
+        return new GUIManager.GroupGUIScore { name = name, guiTexture = t, x = x, y = y, sizeX = sizeX, sizeY = sizeY };
+    }
+
+    private static GUIManager.GroupGUIButton Button(SceneObject root, string name, GUIManager.ButtonType type, Texture texture,
+        float x, float y, float size, int depth = DepthButtons)
+    {
+        var obj = new SceneObject(name, root);
+        var t = obj.AddComponent<GuiTexture>();
+        t.texture = texture;
+        t.depth = depth;
+        t.Enabled = false;
+        return new GUIManager.GroupGUIButton { name = name, buttonType = type, guiTexture = t, buttonNormal = texture, x = x, y = y, sizeX = size, sizeY = size };
+    }
+
+    private static GUIManager.GroupGUITexture Badge(SceneObject root, string name, Item.TypeItem type, Texture texture, float x)
+    {
+        var obj = new SceneObject(name, root);
+        var icon = obj.AddComponent<GuiTexture>();
+        icon.texture = texture;
+        icon.depth = DepthHud;
+        icon.Enabled = false;
+        var textObj = new SceneObject(name + " Time", root);
+        var text = textObj.AddComponent<GuiText>();
+        text.anchor = TextAlign.UpperCenter;
+        text.depth = DepthHud + 1;
+        text.Enabled = false;
+        ScaleFont(textObj, 54f);
+        return new GUIManager.GroupGUITexture
+        {
+            name = name,
+            itemType = type,
+            guiTexture = icon,
+            guiText = text,
+            colorText = Color.White,
+            x = x,
+            y = 1080f,
+            sizeX = 128f,
+            sizeY = 160f,
+        };
+    }
+
+    private static GuiText CounterLabel(SceneObject root, string name)
+    {
+        var obj = new SceneObject(name, root);
+        var t = obj.AddComponent<GuiText>();
+        t.anchor = TextAlign.MiddleLeft;
+        t.depth = DepthHud + 1;
+        ScaleFont(obj, 66f);
+        return t;
+    }
+
+    private static TextLabel Label(SceneObject root, string name, float x, float y, float fontSize, TextAlign anchor)
+    {
+        var obj = new SceneObject(name, root);
+        var t = obj.AddComponent<TextLabel>();
+        t.anchor = anchor;
+        t.depth = DepthHud + 1;
+        Place(obj, x, y, 0f, 0f, fontSize).byWidth = true;
+        return t;
+    }
+
+    private static GuiText Caption(SceneObject parent, string name, string text, float x, float y, float fontSize, TextAlign anchor,
+        int depth = DepthHud + 1, Color? color = null)
+    {
+        var obj = new SceneObject(name, parent);
+        var t = obj.AddComponent<GuiText>();
+        t.text = text;
+        t.anchor = anchor;
+        t.depth = depth;
+        t.color = color ?? s_caption;
+        // Captions of the top row sit on panels the manager sizes by the width factor.
+        Place(obj, x, y, 0f, 0f, fontSize).byWidth = depth == DepthHud + 1;
+        return t;
+    }
+
+    private static SceneObject Picture(SceneObject parent, string name, Texture texture, float x, float y, float sizeX, float sizeY, int depth)
+    {
+        var obj = new SceneObject(name, parent);
+        var t = obj.AddComponent<GuiTexture>();
+        t.texture = texture;
+        t.depth = depth;
+        Place(obj, x, y, sizeX, sizeY, 0f);
+        return obj;
+    }
+
+    private static void Backdrop(SceneObject parent, string name, Texture texture, int depth)
+    {
+        var obj = new SceneObject(name, parent);
+        var t = obj.AddComponent<GuiTexture>();
+        t.texture = texture;
+        t.depth = depth;
+        Place(obj, 0f, 0f, 0f, 0f, 0f).fullScreen = true;
+    }
+
+    private static GuiText TextButton(SceneObject parent, string name, HudButton.Press press, Key key, Texture texture, string text, float x, float y, float width)
+    {
+        var obj = Picture(parent, name, texture, x, y, width, 120f, DepthPanel + 2);
+        var b = obj.AddComponent<HudButton>();
+        b.press = press;
+        b.key = key;
+        return Caption(obj, "Text", text, x, y, 52f, TextAlign.MiddleCenter, DepthPanel + 3, Color.White);
+    }
+
+    private static HudPlacer Place(SceneObject obj, float x, float y, float sizeX, float sizeY, float fontSize)
+    {
+        var p = obj.AddComponent<HudPlacer>();
+        p.x = x;
+        p.y = y;
+        p.sizeX = sizeX;
+        p.sizeY = sizeY;
+        p.fontSize = fontSize;
+        return p;
+    }
+
+    private static void ScaleFont(SceneObject obj, float fontSize)
+    {
+        var p = obj.AddComponent<HudPlacer>();
+        p.place = false;
+        p.byWidth = true;
+        p.fontSize = fontSize;
+    }
+}

@@ -1,0 +1,61 @@
+using Laneway.Platform;
+
+/// <summary>
+/// What a desktop player expects besides the on-screen buttons: Escape or P presses the pause or resume button
+/// that is showing; losing the window's focus during a run presses pause; M turns all sound off and on, and
+/// the choice is kept.
+/// </summary>
+public class DesktopKeys : Component
+{
+    /// <summary>Stored key of the sound switch (1 when all sound is off).</summary>
+    public const string MutedKey = "Muted";
+
+    [NonSerialized]
+    private bool _hadFocus = true;
+
+    /// <inheritdoc/>
+    protected internal override void OnWake()
+    {
+        Audio.Muted = Prefs.GetInt(MutedKey) == 1;
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnFrame()
+    {
+        if (Input.GetKeyDown(Key.M))
+        {
+            Audio.Muted = !Audio.Muted;
+            Prefs.SetInt(MutedKey, Audio.Muted ? 1 : 0);
+        }
+        bool focus = Engine.Current.HasFocus;
+        bool lostFocus = _hadFocus && !focus;
+        _hadFocus = focus;
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P))
+        {
+            PressShowing(GUIManager.ButtonType.pause, GUIManager.ButtonType.resume);
+        }
+        else if (lostFocus)
+        {
+            PressShowing(GUIManager.ButtonType.pause, GUIManager.ButtonType.pause);
+        }
+    }
+
+    // Presses the first button of either type whose texture is showing, as a click on it would.
+    private static void PressShowing(GUIManager.ButtonType a, GUIManager.ButtonType b)
+    {
+        var hud = GUIManager.instance;
+        if (hud is null || hud.IsDestroyed)
+        {
+            return;
+        }
+        for (int i = 0; i < hud.menuButtonSet.Count; i++)
+        {
+            var e = hud.menuButtonSet[i];
+            if ((e.buttonType == a || e.buttonType == b) && e.guiTexture is { Enabled: true })
+            {
+                hud.CheckTypeButtonAction(i);
+                return;
+            }
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Laneway.Platform;
+
+/// <summary>
+/// Keeps one of the HUD's own elements (a texture, a text or a label on this object) in its place and its text
+/// at its size as the window changes. Positions are on the 2048 × 1536 reference canvas with y up; sizes and
+/// fonts follow the smaller of the two axis factors, so a panel keeps its share of a wide, short window too.
+/// Elements that the HUD manager places itself only get their font scaled, by the width factor its layout uses.
+/// </summary>
+public class HudPlacer : Component
+{
+    /// <summary>Centre x (or text anchor x), in reference units.</summary>
+    public float x;
+
+    /// <summary>Centre y (or text anchor y), from the bottom.</summary>
+    public float y;
+
+    /// <summary>Width of a texture, in reference units.</summary>
+    public float sizeX;
+
+    /// <summary>Height of a texture, in reference units.</summary>
+    public float sizeY;
+
+    /// <summary>Cover the whole screen instead.</summary>
+    public bool fullScreen;
+
+    /// <summary>Place the element; false leaves its place to whoever sets it and only scales its font.</summary>
+    public bool place = true;
+
+    /// <summary>Font size in reference units; 0 leaves the font alone.</summary>
+    public float fontSize;
+
+    [NonSerialized]
+    private GuiTexture? _texture;
+
+    [NonSerialized]
+    private GuiText? _text;
+
+    [NonSerialized]
+    private TextLabel? _label;
+
+    /// <summary>Size by the width factor alone, like the elements the HUD manager places (for text that sits on them).</summary>
+    public bool byWidth;
+
+    /// <summary>The scale of sizes and fonts on the current screen: the smaller of the two axis factors.</summary>
+    public static float SizeFactor => MathF.Min(Screen.Width / 2048f, Screen.Height / 1536f);
+
+    /// <inheritdoc/>
+    protected internal override void OnWake()
+    {
+        _texture = GetComponent<GuiTexture>();
+        _text = GetComponent<GuiText>();
+        _label = GetComponent<TextLabel>();
+        Apply();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnLateFrame() => Apply();
+
+    /// <summary>Places the element and sizes its font for the current screen.</summary>
+    public void Apply()
+    {
+        float fx = Screen.Width / 2048f;
+        float fy = Screen.Height / 1536f;
+        float s = byWidth ? fx : SizeFactor;
+        if (place)
+        {
+            var anchor = new Vector2(fx * x, fy * y);
+            if (_texture is not null)
+            {
+                _texture.pixelInset = fullScreen
+                    ? new Rect(0f, 0f, Screen.Width, Screen.Height)
+                    : new Rect(anchor.X - s * sizeX / 2f, anchor.Y - s * sizeY / 2f, s * sizeX, s * sizeY);
+            }
+            if (_text is not null)
+            {
+                _text.pixelOffset = anchor;
+            }
+            if (_label is not null)
+            {
+                _label.position = anchor;
+            }
+        }
+        if (fontSize > 0f)
+        {
+            int size = Math.Max(8, (int)MathF.Round(fontSize * s));
+            if (_text is not null)
+            {
+                _text.fontSize = size;
+            }
+            if (_label is not null)
+            {
+                _label.fontSize = size;
+            }
+        }
+    }
+}
