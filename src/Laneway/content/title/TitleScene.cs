@@ -18,7 +18,7 @@ public static class TitleScene
     public const string GameSceneName = "Game";
 
     // Where the sound switch sits, from the top-right corner in canvas pixels, and how far its knob travels each way.
-    private static readonly Vector2 SwitchPosition = new(-200f, -66f);
+    private static readonly Vector2 SwitchPosition = new(-92f, -152f);
     private const float KnobTravel = 28f;
 
     /// <summary>Builds the scene's objects.</summary>
@@ -61,7 +61,7 @@ public static class TitleScene
         }
 
         // The start button is a sign standing in the scene, pressed through the camera.
-        var sign = MenuScenery.Shape("Play Sign", MeshShape.Box, null, new Vector3(1.35f, 0.55f, -2.1f), new Vector3(1.2f, 0.42f, 0.04f), Color.White);
+        var sign = MenuScenery.Shape("Play Sign", MeshShape.Box, null, new Vector3(1.35f, 0.55f, -2.1f), new Vector3(1.2f, 0.42f, 0.01f), Color.White);
         var signLook = sign.GetComponent<MeshRenderer>()!;
         signLook.texture = MenuArt.Button("play", "PLAY", MenuArt.Go, pressed: false);
         signLook.unlit = true;
@@ -76,6 +76,7 @@ public static class TitleScene
 
         var canvas = MenuUi.Canvas("Title Canvas");
         MenuUi.Image("Logo", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(600f, 154f), MenuArt.Logo("logo", "LANEWAY")).catchesPointer = false;
+        MenuUi.Image("Tap Backing", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(330f, 64f), MenuArt.ToggleTrack("tap backing", new Color(0.1f, 0.08f, 0.16f, 0.55f))).catchesPointer = false;
         var tap = MenuUi.Text("Tap To Start", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(600f, 60f), "tap to start", 36, Color.White);
         tap.SceneObject.AddComponent<CanvasGroup>();
         var pulse = tap.SceneObject.AddComponent<Actor>();
@@ -88,7 +89,7 @@ public static class TitleScene
             Time = 0.9f,
             TweenType = Ease.InOutSine,
             From = new Vector4(1f, 1f, 1f, 1f),
-            To = new Vector4(1f, 1f, 1f, 0.25f),
+            To = new Vector4(1f, 1f, 1f, 0.4f),
         };
 
         var links = new SceneObject("Links").AddComponent<rateus>();
@@ -105,7 +106,7 @@ public static class TitleScene
 
     private static void SoundSwitch(SceneObject canvas)
     {
-        MenuUi.Text("Sound Label", canvas, new Vector2(1f, 1f), new Vector2(-330f, -66f), new Vector2(120f, 40f), "SOUND", 24, Color.White);
+        MenuUi.Text("Sound Label", canvas, new Vector2(1f, 1f), SwitchPosition + new Vector2(-112f, 0f), new Vector2(110f, 40f), "SOUND", 22, Color.White);
         var track = MenuUi.Image("Sound Switch", canvas, new Vector2(1f, 1f), SwitchPosition, new Vector2(104f, 48f), MenuArt.ToggleTrack("switch off", Color.FromHex(0x8A8FA0)));
         var on = new SceneObject("On", track.SceneObject);
         on.AddComponent<CanvasRect>().fillParent = true;
