@@ -276,7 +276,10 @@ public sealed class PhysicsWorld
                 {
                     continue;
                 }
-                if (!Overlap(min, max, other.BoundsMin, other.BoundsMax))
+                var drift = Drift(other);
+                var otherMin = Vector3.Min(other.BoundsMin, other.BoundsMin - drift);
+                var otherMax = Vector3.Max(other.BoundsMax, other.BoundsMax - drift);
+                if (!Overlap(min, max, otherMin, otherMax))
                 {
                     continue;
                 }
@@ -288,7 +291,7 @@ public sealed class PhysicsWorld
                 {
                     _touchingNext.Add(key);
                 }
-                if (!_touching.Contains(key) && (now || SweptOverlap(body, other)))
+                if (!_touching.Contains(key) && (now || SweptOverlap(body, other, drift)))
                 {
                     _entered.Add(other.isTrigger ? (other, body) : (body, other));
                 }
@@ -429,21 +432,44 @@ public sealed class PhysicsWorld
         max += pad;
     }
 
+    /// <summary>How far the other side of a pair moved by its placement since the last pass (zero after a jump or when new).</summary>
+    private static Vector3 Drift(Collider c)
+    {
+        if (!c.HasPrevious || c.IsBody)
+        {
+            return Vector3.Zero;
+        }
+        var d = c.Center - c.PreviousCenter;
+        return d.LengthSquared() > TeleportDistance * TeleportDistance ? Vector3.Zero : d;
+    }
+
     /// <summary>
     /// Whether the body, anywhere along its path, touches the other collider. Each leg is walked by
     /// conservative advancement: the body moves on by the gap that separates the two, which it cannot close
-    /// by moving less, so the walk neither misses a contact nor invents one.
+    /// by moving less, so the walk neither misses a contact nor invents one. When the other collider moved too
+    /// (an obstacle sliding towards the runner), the straight path of the body relative to it is walked as well.
     /// </summary>
-    private static bool SweptOverlap(Collider body, Collider other)
+    private static bool SweptOverlap(Collider body, Collider other, Vector3 drift)
     {
-        Span<Vector3> from = stackalloc Vector3[3];
-        Span<Vector3> to = stackalloc Vector3[3];
+        Span<Vector3> from = stackalloc Vector3[4];
+        Span<Vector3> to = stackalloc Vector3[4];
         int legs = PathLegs(body, from, to);
+        if (drift != Vector3.Zero)
+        {
+            // Where the body was against the other's old place, as an offset against its place now.
+            from[legs] = (legs > 0 ? from[0] : Vector3.Zero) + drift;
+            to[legs] = Vector3.Zero;
+            legs++;
+        }
         for (int leg = 0; leg < legs; leg++)
         {
             var a = from[leg];
             var b = to[leg];
             float len = Vector3.Distance(a, b);
+            if (len < 1e-6f)
+            {
+                continue;
+            }
             float t = 0f;
             for (int i = 0; i < MaxSweepIterations && t < 1f; i++)
             {

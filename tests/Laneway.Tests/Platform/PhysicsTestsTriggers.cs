@@ -158,6 +158,20 @@ public sealed class PhysicsTestsTriggers
     }
 
     [Theory]
+    [InlineData(10f, 1)]
+    [InlineData(-10f, 1)]
+    [InlineData(PhysicsWorld.TeleportDistance + 4f, 0)]
+    public void AnItemMovedPastAStandingRunnerWithinAFrameStillMeetsIt(float jump, int entries)
+    {
+        var obstacle = Trigger("obstacle", new Vector3(0f, 1f, jump * 0.5f), new Vector3(1f, 1f, 0.2f));
+        Runner(new Vector3(0f, 0f, 0f));
+        _host.Step(1f / 3f);
+        obstacle.Placement.Position = new Vector3(0f, 1f, -jump * 0.5f);
+        _host.Step(1f / 3f);
+        Assert.Equal(entries, Count("obstacle<runner"));
+    }
+
+    [Theory]
     [InlineData("two triggers, no body")]
     [InlineData("a trigger on a solid box, no body")]
     [InlineData("the mover's own child trigger")]
