@@ -16,6 +16,9 @@ internal sealed class DesktopHost
     private const int StartWidth = 1280;
     private const int StartHeight = 720;
 
+    /// <summary>Frames before the allocation count starts (first uploads, pools filling).</summary>
+    private const int WarmUpFrames = 60;
+
     private readonly DesktopOptions _options;
     private int _appliedFrameRate = int.MinValue;
 
@@ -64,6 +67,7 @@ internal sealed class DesktopHost
         Raylib.SetWindowMinSize(320, 240);
 
         int frames = 0;
+        long allocatedAtWarmUp = 0;
         bool shotSaved = false;
         bool shotFailed = false;
         var textures = new TextureCache();
@@ -89,6 +93,10 @@ internal sealed class DesktopHost
                 engine.BeginFrame(frames == 0 ? 0f : Raylib.GetFrameTime(), input.Read(height));
                 audio.Update(engine);
                 frames++;
+                if (frames == WarmUpFrames)
+                {
+                    allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                }
                 bool last = frames >= _options.Frames || services.QuitRequested;
 
                 Raylib.BeginDrawing();
@@ -116,7 +124,9 @@ internal sealed class DesktopHost
                 shotFailed = !SaveScreenshot(_options.Screenshot);
                 Raylib.EndDrawing();
             }
-            Log.Info($"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s");
+            Log.Info(frames > WarmUpFrames
+                ? $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frames - WarmUpFrames)} bytes allocated per frame after the first {WarmUpFrames}"
+                : $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s");
             settings.SaveIfDirty();
         }
         finally
