@@ -215,16 +215,26 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    /// <summary>Contacts the capsule rests against without moving away from them.</summary>
+    /// <summary>
+    /// Contacts within the skin that the step did not leave: ground the capsule stands on (unless it rises off
+    /// it), and walls or ceilings only while the step pushes into them, so running along a wall is not a hit.
+    /// </summary>
     private CollisionFlags Touching(Vector3 p, Vector3 delta, float r, float hs, float touch)
     {
         var flags = CollisionFlags.None;
+        float slack = 1e-6f * delta.Length();
         for (int i = 0; i < _candidates.Count; i++)
         {
             float sep = ShapeTests.CapsuleBox(p, hs, r, _candidates[i], out var n);
-            if (sep <= touch && Vector3.Dot(delta, n) <= 1e-7f)
+            if (sep > touch)
             {
-                flags |= Classify(n);
+                continue;
+            }
+            var kind = Classify(n);
+            float into = Vector3.Dot(delta, n);
+            if (kind == CollisionFlags.Below ? into <= slack : into < -slack)
+            {
+                flags |= kind;
             }
         }
         return flags;

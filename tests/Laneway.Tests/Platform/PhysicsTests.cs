@@ -147,16 +147,18 @@ public sealed class PhysicsTests
     [InlineData("in the air, into the wall", 0f, 0.5f, 1f, -0.05f, 0f, CollisionFlags.Sides)]
     [InlineData("rising into the wall and the ceiling", 0f, 1f, 1f, 0.5f, 0f, CollisionFlags.Sides | CollisionFlags.Above)]
     [InlineData("rising in the open", -3f, 0f, 0f, 0.5f, 0f, CollisionFlags.None)]
-    [InlineData("moving away from the wall", 0.05f, 0.5f, -1f, 0f, 0f, CollisionFlags.None)]
+    [InlineData("against the wall, moving away", 0.1f, 0.5f, -1f, 0f, 0f, CollisionFlags.None)]
+    [InlineData("against the wall, running along it", 0.1f, 0f, 0f, -0.01f, 1f, CollisionFlags.Below)]
+    [InlineData("against the wall, pushing into it", 0.1f, 0f, 0.01f, -0.01f, 1f, CollisionFlags.Sides | CollisionFlags.Below)]
     public void ContactFlags(string why, float x, float feetY, float dx, float dy, float dz, CollisionFlags expected)
     {
         Box(new Vector3(-5f, -1f, -5f), new Vector3(5f, 0f, 5f), name: "floor");
         Box(new Vector3(0.5f, -1f, -5f), new Vector3(1.5f, 5f, 5f), name: "wall");
         Box(new Vector3(-1f, 3f, -5f), new Vector3(1.5f, 3.5f, 5f), name: "ceiling");
         var m = Mover(new Vector3(x, feetY + Skin, 0f));
-        if (x == 0.05f)
+        if (why.StartsWith("against", StringComparison.Ordinal))
         {
-            m.Move(new Vector3(0.5f, 0f, 0f));
+            m.Move(new Vector3(1f, 0f, 0f));
         }
         var flags = m.Move(new Vector3(dx, dy, dz));
         Assert.True(expected == flags, $"{why}: expected {expected}, got {flags}");
