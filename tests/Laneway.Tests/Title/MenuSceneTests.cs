@@ -114,6 +114,7 @@ public sealed class MenuSceneTests
         Click(CanvasCentre("Sound Switch"));
         _host.RunSeconds(0.5f);
         Assert.True(Audio.Muted);
+        Assert.Equal(1, Prefs.GetInt("Muted"));
         float offX = knob.Placement.Position.X;
         Assert.True(offX < onX - 20f, $"knob at {offX}, was {onX}");
         Click(CanvasCentre("Sound Switch"));

@@ -39,8 +39,8 @@ public static class ShopScene
         MenuScenery.Shape("Floor", MeshShape.Box, null, new Vector3(0f, -0.1f, 4f), new Vector3(60f, 0.2f, 30f), Color.FromHex(0x3A3160));
         MenuScenery.Shape("Back Wall", MeshShape.Box, null, new Vector3(0f, 4f, 6f), new Vector3(60f, 8.4f, 0.2f), Color.FromHex(0x4B3F7A));
 
-        MenuScenery.AdsFront();
-        var click = MenuScenery.Click();
+        AdsContent.Build();
+        var click = SoundLibrary.Effect("Click");
 
         var shopObject = new SceneObject("Shop");
         var shop = shopObject.AddComponent<ShopCharacter>();

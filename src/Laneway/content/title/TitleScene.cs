@@ -42,8 +42,8 @@ public static class TitleScene
         sun.Placement.EulerAngles = new Vector3(35f, -40f, 0f);
 
         Street();
-        MenuScenery.AdsFront();
-        var click = MenuScenery.Click();
+        AdsContent.Build();
+        var click = SoundLibrary.Effect("Click");
 
         // The chosen runner on a slowly turning stand.
         var stand = new SceneObject("Stand");
@@ -118,6 +118,8 @@ public static class TitleScene
         var knobLook = knob.AddComponent<CanvasImage>();
         knobLook.texture = MenuArt.ToggleKnob("knob");
         knobLook.catchesPointer = false;
+        // The switch keeps the same stored choice as the game's M key.
+        Audio.Muted = Prefs.GetInt(DesktopKeys.MutedKey) == 1;
         bool soundOn = !Audio.Muted;
         knob.Placement.LocalPosition = new Vector3(soundOn ? KnobTravel : -KnobTravel, 0f, 0f);
 
@@ -143,7 +145,11 @@ public static class TitleScene
         toggle.isOn = soundOn;
         toggle.checkmark = onLook;
         toggle.onValueChanged.AddPersistent(setting, nameof(SettingButton.OnToggleSet));
-        toggle.onValueChanged.AddListener(static (bool value) => Audio.Muted = !value);
+        toggle.onValueChanged.AddListener(static (bool value) =>
+        {
+            Audio.Muted = !value;
+            Prefs.SetInt(DesktopKeys.MutedKey, value ? 0 : 1);
+        });
     }
 
     private static void WelcomePanel(SceneObject canvas)
