@@ -33,7 +33,7 @@ public sealed class CharacterMover : Collider
     [NonSerialized] internal Vector3 PathStart;
     [NonSerialized] internal Vector3 PathEnd;
 
-    /// <summary>Whether the last move ended standing on something (its flags hold <see cref="CollisionFlags.Below"/>).</summary>
+    /// <summary>Whether the last move ended standing on something: its last step touched ground below.</summary>
     public bool IsGrounded { get; internal set; }
 
     /// <summary>Where the last move touched something.</summary>
@@ -56,9 +56,9 @@ public sealed class CharacterMover : Collider
             IsGrounded = false;
             return Flags;
         }
-        var flags = world.MoveCapsule(this, motion);
+        var flags = world.MoveCapsule(this, motion, out bool grounded);
         Flags = flags;
-        IsGrounded = (flags & CollisionFlags.Below) != 0;
+        IsGrounded = grounded;
         return flags;
     }
 

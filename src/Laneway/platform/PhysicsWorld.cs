@@ -86,7 +86,8 @@ public sealed class PhysicsWorld
 
     // ----- character movers -----
 
-    internal CollisionFlags MoveCapsule(CharacterMover mover, Vector3 motion)
+    /// <summary>Moves a mover's capsule; returns the flags of the whole move and whether its last step stood on something.</summary>
+    internal CollisionFlags MoveCapsule(CharacterMover mover, Vector3 motion, out bool grounded)
     {
         RefreshShapes();
         var start = mover.Center;
@@ -114,12 +115,14 @@ public sealed class PhysicsWorld
         // The offset from the start is summed apart from the start itself: far down the street a position
         // summed step by step would lose the run's speed to rounding.
         var offset = Vector3.Zero;
+        var last = CollisionFlags.None;
         for (int s = 0; s < steps; s++)
         {
             offset += delta;
-            flags |= Resolve(start, ref offset, r, hs, skin, step);
-            flags |= Touching(start + offset, delta, r, hs, touch);
+            last = Resolve(start, ref offset, r, hs, skin, step) | Touching(start + offset, delta, r, hs, touch);
+            flags |= last;
         }
+        grounded = (last & CollisionFlags.Below) != 0;
 
         mover.Placement.Position += offset;
         mover.PathEnd = start + offset;
@@ -184,6 +187,8 @@ public sealed class PhysicsWorld
             }
             if (normal.Y < 0.7f && TryStepUp(p, ref offset, deepest, r, hs, skin, stepOffset))
             {
+                // Up on the ledge's edge: it stands there even before its axis is over the ledge.
+                flags |= CollisionFlags.Below;
                 continue;
             }
             offset += normal * (skin - worst);

@@ -116,6 +116,16 @@ public sealed class PhysicsTests
         Assert.True(Feet(m) < -1f);
     }
 
+    [Fact]
+    public void AMoveThatRunsOffTheEdgeEndsUngroundedButTouchedBelow()
+    {
+        Box(new Vector3(-5f, -1f, -10f), new Vector3(5f, 0f, 1f));
+        var m = Mover(new Vector3(0f, Skin, 0f));
+        Assert.Equal(CollisionFlags.Below, m.Move(new Vector3(0f, -0.2f, 3f)));
+        Assert.False(m.IsGrounded);
+        Assert.True(Feet(m) < 0f);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(90f)]
