@@ -42,9 +42,11 @@ public sealed class CharacterMover : Collider
     /// <summary>
     /// Moves by a world displacement, sliding along solid boxes, keeping <see cref="skinWidth"/> from them and
     /// climbing ledges up to <see cref="stepOffset"/>; returns where it touched something (also kept in
-    /// <see cref="Flags"/>). A contact counts when the capsule was pushed back by it, or rests on it without
-    /// moving away: standing on a floor and pushing into a wall gives Sides | Below. A mover that is disabled or
-    /// on an inactive object is simply displaced and touches nothing.
+    /// <see cref="Flags"/>). A contact counts when the capsule was pushed back by it, when it stands on it and does
+    /// not rise off it, or when it pushes into it within the skin: standing on a floor and pushing into a wall
+    /// gives Sides | Below, running along a wall without pushing into it gives Below. The move is made in steps of
+    /// at most half the radius, so no speed carries it through a box. A mover that is disabled or on an inactive
+    /// object is simply displaced and touches nothing.
     /// </summary>
     public CollisionFlags Move(Vector3 motion)
     {

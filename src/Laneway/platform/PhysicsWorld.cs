@@ -7,6 +7,11 @@ namespace Laneway.Platform;
 /// they are enabled on an active object; their world shapes are cached and rebuilt only when their placement
 /// or their numbers change.
 /// </summary>
+/// <remarks>
+/// Boxes are oriented boxes. Against the upright capsule of a mover a box is exact when it is turned about the
+/// vertical only (any yaw: buildings turned round, lanes at an angle); a box tilted any other way is taken by its
+/// world bounds, which is larger, never smaller. Spheres and boxes meet each other exactly.
+/// </remarks>
 public sealed class PhysicsWorld
 {
     /// <summary>A body that jumps further than this between two trigger passes was put there, not moved: it is not swept.</summary>
