@@ -22,5 +22,6 @@ public static class GameContent
         Scenes.Register(ShopScene.Name, ShopScene.Build);
         StreetContent.Register();
         Scenes.Register(GameScene.Name, GameScene.Build);
+        WidgetSampleScene.Register();
     }
 }

@@ -48,6 +48,30 @@ public sealed class Placement
     /// <summary>Child i in the order they were attached.</summary>
     public Placement GetChild(int i) => _children[i];
 
+    /// <summary>Moves this placement to the front of its parent's children (walked, and so drawn, first). Nothing without a parent.</summary>
+    public void MakeFirstChild() => MoveAmongSiblings(first: true);
+
+    /// <summary>Moves this placement to the end of its parent's children (walked, and so drawn, last). Nothing without a parent.</summary>
+    public void MakeLastChild() => MoveAmongSiblings(first: false);
+
+    private void MoveAmongSiblings(bool first)
+    {
+        var siblings = _parent?._children;
+        if (siblings is null || siblings.Count < 2)
+        {
+            return;
+        }
+        siblings.Remove(this);
+        if (first)
+        {
+            siblings.Insert(0, this);
+        }
+        else
+        {
+            siblings.Add(this);
+        }
+    }
+
     /// <summary>The first child with the given name, searched one level deep; a path "a/b" walks down by names.</summary>
     public Placement? Find(string path)
     {

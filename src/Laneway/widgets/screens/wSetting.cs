@@ -1,0 +1,66 @@
+using Laneway.Platform;
+using Quillon.Widget;
+
+/// <summary>The sample settings menu: opens its three sub-screens over itself, and closes.</summary>
+public class wSetting : Widget
+{
+    /// <summary>Opens the audio settings.</summary>
+    public PushButton? m_audioButton;
+
+    /// <summary>Opens the game settings.</summary>
+    public PushButton? m_gameButton;
+
+    /// <summary>Opens the save question.</summary>
+    public PushButton? m_saveButton;
+
+    /// <summary>Closes the settings.</summary>
+    public PushButton? m_closeButton;
+
+    [NonSerialized]
+    private Action? _onAudio;
+    [NonSerialized]
+    private Action? _onGame;
+    [NonSerialized]
+    private Action? _onSave;
+    [NonSerialized]
+    private Action? _onClose;
+
+    /// <summary>Connects the buttons.</summary>
+    protected internal override void OnWake()
+    {
+        base.OnWake();
+        m_audioButton?.onClick.AddListener(_onAudio = OnAudioButtonClick);
+        m_gameButton?.onClick.AddListener(_onGame = OnGameButtonClick);
+        m_saveButton?.onClick.AddListener(_onSave = OnSaveButtonClick);
+        m_closeButton?.onClick.AddListener(_onClose = OnCloseButtonClick);
+    }
+
+    /// <summary>Disconnects the buttons.</summary>
+    protected internal override void OnDestroyed()
+    {
+        Disconnect(m_audioButton, _onAudio);
+        Disconnect(m_gameButton, _onGame);
+        Disconnect(m_saveButton, _onSave);
+        Disconnect(m_closeButton, _onClose);
+    }
+
+    private static void Disconnect(PushButton? button, Action? handler)
+    {
+        if (button is not null && handler is not null)
+        {
+            button.onClick.RemoveListener(handler);
+        }
+    }
+
+    /// <summary>Audio settings over this menu, which stays visible without input.</summary>
+    public void OnAudioButtonClick() => WidgetManager.Instance!.Push(WidgetName.AudioSetting, false, true, false, false);
+
+    /// <summary>Game settings over this menu, which stays visible without input.</summary>
+    public void OnGameButtonClick() => WidgetManager.Instance!.Push(WidgetName.GameSetting, false, true, false, false);
+
+    /// <summary>The save question over this menu, which stays visible without input.</summary>
+    public void OnSaveButtonClick() => WidgetManager.Instance!.Push(WidgetName.SaveSetting, false, true, false, false);
+
+    /// <summary>Closes the settings without replaying the show tweens of the screen below.</summary>
+    public void OnCloseButtonClick() => WidgetManager.Instance!.Pop(isPlayShowTween: false);
+}
