@@ -23,5 +23,6 @@ public static class GameContent
         StreetContent.Register();
         Scenes.Register(GameScene.Name, GameScene.Build);
         WidgetSampleScene.Register();
+        CoinSampleScene.Register();
     }
 }
