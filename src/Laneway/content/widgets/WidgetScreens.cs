@@ -80,11 +80,11 @@ public static class WidgetScreens
             ePosition = new Vector3(-0.5f, 0.5f, 0f),
             TweenType = Ease.OutBounce,
         };
-        var (root, panel) = Screen("wMainMenu", new Vector2(520f, 470f), WidgetArt.Go, "MAIN MENU", tweens, dim: 0f);
+        var (root, panel) = Screen("wMainMenu", new Vector2(520f, 430f), WidgetArt.Go, "MAIN MENU", tweens, dim: 0f);
         var menu = root.AddComponent<wMainMenu>();
         WidgetUi.Text("Subtitle", panel, new Vector2(480f, 40f), Top, new Vector2(0f, -120f), "A stack of screens with tweens", 24, WidgetArt.Ink);
-        menu.m_settingButton = WidgetUi.Button("Settings", panel, new Vector2(320f, 76f), Middle, new Vector2(0f, 0f), "Settings", WidgetArt.Calm);
-        menu.m_miniGameButton = WidgetUi.Button("MiniGame", panel, new Vector2(320f, 76f), Middle, new Vector2(0f, -100f), "Mini Game", WidgetArt.Play);
+        menu.m_settingButton = WidgetUi.Button("Settings", panel, new Vector2(320f, 76f), Middle, new Vector2(0f, -5f), "Settings", WidgetArt.Calm);
+        menu.m_miniGameButton = WidgetUi.Button("MiniGame", panel, new Vector2(320f, 76f), Middle, new Vector2(0f, -105f), "Mini Game", WidgetArt.Play);
         return root;
     }
 
