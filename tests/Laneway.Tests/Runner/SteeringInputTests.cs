@@ -1,0 +1,120 @@
+using System.Numerics;
+using Laneway.Platform;
+using Laneway.Tests.Run;
+using static Controller;
+
+namespace Laneway.Tests.Runner;
+
+public sealed class SteeringInputTests
+{
+    // The runner's own routine is stopped, so each test calls the readers itself after a frame's input.
+    private readonly HeadlessHost _host = GameSceneHost.LoadAndStart();
+    private Controller R => Controller.instace;
+
+    public SteeringInputTests()
+    {
+        R.StopAllRoutines();
+        R.activeInput = false;
+        R.directInput = DirectionInput.Null;
+    }
+
+    private DirectionInput Keys(params Key[] held)
+    {
+        foreach (Key k in new[] { Key.A, Key.D, Key.W, Key.S, Key.Space })
+        {
+            _host.Input.Set(k, Array.IndexOf(held, k) >= 0);
+        }
+        _host.Step();
+        R.KeyInput();
+        return R.directInput;
+    }
+
+    private DirectionInput Pointer(bool down, float x, float y, bool keysToo = false)
+    {
+        _host.Input.SetButton(0, down);
+        _host.Input.PointerPosition = new Vector2(x, y);
+        _host.Step();
+        if (keysToo)
+        {
+            R.KeyInput();
+        }
+        R.DirectionAngleInput();
+        return R.directInput;
+    }
+
+    [Fact]
+    public void KeyPressGivesOneCommandForOneFrame()
+    {
+        Assert.Equal(DirectionInput.Up, Keys(Key.W));
+        Assert.Equal(DirectionInput.Null, Keys(Key.W));
+        Assert.Equal(DirectionInput.Null, Keys());
+    }
+
+    [Fact]
+    public void HeldKeyOfHighestPriorityDecides()
+    {
+        Assert.Equal(DirectionInput.Left, Keys(Key.A, Key.D));
+        Keys();
+        Assert.Equal(DirectionInput.Right, Keys(Key.S, Key.D));
+    }
+
+    [Fact]
+    public void OtherKeyArmsTheReaderForTheNextLaneKey()
+    {
+        Assert.Equal(DirectionInput.Null, Keys(Key.Space));
+        Assert.True(R.activeInput);
+        // No key goes down now, yet the armed reader reports the held key.
+        Assert.Equal(DirectionInput.Null, Keys(Key.Space));
+        Assert.Equal(DirectionInput.Left, Keys(Key.Space, Key.A));
+    }
+
+    [Fact]
+    public void SideHitGraceBlocksKeysButTheSwipeKeepsItsCommand()
+    {
+        R.checkSideCollision = true;
+        Assert.Equal(DirectionInput.Null, Keys(Key.D));
+        Assert.True(R.activeInput);
+        R.directInput = DirectionInput.Right;
+        Assert.Equal(DirectionInput.Right, Pointer(true, 100f, 100f));
+        Assert.Equal(new Vector2(100f, 100f), R.currentPos);
+        Assert.Equal(DirectionInput.Right, Pointer(true, 60f, 100f));
+    }
+
+    [Fact]
+    public void DragGivesOneCommandUntilANewPress()
+    {
+        R.keyInput = false;
+        Assert.Equal(DirectionInput.Null, Pointer(true, 100f, 100f));
+        Assert.Equal(DirectionInput.Null, Pointer(true, 110f, 103f));
+        Assert.Equal(DirectionInput.Right, Pointer(true, 130f, 105f));
+        Assert.False(R.activeInput);
+        // The same drag goes on upwards: nothing new, and alone the swipe reader holds its command until release.
+        Assert.Equal(DirectionInput.Right, Pointer(true, 130f, 200f));
+        Assert.Equal(DirectionInput.Null, Pointer(false, 130f, 200f));
+        Assert.Equal(DirectionInput.Null, Pointer(true, 130f, 200f));
+        Assert.Equal(DirectionInput.Up, Pointer(true, 135f, 240f));
+    }
+
+    [Fact]
+    public void WithBothReadersASwipeCommandLastsOneFrame()
+    {
+        Pointer(true, 100f, 100f, keysToo: true);
+        Assert.Equal(DirectionInput.Left, Pointer(true, 70f, 95f, keysToo: true));
+        Assert.Equal(DirectionInput.Null, Pointer(true, 40f, 95f, keysToo: true));
+    }
+
+    [Fact]
+    public void SwipeSteersTheRunningRunner()
+    {
+        var host = GameSceneHost.LoadAndStart();
+        host.Input.PointerPosition = new Vector2(400f, 300f);
+        host.Input.SetButton(0, true);
+        host.Step();
+        host.Input.PointerPosition = new Vector2(340f, 290f);
+        host.Step();
+        Assert.Equal(Position.Left, Controller.instace.positionStand);
+        host.Input.SetButton(0, false);
+        host.RunSeconds(1f);
+        Assert.Equal(-1.8f, Controller.instace.Placement.Position.X, 2);
+    }
+}
