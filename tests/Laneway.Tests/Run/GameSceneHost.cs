@@ -3,7 +3,10 @@ using Laneway.Platform;
 
 namespace Laneway.Tests.Run;
 
-/// <summary>Starts the real game scene headless, with the game's single instances cleared from earlier tests.</summary>
+/// <summary>
+/// Starts the real game scene headless, with the game's single instances cleared from earlier tests and no
+/// advertisements (an interstitial would hold the scene's frames for seconds after its start).
+/// </summary>
 internal static class GameSceneHost
 {
     public static HeadlessHost Load(int seed = 1, SettingsStore? settings = null)
@@ -11,7 +14,19 @@ internal static class GameSceneHost
         GameContent.RegisterAll();
         ClearInstances();
         var host = new HeadlessHost(seed, settings);
-        host.Load(GameScene.Name);
+        var before = AdsManager.ServiceOverride;
+        // A test that chose a service of its own keeps it.
+        AdsManager.ServiceOverride = before ?? "none";
+        try
+        {
+            host.Load(GameScene.Name);
+            // The advertising front picks its service at start-up, in the first frame.
+            host.Step();
+        }
+        finally
+        {
+            AdsManager.ServiceOverride = before;
+        }
         return host;
     }
 
