@@ -125,8 +125,8 @@ internal sealed class DesktopHost
                 Raylib.EndDrawing();
             }
             Log.Info(frames > WarmUpFrames
-                ? $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frames - WarmUpFrames)} bytes allocated per frame after the first {WarmUpFrames}"
-                : $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s");
+                ? $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frames - WarmUpFrames)} bytes allocated per frame after the first {WarmUpFrames}"
+                : $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last");
             settings.SaveIfDirty();
         }
         finally

@@ -27,6 +27,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<TranslucentDraw> _translucent = new(64);
     private readonly Texture2D _white;
     private Material _material;
+    private Matrix4x4 _worldToCamera;
+    private Vector2 _horizontal;
+    private Vector2 _vertical;
+    private float _near;
+    private float _far;
 
     /// <summary>Loads the shader, the meshes and the material; needs an open window.</summary>
     public SceneRenderer(TextureCache textures)
@@ -68,6 +73,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         SetLightAndFog(engine, eye);
+        _worldToCamera = worldToCamera;
+        float halfHeight = camera.fieldOfView * Maths.Deg2Rad / 2f;
+        float halfWidth = MathF.Atan(MathF.Tan(halfHeight) * aspect);
+        _vertical = new Vector2(MathF.Cos(halfHeight), MathF.Sin(halfHeight));
+        _horizontal = new Vector2(MathF.Cos(halfWidth), MathF.Sin(halfWidth));
+        _near = camera.nearClip;
+        _far = camera.farClip;
         DrawShapes(engine, eye);
 
         Rlgl.SetCullFace(CullBack);
@@ -105,7 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var components = o.AllComponents;
             for (int k = 0; k < components.Count; k++)
             {
-                if (components[k] is not MeshRenderer renderer || !renderer.Enabled)
+                if (components[k] is not MeshRenderer renderer || !renderer.Enabled || !InView(renderer))
                 {
                     continue;
                 }
@@ -133,6 +145,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
+
+    /// <summary>
+    /// Whether a shape's bounding sphere reaches into the view: shapes wholly behind the camera, beyond the
+    /// far plane or off to a side are skipped.
+    /// </summary>
+    private bool InView(MeshRenderer renderer)
+    {
+        var m = renderer.Placement.LocalToWorld;
+        var half = HalfExtents(renderer.shape);
+        float radius = half.X * new Vector3(m.M11, m.M12, m.M13).Length()
+            + half.Y * new Vector3(m.M21, m.M22, m.M23).Length()
+            + half.Z * new Vector3(m.M31, m.M32, m.M33).Length();
+        var c = Vector3.Transform(new Vector3(m.M41, m.M42, m.M43), _worldToCamera);
+        if (c.Z + radius < _near || c.Z - radius > _far)
+        {
+            return false;
+        }
+        float sideX = MathF.Abs(c.X) * _horizontal.X - c.Z * _horizontal.Y;
+        float sideY = MathF.Abs(c.Y) * _vertical.X - c.Z * _vertical.Y;
+        return sideX <= radius && sideY <= radius;
+    }
+
+    private static Vector3 HalfExtents(MeshShape shape) => shape switch
+    {
+        MeshShape.Capsule => new Vector3(0.5f, 1f, 0.5f),
+        MeshShape.Plane => new Vector3(0.5f, 0f, 0.5f),
+        _ => new Vector3(0.5f, 0.5f, 0.5f),
+    };
 
     private bool IsTranslucent(MeshRenderer renderer) =>
         renderer.color.a < 0.999f || (renderer.texture is not null && _textures.IsTranslucent(renderer.texture));

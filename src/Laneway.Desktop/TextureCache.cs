@@ -43,6 +43,7 @@ internal sealed class TextureCache : IDisposable
         {
             entry.Version = texture.Version;
             Raylib.UpdateTexture(entry.Gpu, texture.Pixels);
+            Raylib.GenTextureMipmaps(ref entry.Gpu);
             entry.Translucent = HasTranslucentPixel(texture.Pixels);
         }
         ApplySampling(entry, texture, force: false);
@@ -61,7 +62,10 @@ internal sealed class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            return Raylib.LoadTextureFromImage(image);
+            var gpu = Raylib.LoadTextureFromImage(image);
+            // Smaller copies keep far facades and the road from shimmering as they shrink with distance.
+            Raylib.GenTextureMipmaps(ref gpu);
+            return gpu;
         }
     }
 
@@ -70,7 +74,7 @@ internal sealed class TextureCache : IDisposable
         if (force || entry.Smooth != texture.Smooth)
         {
             entry.Smooth = texture.Smooth;
-            Raylib.SetTextureFilter(entry.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            Raylib.SetTextureFilter(entry.Gpu, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         }
         if (force || entry.Repeat != texture.Repeat)
         {

@@ -76,6 +76,8 @@ public static class TestScenes
         {
             Shape(shapes[i], new Vector3(-3f + 2f * i, 1f, 0f), Vector3.One, ShapeColors[i], unlit: false);
         }
+        // A long white bar whose middle lies outside the view while its right end reaches in at the left edge.
+        Shape(MeshShape.Box, new Vector3(-9.5f, 1f, 0f), new Vector3(6f, 0.5f, 0.5f), Color.White, unlit: true);
     }
 
     private static void BuildRepaint()

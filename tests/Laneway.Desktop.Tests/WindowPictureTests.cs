@@ -100,6 +100,10 @@ public sealed class WindowPictureTests(DisplayFixture display)
             Assert.True(box.Left > lastX, $"shape {i} is not right of shape {i - 1}");
             lastX = box.Right;
         }
+        // A shape that is only partly in view is still drawn.
+        var bar = Bounds(image, static p => p.R > 240 && p.G > 240 && p.B > 240);
+        Assert.Equal(0, bar.Left);
+        Assert.InRange(bar.Right, 20, 200);
     }
 
     [WindowFact]
