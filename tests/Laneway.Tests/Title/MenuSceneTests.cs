@@ -106,22 +106,44 @@ public sealed class MenuSceneTests
     [Fact]
     public void TheSoundSwitchMutesAndItsKnobSlidesAcross()
     {
-        Audio.Muted = false;
         _host.Load("TitleScene");
-        _host.Run(5);
+        _host.RunSeconds(0.5f);
         var knob = SceneObject.Find("Knob")!;
         float onX = knob.Placement.Position.X;
         Click(CanvasCentre("Sound Switch"));
         _host.RunSeconds(0.5f);
         Assert.True(Audio.Muted);
         Assert.Equal(1, Prefs.GetInt("Muted"));
+        // The knob ends at either end of its track (the canvas is at scale 1 on this screen).
+        var track = CanvasCentre("Sound Switch");
+        Assert.Equal(track.X + 28f, onX, 1);
         float offX = knob.Placement.Position.X;
-        Assert.True(offX < onX - 20f, $"knob at {offX}, was {onX}");
+        Assert.Equal(track.X - 28f, offX, 1);
+        Assert.Equal(track.Y, knob.Placement.Position.Y, 1);
         Click(CanvasCentre("Sound Switch"));
         _host.RunSeconds(0.5f);
         Assert.False(Audio.Muted);
         Assert.Equal(onX, knob.Placement.Position.X, 1);
+        Assert.Equal(0, Prefs.GetInt("Muted"));
         Assert.Equal("TitleScene", Scenes.Current);
+    }
+
+    [Fact]
+    public void TheSoundSwitchStartsFromTheStoredChoice()
+    {
+        Prefs.SetInt("Muted", 1);
+        _host.Load("TitleScene");
+        _host.RunSeconds(0.5f);
+        Assert.True(Audio.Muted);
+        var knob = SceneObject.Find("Knob")!;
+        float offX = knob.Placement.Position.X;
+        Click(CanvasCentre("Sound Switch"));
+        _host.RunSeconds(0.5f);
+        Assert.False(Audio.Muted);
+        Assert.True(knob.Placement.Position.X > offX + 20f);
+        Click(CanvasCentre("Sound Switch"));
+        _host.RunSeconds(0.5f);
+        Assert.Equal(offX, knob.Placement.Position.X, 1);
         Audio.Muted = false;
     }
 

@@ -121,7 +121,7 @@ public static class TitleScene
         // The switch keeps the same stored choice as the game's M key.
         Audio.Muted = Prefs.GetInt(DesktopKeys.MutedKey) == 1;
         bool soundOn = !Audio.Muted;
-        knob.Placement.LocalPosition = new Vector3(soundOn ? KnobTravel : -KnobTravel, 0f, 0f);
+        knob.Placement.LocalPosition = new Vector3(-KnobTravel, 0f, 0f);
 
         // The knob slides between the two ends of the track, given as fractions of the screen as the actor wants them.
         int w = Screen.Width, h = Screen.Height;
@@ -133,6 +133,8 @@ public static class TitleScene
         {
             IsActive = true,
             IsOnce = true,
+            // With the sound on the knob slides over at start, which is also what gives a later slide back its place to return to.
+            IsAutoPlay = soundOn,
             Time = 0.18f,
             TweenType = Ease.OutCubic,
             From = new Vector4((centre.X - KnobTravel * scale) / w, centre.Y / h, 0f, 0f),
