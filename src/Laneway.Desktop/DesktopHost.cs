@@ -74,7 +74,7 @@ internal sealed class DesktopHost
         var scene = new SceneRenderer(textures);
         var gui = new GuiRenderer(textures);
         var audio = new AudioPlayer();
-        var input = new InputReader();
+        var input = new InputReader(_options.Input);
         var overlay = new DebugOverlay();
         try
         {

@@ -7,12 +7,13 @@ internal sealed class DesktopOptions
 {
     /// <summary>What the program prints when the command line is wrong.</summary>
     public const string Usage =
-        "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N]\n" +
+        "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input STEPS]\n" +
         "  --scene NAME       scene to start in (default: TitleScene)\n" +
         "  --frames N         quit after N frames (N >= 1)\n" +
         "  --screenshot PATH  save the last frame as a PNG file\n" +
         "  --data-dir DIR     folder of the stored settings (default: $XDG_DATA_HOME/laneway or ~/.local/share/laneway)\n" +
-        "  --seed N           seed of the random numbers, for a repeatable run";
+        "  --seed N           seed of the random numbers, for a repeatable run\n" +
+        "  --input STEPS      scripted presses, e.g. \"60 click 640 300; 90 key Space\" (frame, then window pixels from the top left or a key)";
 
     /// <summary>The first scene, or null for the default one.</summary>
     public string? Scene { get; private set; }
@@ -28,6 +29,9 @@ internal sealed class DesktopOptions
 
     /// <summary>Seed of the random numbers, or null to seed from the clock.</summary>
     public int? Seed { get; private set; }
+
+    /// <summary>Scripted presses for an unattended run, or null.</summary>
+    public InputScript? Input { get; private set; }
 
     /// <summary>True when --help was asked for.</summary>
     public bool Help { get; private set; }
@@ -56,7 +60,7 @@ internal sealed class DesktopOptions
                 options.Help = true;
                 continue;
             }
-            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed"))
+            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input"))
             {
                 error = $"unknown option '{args[i]}'";
                 return false;
@@ -112,6 +116,13 @@ internal sealed class DesktopOptions
                         return false;
                     }
                     options.Seed = seed;
+                    break;
+                case "--input":
+                    if (!InputScript.TryParse(value, out var script, out error))
+                    {
+                        return false;
+                    }
+                    options.Input = script;
                     break;
             }
         }

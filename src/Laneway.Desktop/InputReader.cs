@@ -12,6 +12,11 @@ namespace Laneway.Desktop;
 internal sealed class InputReader
 {
     private static readonly (Key Key, KeyboardKey First, KeyboardKey Second)[] s_keys = BuildKeyTable();
+    private readonly InputScript? _script;
+    private int _frame;
+
+    /// <summary>A reader of the devices, with scripted presses on top when a script is given.</summary>
+    public InputReader(InputScript? script = null) => _script = script;
 
     /// <summary>The snapshot the reader fills; handed to the engine each frame.</summary>
     public InputState State { get; } = new();
@@ -44,6 +49,7 @@ internal sealed class InputReader
         State.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         State.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         State.PointerPosition = ToEngine(pointer, screenHeight);
+        _script?.Apply(++_frame, State, screenHeight);
         return State;
     }
 

@@ -23,6 +23,15 @@ public static class CoinSampleScene
     public static void Build()
     {
         new SceneObject("Main Camera").AddComponent<Camera>().clearColor = Color.FromHex(0x2B2F5E);
+        // The backdrop is part of the 3D scene, so the score label (drawn before every canvas) stays in sight.
+        var wall = new SceneObject("Backdrop");
+        var look = wall.AddComponent<MeshRenderer>();
+        look.shape = MeshShape.Plane;
+        look.texture = WidgetArt.Backdrop("coin sample backdrop");
+        look.unlit = true;
+        wall.Placement.Position = new Vector3(0f, 0f, 10f);
+        wall.Placement.EulerAngles = new Vector3(-90f, 0f, 0f);
+        wall.Placement.LocalScale = new Vector3(24f, 1f, 14f);
 
         // Unscaled, so that its pixels are the screen's: the pointer's position is where a coin starts.
         var canvas = new SceneObject("CoinCanvas");
@@ -34,8 +43,11 @@ public static class CoinSampleScene
         bank.catchesPointer = false;
         var band = WidgetUi.Image("Band", bank.SceneObject, new Vector2(150f, 18f), new Vector2(0.5f, 0.62f), Vector2.Zero, null, WidgetArt.Gold);
         band.catchesPointer = false;
-        WidgetUi.Text("Caption", bank.SceneObject, new Vector2(150f, 40f), new Vector2(0.5f, 0.28f), Vector2.Zero, "BANK", 26, Color.White);
-        generator.Target = bank.Placement;
+        WidgetUi.Text("Caption", bank.SceneObject, new Vector2(150f, 40f), new Vector2(0.5f, 0.25f), Vector2.Zero, "BANK", 26, Color.White);
+        // Coins land on the slot in the lid, clear of the caption.
+        var slot = WidgetUi.Image("Slot", bank.SceneObject, new Vector2(76f, 12f), new Vector2(0.5f, 0.84f), Vector2.Zero, null, WidgetArt.Ink);
+        slot.catchesPointer = false;
+        generator.Target = slot.Placement;
 
         var score = new SceneObject("Score").AddComponent<TextLabel>();
         score.text = "{" + generator._score + "}";

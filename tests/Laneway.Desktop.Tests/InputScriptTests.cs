@@ -1,0 +1,45 @@
+using System.Numerics;
+using Laneway.Platform;
+
+namespace Laneway.Desktop.Tests;
+
+public sealed class InputScriptTests
+{
+    [Fact]
+    public void StepsPressOnTheirFrameOnlyAndThePointerStaysWhereTheClickPutIt()
+    {
+        Assert.True(DesktopOptions.TryParse(["--input", "2 click 100 50; 3 key Space"], out var o, out string error), error);
+        var script = o.Input!;
+        Assert.Equal(2, script.Count);
+        var state = new InputState { PointerPosition = new Vector2(7f, 7f) };
+
+        script.Apply(1, state, 720);
+        Assert.False(state.IsButtonHeld(0));
+        Assert.Equal(new Vector2(7f, 7f), state.PointerPosition);
+
+        script.Apply(2, state, 720);
+        Assert.True(state.IsButtonHeld(0));
+        Assert.Equal(new Vector2(100f, 670f), state.PointerPosition);
+
+        // The reader clears the devices' state each frame; the script only adds to it.
+        state.Clear();
+        state.PointerPosition = new Vector2(7f, 7f);
+        script.Apply(3, state, 720);
+        Assert.False(state.IsButtonHeld(0));
+        Assert.True(state.IsHeld(Key.Space));
+        Assert.Equal(new Vector2(100f, 670f), state.PointerPosition);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("click 1 2")]
+    [InlineData("0 click 1 2")]
+    [InlineData("5 click 1")]
+    [InlineData("5 key Spacebar")]
+    [InlineData("5 tap 1 2")]
+    public void BadScriptsAreRefusedWithAReason(string script)
+    {
+        Assert.False(DesktopOptions.TryParse(["--input", script], out _, out string error));
+        Assert.Contains("--input", error, StringComparison.Ordinal);
+    }
+}
