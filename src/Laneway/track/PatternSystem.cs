@@ -250,6 +250,15 @@ public class PatternSystem : Component
     [NonSerialized]
     private readonly WaitSeconds _waitLaid = new(1f);
 
+    [NonSerialized]
+    private WaitCheckFloorSteps? _waitCheckFloor;
+
+    [NonSerialized]
+    private SetPosFloorSteps? _setPosFloor;
+
+    [NonSerialized]
+    private AddBuildingSteps? _addBuilding;
+
     /// <summary>Sets the scalar defaults and fills every list the scene leaves empty.</summary>
     public PatternSystem()
     {
@@ -538,75 +547,189 @@ public class PatternSystem : Component
         colSpawnCheck.headParent.Placement.Position = new Vector3(0f, 0f, 2f * nextPosFloor);
         yield return _waitLaid;
         loadingComplete = true;
-        StartRoutine(WaitCheckFloor());
+        StartWaitCheckFloor();
         yield return null;
     }
 
     /// <summary>Waits for the runner to reach the spawn check, then starts the recycling of the front floor.</summary>
-    public IEnumerator WaitCheckFloor()
-    {
-        while (!colSpawnCheck.isCollision)
-        {
-            yield return null;
-        }
-        colSpawnCheck.isCollision = false;
-        StartRoutine(SetPosFloor());
-    }
+    public IEnumerator WaitCheckFloor() => (_waitCheckFloor ??= new WaitCheckFloorSteps(this)).Restart();
 
     /// <summary>Moves the spawn check one floor ahead and empties the front floor, a step per frame.</summary>
-    public IEnumerator SetPosFloor()
-    {
-        var check = colSpawnCheck.headParent.Placement;
-        var at = check.Position;
-        check.Position = new Vector3(0f, 0f, at.Z + nextPosFloor);
-        var floor = queneFloor[0];
-        var slots = floor.floorClass;
-        for (int i = 0; i < slots.floor_Slot_Left.Length; i++)
-        {
-            slots.floor_Slot_Left[i] = false;
-            slots.floor_Slot_Right[i] = false;
-            yield return null;
-        }
-        var cells = floor.floorItemSlotClass;
-        for (int i = 0; i < cells.floor_Slot_Left.Length; i++)
-        {
-            ClearCells(cells, i);
-            yield return null;
-        }
-        int n = floor.getItem.Count;
-        for (int k = 0; k < n; k++)
-        {
-            TakeItemOff(floor);
-            yield return null;
-        }
-        int m = floor.getBuilding.Count;
-        for (int k = 0; k < m; k++)
-        {
-            TakeBuildingOff(floor);
-            yield return null;
-        }
-        StartRoutine(AddBuilding());
-        yield return null;
-    }
+    public IEnumerator SetPosFloor() => (_setPosFloor ??= new SetPosFloorSteps(this)).Restart();
 
     /// <summary>Dresses the emptied front floor anew and moves it to the far end of the street.</summary>
-    public IEnumerator AddBuilding()
+    public IEnumerator AddBuilding() => (_addBuilding ??= new AddBuildingSteps(this)).Restart();
+
+    // The three recycling routines run one after another, one at a time, for the whole life of the street, so each
+    // is one object made once and started again, instead of a new routine object at every recycling.
+    private void StartWaitCheckFloor() => StartRoutine(nameof(WaitCheckFloor), WaitCheckFloor());
+
+    /// <summary>The steps of <see cref="WaitCheckFloor"/>: look at the check each frame; once it is hit, hand over.</summary>
+    private sealed class WaitCheckFloorSteps : IEnumerator
     {
-        var qFloor = queneFloor[0];
-        queneFloor.RemoveAt(0);
-        _floorInDressing = qFloor;
-        randomPattern = Rand.Range(0, patternBuilding.Count);
-        randomItem = Rand.Range(0, patternItem.Count);
-        PlaceBuildings(qFloor);
-        yield return null;
-        CheckTypeItemFormAdd(qFloor, 0);
-        yield return null;
-        qFloor.floorObj.Placement.Position = posFloorLast;
-        posFloorLast.Z += nextPosFloor;
-        queneFloor.Add(qFloor);
-        _floorInDressing = null;
-        StartRoutine(WaitCheckFloor());
-        yield return null;
+        private readonly PatternSystem _track;
+
+        public WaitCheckFloorSteps(PatternSystem track) => _track = track;
+
+        public object? Current => null;
+
+        public IEnumerator Restart() => this;
+
+        public bool MoveNext()
+        {
+            var check = _track.colSpawnCheck;
+            if (!check.isCollision)
+            {
+                return true;
+            }
+            check.isCollision = false;
+            _track.StartRoutine(nameof(SetPosFloor), _track.SetPosFloor());
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    /// <summary>
+    /// The steps of <see cref="SetPosFloor"/>, one per frame: move the check ahead and clear the first building-slot
+    /// row; each further building-slot row; each item-cell row; each item returned; each building parked; then
+    /// hand over to the dressing and end a frame later.
+    /// </summary>
+    private sealed class SetPosFloorSteps : IEnumerator
+    {
+        private readonly PatternSystem _track;
+        private QueueFloor _floor = null!;
+        private int _phase;
+        private int _index;
+        private int _count;
+
+        public SetPosFloorSteps(PatternSystem track) => _track = track;
+
+        public object? Current => null;
+
+        public IEnumerator Restart()
+        {
+            _phase = 0;
+            _index = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var track = _track;
+            switch (_phase)
+            {
+                case 0:
+                    var check = track.colSpawnCheck.headParent.Placement;
+                    check.Position = new Vector3(0f, 0f, check.Position.Z + track.nextPosFloor);
+                    _floor = track.queneFloor[0];
+                    _phase = 1;
+                    _index = 0;
+                    goto case 1;
+                case 1:
+                    var slots = _floor.floorClass;
+                    if (_index < slots.floor_Slot_Left.Length)
+                    {
+                        slots.floor_Slot_Left[_index] = false;
+                        slots.floor_Slot_Right[_index] = false;
+                        _index++;
+                        return true;
+                    }
+                    _phase = 2;
+                    _index = 0;
+                    goto case 2;
+                case 2:
+                    var cells = _floor.floorItemSlotClass;
+                    if (_index < cells.floor_Slot_Left.Length)
+                    {
+                        ClearCells(cells, _index);
+                        _index++;
+                        return true;
+                    }
+                    _phase = 3;
+                    _index = 0;
+                    _count = _floor.getItem.Count;
+                    goto case 3;
+                case 3:
+                    if (_index < _count)
+                    {
+                        track.TakeItemOff(_floor);
+                        _index++;
+                        return true;
+                    }
+                    _phase = 4;
+                    _index = 0;
+                    _count = _floor.getBuilding.Count;
+                    goto case 4;
+                case 4:
+                    if (_index < _count)
+                    {
+                        track.TakeBuildingOff(_floor);
+                        _index++;
+                        return true;
+                    }
+                    _phase = 5;
+                    _floor = null!;
+                    track.StartRoutine(nameof(AddBuilding), track.AddBuilding());
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    /// <summary>
+    /// The steps of <see cref="AddBuilding"/>: take the front floor out of the queue, draw the patterns and place
+    /// the buildings; a frame later the items; a frame later move the floor to the far end, put it back at the end
+    /// of the queue and wait for the check again; end a frame after that.
+    /// </summary>
+    private sealed class AddBuildingSteps : IEnumerator
+    {
+        private readonly PatternSystem _track;
+        private int _phase;
+
+        public AddBuildingSteps(PatternSystem track) => _track = track;
+
+        public object? Current => null;
+
+        public IEnumerator Restart()
+        {
+            _phase = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var track = _track;
+            switch (_phase++)
+            {
+                case 0:
+                    var qFloor = track.queneFloor[0];
+                    track.queneFloor.RemoveAt(0);
+                    track._floorInDressing = qFloor;
+                    track.randomPattern = Rand.Range(0, track.patternBuilding.Count);
+                    track.randomItem = Rand.Range(0, track.patternItem.Count);
+                    track.PlaceBuildings(qFloor);
+                    return true;
+                case 1:
+                    track.CheckTypeItemFormAdd(track._floorInDressing!, 0);
+                    return true;
+                case 2:
+                    var floor = track._floorInDressing!;
+                    floor.floorObj.Placement.Position = track.posFloorLast;
+                    track.posFloorLast.Z += track.nextPosFloor;
+                    track.queneFloor.Add(floor);
+                    track._floorInDressing = null;
+                    track.StartWaitCheckFloor();
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private static void ClearCells(FloorItemSlot cells, int i)
