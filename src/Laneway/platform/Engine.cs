@@ -23,7 +23,9 @@ public sealed class Engine
     private readonly List<(SceneObject Obj, double At)> _timedDestroys = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _batch = new();
-    private readonly List<Component> _refreshScratch = new();
+    // One scratch list per nesting level: a handler run by a refresh may show or hide other objects.
+    private readonly List<List<Component>> _refreshScratch = new();
+    private int _refreshDepth;
     private int _batchDepth;
     private string? _pendingScene;
 
@@ -368,18 +370,30 @@ public sealed class Engine
         {
             return;
         }
-        _refreshScratch.Clear();
-        root.GetComponentsInChildren(_refreshScratch, includeInactive: true);
-        bool active = root.ActiveInHierarchy;
-        if (!active)
+        if (_refreshScratch.Count == _refreshDepth)
         {
-            StopRoutinesBelow(root);
+            _refreshScratch.Add(new List<Component>());
         }
-        for (int i = 0; i < _refreshScratch.Count; i++)
+        var list = _refreshScratch[_refreshDepth++];
+        try
         {
-            Refresh(_refreshScratch[i]);
+            list.Clear();
+            root.GetComponentsInChildren(list, includeInactive: true);
+            bool active = root.ActiveInHierarchy;
+            if (!active)
+            {
+                StopRoutinesBelow(root);
+            }
+            for (int i = 0; i < list.Count; i++)
+            {
+                Refresh(list[i]);
+            }
         }
-        _refreshScratch.Clear();
+        finally
+        {
+            list.Clear();
+            _refreshDepth--;
+        }
     }
 
     private void StopRoutinesBelow(SceneObject obj)

@@ -84,4 +84,80 @@ public class RunEndTests
         host.Step();
         Assert.False(hud.RewVideo.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(99, false, 99)]
+    [InlineData(100, true, 0)]
+    [InlineData(250, true, 150)]
+    public void PayingForAContinueNeedsThePrice(int stored, bool continues, int left)
+    {
+        var host = StartRun();
+        var run = GameAttribute.gameAttribute;
+        var hud = GUIManager.instance;
+        run.coin = 7f;
+        EndRun(host);
+        float distance = run.distance;
+        Prefs.SetInt("Coin", stored);
+        hud.PurchaseWithCoins();
+        host.Step();
+        Assert.Equal(left, Prefs.GetInt("Coin"));
+        Assert.Equal(!continues, hud.AdNotAvailable.ActiveSelf);
+        Assert.Equal(continues, run.isPlaying);
+        Assert.Equal(continues ? 1f : 0f, run.life);
+        Assert.Equal(!continues, hud.RewVideo.ActiveSelf);
+        Assert.Equal(distance, run.distance);
+        Assert.Equal(7f, run.coin);
+    }
+
+    [Theory]
+    [InlineData("local", "finish", true)]
+    [InlineData("local", "skip", false)]
+    [InlineData("local-failing", "none", false)]
+    public void AVideoContinuesTheRunOnlyWhenWatchedToTheEnd(string service, string how, bool continues)
+    {
+        var host = StartRun(adService: service);
+        var run = GameAttribute.gameAttribute;
+        var hud = GUIManager.instance;
+        EndRun(host);
+        float distance = run.distance;
+        hud.RewardedVideo();
+        if (how == "finish")
+        {
+            Assert.True(host.RunUntil(() => !Ads.IsShowing, 1000));
+        }
+        else if (how == "skip")
+        {
+            host.Run(30);
+            host.Tap(Key.Escape);
+        }
+        Assert.False(Ads.IsShowing);
+        host.Run(2);
+        Assert.Equal(continues, run.isPlaying);
+        Assert.Equal(continues ? 1f : 0f, run.life);
+        Assert.Equal(distance, run.distance);
+        Assert.Equal(!continues, hud.RewVideo.ActiveSelf);
+        // Asking again works while the run is still over.
+        if (!continues && service == "local")
+        {
+            host.RunSeconds(0.5f);
+            hud.RewardedVideo();
+            Assert.True(Ads.IsShowingRewarded);
+        }
+    }
+
+    [Fact]
+    public void TheMusicStartsOnceInARun()
+    {
+        var host = StartRun();
+        int starts = 0;
+        foreach (var e in host.Engine.Audio.History)
+        {
+            if (e.Kind == AudioEventKind.SourcePlay && e.Clip.Name == "Music")
+            {
+                starts++;
+            }
+        }
+        Assert.Equal(1, starts);
+        Assert.True(SoundManager.instance.bgmSound.IsPlaying);
+    }
 }

@@ -16,8 +16,8 @@ public static class HudContent
     /// <summary>The text shown when the run beat the best distance.</summary>
     public const string NewBestText = "new best";
 
-    private const float TopRow = 1440f;
-    private const float SecondRow = 1280f;
+    private const float TopRow = 1400f;
+    private const float SecondRow = 1165f;
 
     // Drawing order: counters, pause screen, its buttons, continue panel, message, loading overlay.
     private const int DepthHud = 1;
@@ -37,13 +37,13 @@ public static class HudContent
         var hud = root.AddComponent<GUIManager>();
 
         // Counters and their panels.
-        hud.scoreSet.Add(Score(root, "Distance Panel", HudTextures.CounterPanel, 300f, TopRow, 480f, 140f));
+        hud.scoreSet.Add(Score(root, "Distance Panel", HudTextures.CounterPanel, 300f, TopRow, 480f, 130f));
         hud.scoreSet.Add(Score(root, "Distance Icon", HudTextures.Distance, 130f, TopRow, 100f, 100f));
-        hud.scoreSet.Add(Score(root, "Coin Panel", HudTextures.CounterPanel, 300f, SecondRow, 480f, 140f));
+        hud.scoreSet.Add(Score(root, "Coin Panel", HudTextures.CounterPanel, 300f, SecondRow, 480f, 130f));
         hud.scoreSet.Add(Score(root, "Coin Icon", HudTextures.Coin, 130f, SecondRow, 96f, 96f));
-        hud.scoreSet.Add(Score(root, "Total Panel", HudTextures.CounterPanel, 1024f, TopRow, 420f, 140f));
+        hud.scoreSet.Add(Score(root, "Total Panel", HudTextures.CounterPanel, 1024f, TopRow, 420f, 130f));
         hud.scoreSet.Add(Score(root, "Total Icon", HudTextures.Coin, 880f, TopRow, 90f, 90f));
-        hud.scoreSet.Add(Score(root, "Life Panel", HudTextures.CounterPanel, 1620f, TopRow, 300f, 140f));
+        hud.scoreSet.Add(Score(root, "Life Panel", HudTextures.CounterPanel, 1620f, TopRow, 300f, 130f));
         hud.scoreSet.Add(Score(root, "Life Icon", HudTextures.Heart, 1530f, TopRow, 92f, 92f));
 
         var distance = CounterLabel(root, "Distance Label");
@@ -75,8 +75,8 @@ public static class HudContent
         hud.menuButtonSet.Add(Button(root, "Resume", GUIManager.ButtonType.resume, HudTextures.Play, 1024f, 800f, 260f));
         hud.menuButtonSet.Add(Button(root, "Restart", GUIManager.ButtonType.restart, HudTextures.Restart, 700f, 800f, 200f));
         hud.menuButtonSet.Add(Button(root, "Exit", GUIManager.ButtonType.exit, HudTextures.Exit, 1348f, 800f, 200f));
-        hud.menuButtonSet.Add(Button(root, "Summary Restart", GUIManager.ButtonType.sumRestart, HudTextures.Restart, 770f, 365f, 140f, DepthPanel + 2));
-        hud.menuButtonSet.Add(Button(root, "Summary Exit", GUIManager.ButtonType.sumExit, HudTextures.Exit, 1278f, 365f, 140f, DepthPanel + 2));
+        hud.menuButtonSet.Add(Button(root, "Summary Restart", GUIManager.ButtonType.sumRestart, HudTextures.Restart, 770f, 425f, 130f, DepthPanel + 2));
+        hud.menuButtonSet.Add(Button(root, "Summary Exit", GUIManager.ButtonType.sumExit, HudTextures.Exit, 1278f, 425f, 130f, DepthPanel + 2));
 
         hud.RewVideo = ContinuePanel(root, out var notAvailable);
         hud.AdNotAvailable = notAvailable;
@@ -90,24 +90,24 @@ public static class HudContent
     {
         var panel = new SceneObject("RewVideo", root);
         Backdrop(panel, "Dim", HudTextures.Dim, DepthPanel);
-        Picture(panel, "Panel", HudTextures.ContinuePanel, 1024f, 720f, 1100f, 860f, DepthPanel + 1);
-        Caption(panel, "Title", "Game over", 1024f, 1065f, 100f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White);
+        Picture(panel, "Panel", HudTextures.ContinuePanel, 1024f, 740f, 1100f, 900f, DepthPanel + 1);
+        Caption(panel, "Title", "Game over", 1024f, 1110f, 100f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White);
         var view = panel.AddComponent<ContinuePanel>();
-        view.distanceText = Caption(panel, "Run Distance", "", 1024f, 975f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White);
-        view.coinsText = Caption(panel, "Run Coins", "", 1024f, 905f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White);
-        view.bestText = Caption(panel, "Best Distance", "", 1024f, 835f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption);
+        view.distanceText = Caption(panel, "Run Distance", "", 1024f, 1015f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White);
+        view.coinsText = Caption(panel, "Run Coins", "", 1024f, 950f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White);
+        view.bestText = Caption(panel, "Best Distance", "", 1024f, 885f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption);
         var best = new SceneObject("New Best", panel);
-        Caption(best, "Text", NewBestText, 1024f, 775f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, new Color(1f, 0.85f, 0.25f));
+        Caption(best, "Text", NewBestText, 1024f, 828f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, new Color(1f, 0.85f, 0.25f));
         view.newBest = best;
 
-        TextButton(panel, "Video Button", HudButton.Press.RewardedVideo, Key.V, HudTextures.VideoButton, VideoText, 1024f, 650f, 760f);
-        view.priceText = TextButton(panel, "Coins Button", HudButton.Press.PurchaseWithCoins, Key.C, HudTextures.CoinButton, "continue for 100 coins", 1024f, 505f, 760f);
-        TextButton(panel, "Menu Button", HudButton.Press.Menu, Key.None, HudTextures.PlainButton, "Menu", 1024f, 365f, 300f);
-        Caption(panel, "Keys", "V video   C coins", 1024f, 318f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption);
+        TextButton(panel, "Video Button", HudButton.Press.RewardedVideo, Key.V, HudTextures.VideoButton, VideoText, 1024f, 735f, 760f);
+        view.priceText = TextButton(panel, "Coins Button", HudButton.Press.PurchaseWithCoins, Key.C, HudTextures.CoinButton, "continue for 100 coins", 1024f, 590f, 760f);
+        TextButton(panel, "Menu Button", HudButton.Press.Menu, Key.None, HudTextures.PlainButton, "Menu", 1024f, 425f, 300f);
+        Caption(panel, "Keys", "V video   C coins", 1024f, 335f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption);
 
         notAvailable = new SceneObject("AdNotAvailable", panel);
-        Picture(notAvailable, "Strip", HudTextures.MessagePanel, 1024f, 1230f, 760f, 110f, DepthMessage);
-        Caption(notAvailable, "Text", "Not enough coins", 1024f, 1230f, 52f, TextAlign.MiddleCenter, DepthMessage + 1, Color.White);
+        Picture(notAvailable, "Strip", HudTextures.MessagePanel, 1024f, 1265f, 760f, 110f, DepthMessage);
+        Caption(notAvailable, "Text", "Not enough coins", 1024f, 1265f, 52f, TextAlign.MiddleCenter, DepthMessage + 1, Color.White);
         notAvailable.SetActive(false);
         panel.SetActive(false);
         return panel;
@@ -176,7 +176,7 @@ public static class HudContent
             guiText = text,
             colorText = Color.White,
             x = x,
-            y = 1080f,
+            y = 900f,
             sizeX = 128f,
             sizeY = 160f,
         };
