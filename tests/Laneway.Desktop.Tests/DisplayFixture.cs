@@ -1,21 +1,27 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Laneway.Desktop.Tests;
 
 /// <summary>
 /// The display the window tests draw on: the one in DISPLAY when it is set, else an Xvfb server started
-/// here on a free display number and stopped when the tests are done.
+/// here on a display number it picks itself, and stopped when the tests are done.
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
-    private const int FirstNumber = 90;
+    private static readonly TimeSpan s_startLimit = TimeSpan.FromSeconds(15);
     private readonly Process? _xvfb;
 
     /// <summary>Finds or starts the display.</summary>
     public DisplayFixture()
+        : this(privateServer: false)
+    {
+    }
+
+    private DisplayFixture(bool privateServer)
     {
         string? current = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(current))
+        if (!privateServer && !string.IsNullOrEmpty(current))
         {
             Display = current;
             return;
@@ -26,43 +32,37 @@ public sealed class DisplayFixture : IDisposable
             Display = "";
             return;
         }
-        for (int n = FirstNumber; n < FirstNumber + 40; n++)
+        var start = new ProcessStartInfo(xvfb)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                continue;
-            }
-            var start = new ProcessStartInfo(xvfb)
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (string a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-            {
-                start.ArgumentList.Add(a);
-            }
-            var process = Process.Start(start)!;
-            process.OutputDataReceived += static (_, _) => { };
-            process.ErrorDataReceived += static (_, _) => { };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                Thread.Sleep(20);
-            }
-            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                _xvfb = process;
-                Display = $":{n}";
-                return;
-            }
-            // Another server took the number first, or this one failed: try the next.
-            Stop(process);
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        // -displayfd: the server finds a free display number (stale lock files included) and writes it to
+        // stdout once it accepts connections.
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        {
+            start.ArgumentList.Add(a);
         }
-        throw new InvalidOperationException("could not start Xvfb on any display from :90 to :129");
+        var process = Process.Start(start)!;
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginErrorReadLine();
+        var firstLine = process.StandardOutput.ReadLineAsync();
+        if (!firstLine.Wait(s_startLimit) || !int.TryParse(firstLine.Result, out int number))
+        {
+            Stop(process);
+            throw new InvalidOperationException("Xvfb did not start");
+        }
+        _ = process.StandardOutput.ReadToEndAsync();
+        _xvfb = process;
+        Display = $":{number}";
     }
+
+    /// <summary>Starts an Xvfb server of its own, whatever DISPLAY says.</summary>
+    public static DisplayFixture StartPrivate() => new(privateServer: true);
+
+    /// <summary>True when the display is an Xvfb server this fixture started (nobody else's screen).</summary>
+    public bool IsPrivate => _xvfb is not null;
 
     /// <summary>The X display to use ("" when there is none).</summary>
     public string Display { get; }
@@ -76,11 +76,16 @@ public sealed class DisplayFixture : IDisposable
         }
     }
 
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Signal(int pid, int signal);
+
     private static void Stop(Process process)
     {
+        // A terminate signal lets the server remove its lock file and socket; a kill would leave them behind.
+        const int terminate = 15;
         try
         {
-            if (!process.HasExited)
+            if (!process.HasExited && (Signal(process.Id, terminate) != 0 || !process.WaitForExit(5000)))
             {
                 process.Kill();
                 process.WaitForExit(5000);

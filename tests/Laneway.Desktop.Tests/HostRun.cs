@@ -31,10 +31,12 @@ public sealed class HostRun
         Start("Laneway.Desktop.dll", display, args, env);
 
     /// <summary>Runs the host with the tests' own scenes added (this assembly's entry point).</summary>
-    public static HostRun WithTestScenes(string display, IEnumerable<string> args, IReadOnlyDictionary<string, string>? env = null) =>
-        Start("Laneway.Desktop.Tests.dll", display, args, env);
+    public static HostRun WithTestScenes(string display, IEnumerable<string> args, IReadOnlyDictionary<string, string>? env = null,
+        Action<string>? onLine = null) =>
+        Start("Laneway.Desktop.Tests.dll", display, args, env, onLine);
 
-    private static HostRun Start(string assembly, string display, IEnumerable<string> args, IReadOnlyDictionary<string, string>? env)
+    private static HostRun Start(string assembly, string display, IEnumerable<string> args, IReadOnlyDictionary<string, string>? env,
+        Action<string>? onLine = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -62,8 +64,8 @@ public sealed class HostRun
         }
         var lines = new List<string>();
         using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) => Add(lines, e.Data);
-        process.ErrorDataReceived += (_, e) => Add(lines, e.Data);
+        process.OutputDataReceived += (_, e) => Add(lines, e.Data, onLine);
+        process.ErrorDataReceived += (_, e) => Add(lines, e.Data, onLine);
         process.Start();
         process.StandardInput.Close();
         process.BeginOutputReadLine();
@@ -78,7 +80,7 @@ public sealed class HostRun
         return new HostRun(process.ExitCode, Snapshot(lines).Split('\n'));
     }
 
-    private static void Add(List<string> lines, string? line)
+    private static void Add(List<string> lines, string? line, Action<string>? onLine)
     {
         if (line is null)
         {
@@ -88,6 +90,7 @@ public sealed class HostRun
         {
             lines.Add(line);
         }
+        onLine?.Invoke(line);
     }
 
     private static string Snapshot(List<string> lines)

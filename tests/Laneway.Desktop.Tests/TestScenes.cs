@@ -27,6 +27,9 @@ public static class TestScenes
     /// <summary>A box facing the camera whose texture has four coloured quarters: red, green / blue, yellow.</summary>
     public const string Quarters = "WindowTest.Quarters";
 
+    /// <summary>An empty scene whose GUI shows the pointer, the left arrow and Escape, paced at 60 frames a second.</summary>
+    public const string InputProbe = "WindowTest.InputProbe";
+
     /// <summary>Colours of <see cref="Shapes"/>: box, sphere, cylinder, capsule.</summary>
     public static readonly Color[] ShapeColors = [Color.Red, Color.Green, Color.Blue, new Color(1f, 0f, 1f)];
 
@@ -45,6 +48,14 @@ public static class TestScenes
         Scenes.Register(Shapes, BuildShapes);
         Scenes.Register(Repaint, BuildRepaint);
         Scenes.Register(Quarters, BuildQuarters);
+        Scenes.Register(InputProbe, BuildInputProbe);
+    }
+
+    private static void BuildInputProbe()
+    {
+        AddCamera(Color.Black);
+        Pace();
+        new SceneObject("Probe").AddComponent<InputProbe>();
     }
 
     private static void BuildQuarters()

@@ -1,0 +1,34 @@
+using Laneway.Platform;
+
+namespace Laneway.Desktop.Tests;
+
+/// <summary>
+/// Shows the input the engine received: a red square centred on the pointer while the primary button is
+/// held, a blue square in the top-right corner while the left arrow is held, a green one in the top-left
+/// corner while Escape is held.
+/// </summary>
+public sealed class InputProbe : Component
+{
+    /// <summary>Side of the squares.</summary>
+    public const int Size = 40;
+
+    /// <inheritdoc/>
+    protected override void OnGui()
+    {
+        var gui = Engine.Current.Gui;
+        if (Input.GetPointer(0))
+        {
+            // The engine counts the pointer from the bottom-left; the draw list from the top-left.
+            var p = Input.PointerPosition;
+            gui.Add(new GuiDrawCommand { Kind = GuiDrawKind.Rect, Rect = new Rect(p.X - Size / 2, Screen.Height - p.Y - Size / 2, Size, Size), Color = Color.Red });
+        }
+        if (Input.GetKey(Key.LeftArrow))
+        {
+            gui.Add(new GuiDrawCommand { Kind = GuiDrawKind.Rect, Rect = new Rect(Screen.Width - Size, 0, Size, Size), Color = Color.Blue });
+        }
+        if (Input.GetKey(Key.Escape))
+        {
+            gui.Add(new GuiDrawCommand { Kind = GuiDrawKind.Rect, Rect = new Rect(0, 0, Size, Size), Color = Color.Green });
+        }
+    }
+}

@@ -1,0 +1,53 @@
+namespace Laneway.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class InputTests
+{
+    [XvfbFact]
+    public void PointerKeysAndEscapeReachTheGameAndEscapeLeavesTheWindowOpen()
+    {
+        // Input goes to a server of the test's own, never to a screen someone is using.
+        using var display = DisplayFixture.StartPrivate();
+        Assert.True(display.IsPrivate);
+        using var folder = new TempFolder();
+        string shot = folder.File("input.png");
+        using var input = new FakeInput(display.Display);
+        var started = new ManualResetEventSlim();
+        Task? press = null;
+        var run = HostRun.WithTestScenes(display.Display,
+            ["--scene", TestScenes.InputProbe, "--frames", "150", "--screenshot", shot, "--data-dir", folder.File("data")],
+            onLine: line =>
+            {
+                if (line.StartsWith("info: SCENES: loading", StringComparison.Ordinal) && !started.IsSet)
+                {
+                    started.Set();
+                    press = Task.Run(() =>
+                    {
+                        // Let the window map and a few frames pass, then hold everything until the end.
+                        Thread.Sleep(600);
+                        input.MoveTo(300, 200);
+                        Thread.Sleep(100);
+                        input.Button(1, down: true);
+                        input.Key(FakeInput.LeftArrow, down: true);
+                        input.Key(FakeInput.Escape, down: true);
+                    });
+                }
+            });
+        press?.Wait(TimeSpan.FromSeconds(10));
+        input.Button(1, down: false);
+        input.Key(FakeInput.LeftArrow, down: false);
+        input.Key(FakeInput.Escape, down: false);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        // Escape was held for seconds, yet every frame ran.
+        Assert.Contains(run.Lines, static l => l.StartsWith("info: WINDOW: 150 frames", StringComparison.Ordinal));
+        var image = PngImage.Load(shot);
+        Assert.Equal((255, 0, 0), Rgb(image[300, 200]));
+        Assert.Equal((0, 0, 0), Rgb(image[300 + InputProbe.Size, 200]));
+        Assert.Equal((0, 0, 0), Rgb(image[300, 200 + InputProbe.Size]));
+        Assert.Equal((0, 0, 255), Rgb(image[image.Width - 5, 5]));
+        Assert.Equal((0, 255, 0), Rgb(image[5, 5]));
+    }
+
+    private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
+}
