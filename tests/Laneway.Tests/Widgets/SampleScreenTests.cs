@@ -197,7 +197,7 @@ public sealed class SampleScreenTests
     {
         Scenes.Register("TitleScene-stand-in", () => new SceneObject("stand-in"));
         var back = SceneObject.Find("Back")!;
-        back.GetComponent<SampleExit>()!.scene = "TitleScene-stand-in";
+        back.GetComponent<SampleLink>()!.scene = "TitleScene-stand-in";
         var manager = Manager;
         var menu = Manager.m_stack[0];
 

@@ -66,8 +66,7 @@ public static class CoinSampleScene
         var buttons = new SceneObject("Buttons Canvas");
         buttons.AddComponent<Canvas>().sortOrder = 1;
         buttons.AddComponent<CanvasScaler>().referenceResolution = WidgetSampleScene.Reference;
-        var back = WidgetUi.Button("Back", buttons, new Vector2(150f, 56f), new Vector2(0f, 1f), new Vector2(100f, -48f), "Back", WidgetArt.Stop, 26);
-        back.onClick.AddPersistent(back.SceneObject.AddComponent<SampleExit>(), nameof(SampleExit.Leave));
+        WidgetSampleScene.Link(WidgetUi.Button("Back", buttons, new Vector2(150f, 56f), new Vector2(0f, 1f), new Vector2(100f, -48f), "Back", WidgetArt.Stop, 26), "TitleScene");
     }
 
     // Any visible object the tween can move: a coin picture on the unscaled canvas.

@@ -102,6 +102,7 @@ public static class TitleScene
 
         SoundSwitch(canvas);
         WelcomePanel(canvas);
+        WidgetSampleScene.AddTitleButton(canvas);
     }
 
     private static void SoundSwitch(SceneObject canvas)

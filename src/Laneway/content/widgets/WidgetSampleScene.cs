@@ -34,9 +34,8 @@ public static class WidgetSampleScene
         var room = Backdrop();
         WidgetUi.Text("Heading", room, new Vector2(700f, 50f), new Vector2(0f, 1f), new Vector2(370f, -40f), "WIDGET SCREENS", 34, Color.White, TextAlign.MiddleLeft);
         WidgetUi.Text("Hint", room, new Vector2(900f, 40f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), "Click the buttons: screens slide, scale and turn as they come and go", 22, new Color(1f, 1f, 1f, 0.8f));
-        var back = WidgetUi.Button("Back", room, new Vector2(150f, 56f), new Vector2(0f, 0f), new Vector2(100f, 48f), "Back", WidgetArt.Stop, 26);
-        var exit = back.SceneObject.AddComponent<SampleExit>();
-        back.onClick.AddPersistent(exit, nameof(SampleExit.Leave));
+        Link(WidgetUi.Button("Back", room, new Vector2(150f, 56f), new Vector2(0f, 0f), new Vector2(100f, 48f), "Back", WidgetArt.Stop, 26), "TitleScene");
+        Link(WidgetUi.Button("Coin Sample", room, new Vector2(200f, 56f), new Vector2(1f, 0f), new Vector2(-125f, 48f), "Coin sample", WidgetArt.Gold, 24), CoinSampleScene.Name);
 
         var canvas = new SceneObject("Canvas") { Tag = WidgetManager.ParentTag };
         canvas.AddComponent<Canvas>().sortOrder = 0;
@@ -45,6 +44,20 @@ public static class WidgetSampleScene
 
         new SceneObject("WidgetManager").AddComponent<WidgetManager>();
         new SceneObject("LoadMainMenu").AddComponent<LoadMainMenuWidget>();
+    }
+
+    /// <summary>Puts a small "SAMPLES" button on the title scene's canvas, in the title's own look, that opens this sample.</summary>
+    public static void AddTitleButton(SceneObject titleCanvas) =>
+        Link(MenuUi.Button("Samples", titleCanvas, new Vector2(1f, 0f), new Vector2(-104f, 50f), new Vector2(168f, 52f),
+            MenuArt.Button("samples", "SAMPLES", MenuArt.Choose, pressed: false)), Name);
+
+    /// <summary>Makes a button load <paramref name="scene"/> (ending the widget screens first).</summary>
+    public static PushButton Link(PushButton button, string scene)
+    {
+        var link = button.SceneObject.AddComponent<SampleLink>();
+        link.scene = scene;
+        button.onClick.AddPersistent(link, nameof(SampleLink.Leave));
+        return button;
     }
 
     /// <summary>A canvas drawn under the screens, covered by the backdrop picture; returns the picture's object.</summary>

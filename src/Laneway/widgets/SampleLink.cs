@@ -2,15 +2,15 @@ using Laneway.Platform;
 using Quillon.Widget;
 
 /// <summary>
-/// The way out of a sample scene: ends every widget screen and the widget manager (which would otherwise outlive
-/// the scene and hold on to a canvas that is gone), then loads <see cref="scene"/>.
+/// A button's way between the title and the sample scenes: ends every widget screen and the widget manager (which
+/// would otherwise outlive its scene and hold on to a canvas that is gone), then loads <see cref="scene"/>.
 /// </summary>
-public class SampleExit : Component
+public class SampleLink : Component
 {
-    /// <summary>The scene to go back to.</summary>
+    /// <summary>The scene to go to.</summary>
     public string scene = "TitleScene";
 
-    /// <summary>Leaves the sample; a button's click calls it.</summary>
+    /// <summary>Goes; a button's click calls it.</summary>
     public void Leave()
     {
         var manager = Engine.Current.FindFirst<WidgetManager>();
