@@ -59,6 +59,9 @@ public class GameController : Component
     /// <summary>The screen-relative layout component on the same object.</summary>
     public CalOnGUI? calOnGUI;
 
+    /// <summary>Looks of the percentage label.</summary>
+    public GuiStyle percentStyle = new() { alignment = TextAlign.MiddleCenter, fontSize = 28 };
+
     /// <summary>The single game-scene controller.</summary>
     public static GameController instace = null!;
 
@@ -196,7 +199,7 @@ public class GameController : Component
         if (useShowPercent)
         {
             var r = rect_percent_text;
-            Gui.Label(gui.SetGUI(r.x, r.y, r.width, r.height), label);
+            Gui.Label(gui.SetGUI(r.x, r.y, r.width, r.height), label, percentStyle);
         }
     }
 
