@@ -129,8 +129,9 @@ public static class HudContent
         typer.Typer = label;
         typer.AutoPlay = true;
         typer.letterPause = 0.05f;
-        var glow = Picture(loading, "Coin", HudTextures.Coin, 1024f, 620f, 170f, 170f, DepthLoading + 1);
+        var glow = Picture(loading, "Glow", HudTextures.Glow, 1024f, 620f, 420f, 420f, DepthLoading + 1);
         glow.AddComponent<AlphaText>().speedFade = 4f;
+        Picture(loading, "Coin", HudTextures.Coin, 1024f, 620f, 170f, 170f, DepthLoading + 2);
         return loading;
     }
 

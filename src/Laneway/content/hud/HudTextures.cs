@@ -31,6 +31,7 @@ public static class HudTextures
     private static readonly Lazy<Texture> s_magnet = new(MakeMagnet);
     private static readonly Lazy<Texture> s_multiply = new(MakeMultiply);
     private static readonly Lazy<Texture> s_loading = new(() => new SdfCanvas(4, 64).Gradient(new Color(0.1f, 0.14f, 0.28f), new Color(0.02f, 0.03f, 0.07f)).ToTexture("hud-loading"));
+    private static readonly Lazy<Texture> s_glow = new(MakeGlow);
     private static readonly Lazy<Texture> s_dim = new(() => new SdfCanvas(1, 1).Gradient(new Color(0f, 0f, 0f, 0.5f), new Color(0f, 0f, 0f, 0.5f)).ToTexture("hud-dim"));
 
     /// <summary>The panel behind a counter.</summary>
@@ -87,6 +88,9 @@ public static class HudTextures
     /// <summary>The loading screen's backdrop.</summary>
     public static Texture LoadingBackdrop => s_loading.Value;
 
+    /// <summary>A soft round glow, white in the middle and fading out to the edge.</summary>
+    public static Texture Glow => s_glow.Value;
+
     /// <summary>A see-through black that dims the game behind the pause menu.</summary>
     public static Texture Dim => s_dim.Value;
 
@@ -98,6 +102,24 @@ public static class HudTextures
             .Paint((x, y) => Sdf.Box(x, y, hw, 0.5f, hw - 0.02f, 0.48f, round), edge)
             .Paint((x, y) => Sdf.Box(x, y, hw, 0.5f, hw - 0.05f, 0.45f, round - 0.03f), fill)
             .ToTexture(name);
+    }
+
+    private static Texture MakeGlow()
+    {
+        const int size = 64;
+        var t = new Texture(size, size, "hud-glow");
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size - 0.5f;
+                float dy = (y + 0.5f) / size - 0.5f;
+                float fade = Maths.Clamp01(1f - MathF.Sqrt(dx * dx + dy * dy) * 2f);
+                t.SetPixel(x, y, new Color(1f, 0.95f, 0.7f, fade * fade));
+            }
+        }
+        t.MarkChanged();
+        return t;
     }
 
     private static SdfCanvas RoundButton() => new SdfCanvas(Icon, Icon)
