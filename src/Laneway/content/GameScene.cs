@@ -74,6 +74,7 @@ public static class GameScene
         game.rect_percent_text = new Rect(1024f, 1100f, 300f, 80f);
         gameObj.AddComponent<SetFPS>().fpsTarget = 60;
         gameObj.AddComponent<RunnerDebugKeys>();
+        gameObj.AddComponent<DebugOverlay>();
 
         Hud();
     }
