@@ -1,59 +1,63 @@
+using System.Collections;
 using System.Numerics;
 using Laneway.Platform;
 
-/// <summary>A pooled coin, power-up or obstacle on the street; its kind decides what a contact with the runner means.</summary>
+/// <summary>
+/// A coin, power-up or obstacle on the street: a pooled object whose kind decides what the runner's touch
+/// does. It also carries the two moves an item makes on its own: a car sliding towards the runner and a coin
+/// flying into the magnet.
+/// </summary>
 public class Item : Component
 {
     /// <summary>The kind of an item.</summary>
     public enum TypeItem
     {
-        /// <summary>Inert.</summary>
+        /// <summary>Inert: touching it does nothing.</summary>
         Null = 0,
-
-        /// <summary>A coin.</summary>
+        /// <summary>Adds its value to the run's coins.</summary>
         Coin = 1,
-
-        /// <summary>An obstacle.</summary>
+        /// <summary>Costs life, or is knocked away during a sprint.</summary>
         Obstacle = 2,
-
-        /// <summary>An obstacle a rolling runner passes under.</summary>
+        /// <summary>As an obstacle, except for a rolling runner.</summary>
         Obstacle_Roll = 3,
-
-        /// <summary>Double jump.</summary>
+        /// <summary>Double jump for a while.</summary>
         ItemJump = 4,
-
-        /// <summary>Sprint.</summary>
+        /// <summary>Sprint for a while.</summary>
         ItemSprint = 5,
-
-        /// <summary>Magnet.</summary>
+        /// <summary>Magnet for a while.</summary>
         ItemMagnet = 6,
-
-        /// <summary>Coin multiplier.</summary>
+        /// <summary>Coin multiplier for a while.</summary>
         ItemMultiply = 7,
-
-        /// <summary>An obstacle that slides towards the runner.</summary>
+        /// <summary>An obstacle that drives towards the runner once the animation zone reaches it.</summary>
         Moving_Obstacle = 8,
     }
 
-    /// <summary>Coin value.</summary>
+    /// <summary>Where every item that is on no floor waits.</summary>
+    public static readonly Vector3 ParkedPosition = new(-100f, -100f, -100f);
+
+    private const string SoundCoin = "GetCoin";
+    private const string SoundObstacle = "HitOBJ";
+    private const string SoundItem = "GetItem";
+
+    /// <summary>Coin value added to the run's coins.</summary>
     public float scoreAdd;
 
     /// <summary>Life taken by an obstacle hit outside a sprint.</summary>
     public int decreaseLife;
 
-    /// <summary>Template index + 1, set by the pools.</summary>
+    /// <summary>Template index + 1; set by the pools.</summary>
     public int itemID;
 
-    /// <summary>Speed of a moving obstacle.</summary>
+    /// <summary>Speed of a moving obstacle, units per second.</summary>
     public float speedMove;
 
-    /// <summary>Duration of the power-up in seconds.</summary>
+    /// <summary>Seconds a power-up lasts.</summary>
     public float duration;
 
     /// <summary>Sprint speed or coin factor.</summary>
     public float itemEffectValue;
 
-    /// <summary>The coin-animation component of this item.</summary>
+    /// <summary>The coin animation of this item, if any.</summary>
     public ItemRotate? itemRotate;
 
     /// <summary>Effect created at the runner when the item is collected.</summary>
@@ -68,22 +72,168 @@ public class Item : Component
     /// <summary>True while the magnet pulls this coin.</summary>
     public bool useAbsorb;
 
-    /// <summary>The item that started up last.</summary>
+    /// <summary>The item that started up last; the run resets use it.</summary>
     public static Item instance = null!;
 
-    private static readonly Vector3 s_parked = new(-100f, -100f, -100f);
-
-    /// <inheritdoc/>
     protected internal override void OnStart()
     {
         instance = this;
     }
 
-    /// <summary>Clears the item's flags and parks it, unparented.</summary>
+    /// <summary>What the runner's touch means; called by the runner's trigger handler.</summary>
+    public void ItemGet()
+    {
+        var run = GameAttribute.gameAttribute;
+        if (run.deleyDetect)
+        {
+            return;
+        }
+        switch (typeItem)
+        {
+            case TypeItem.Coin:
+                HitCoin();
+                SoundManager.instance.PlayingSound(SoundCoin);
+                break;
+            case TypeItem.Obstacle_Roll:
+                if (Controller.instace.isRoll)
+                {
+                    return;
+                }
+                HitObstacle();
+                SoundManager.instance.PlayingSound(SoundObstacle);
+                break;
+            case TypeItem.Obstacle:
+            case TypeItem.Moving_Obstacle:
+                HitObstacle();
+                SoundManager.instance.PlayingSound(SoundObstacle);
+                break;
+            case TypeItem.ItemJump:
+                Controller.instace.JumpDouble(duration);
+                PowerUpTail();
+                break;
+            case TypeItem.ItemSprint:
+                Controller.instace.Sprint(itemEffectValue, duration);
+                PowerUpTail();
+                break;
+            case TypeItem.ItemMagnet:
+                Controller.instace.Magnet(duration);
+                PowerUpTail();
+                break;
+            case TypeItem.ItemMultiply:
+                Controller.instace.Multiply(duration);
+                run.multiplyValue = itemEffectValue;
+                PowerUpTail();
+                break;
+        }
+    }
+
+    private void PowerUpTail()
+    {
+        SoundManager.instance.PlayingSound(SoundItem);
+        HideObj();
+        initEffect(effectHit!);
+    }
+
+    /// <summary>Adds the coin's value (times the multiplier while it runs), shows the effect and hides the coin.</summary>
+    public void HitCoin()
+    {
+        float value = scoreAdd;
+        if (Controller.instace.isMultiply)
+        {
+            value *= GameAttribute.gameAttribute.multiplyValue;
+        }
+        GameAttribute.gameAttribute.coin += value;
+        initEffect(effectHit!);
+        HideObj();
+    }
+
+    /// <summary>Costs life, or during a sprint knocks the obstacle away; shakes the camera either way.</summary>
+    public void HitObstacle()
+    {
+        var run = GameAttribute.gameAttribute;
+        if (run.ageless)
+        {
+            return;
+        }
+        if (Controller.instace.timeSprint <= 0f)
+        {
+            run.life -= decreaseLife;
+        }
+        else
+        {
+            HideObj();
+        }
+        run.ActiveShakeCamera();
+    }
+
+    /// <summary>Parks the item off the street; it stays listed on its floor until the floor is emptied.</summary>
+    public void HideObj()
+    {
+        // A coin in the magnet's pull is parked by the pull itself, one frame after it is counted.
+        if (useAbsorb)
+        {
+            return;
+        }
+        Placement.SetParent(null, keepWorld: true);
+        Placement.Position = ParkedPosition;
+    }
+
+    /// <summary>Creates a copy of the effect at the runner, as the runner's child, half a unit up.</summary>
+    public void initEffect(SceneObject effect)
+    {
+        var runner = Controller.instace.Placement;
+        var copy = SceneObject.Instantiate(effect, runner.Position, Quaternion.Identity, runner);
+        var local = copy.Placement.LocalPosition;
+        local.Y += 0.5f;
+        copy.Placement.LocalPosition = local;
+    }
+
+    /// <summary>The slide of a moving obstacle towards the runner, while the item is placed.</summary>
+    public IEnumerator MovingItem()
+    {
+        while (itemActive)
+        {
+            if (!GameAttribute.gameAttribute.pause)
+            {
+                Placement.Translate(new Vector3(0f, 0f, -speedMove * Clock.Delta));
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Starts the slide; for binding by the scene.</summary>
+    public void UseMovingItem()
+    {
+        StartRoutine(MovingItem());
+    }
+
+    /// <summary>The magnet's pull: the coin flies to the target and is counted when it gets within 0.6 units.</summary>
+    public IEnumerator UseAbsorb(SceneObject targetObj)
+    {
+        useAbsorb = true;
+        bool pulling = true;
+        while (pulling)
+        {
+            var target = targetObj.Placement.Position;
+            float t = 2f * GameAttribute.gameAttribute.speed * Clock.SmoothDelta;
+            Placement.Position = Maths.Lerp(Placement.Position, target, t);
+            if (Vector3.Distance(Placement.Position, target) < 0.6f)
+            {
+                pulling = false;
+                SoundManager.instance.PlayingSound(SoundCoin);
+                HitCoin();
+            }
+            yield return null;
+        }
+        Reset();
+        yield return null;
+    }
+
+    /// <summary>Takes the item off the street: not placed, parked, unparented, not pulled.</summary>
     public void Reset()
     {
         itemActive = false;
-        Placement.Position = s_parked;
+        Placement.Position = ParkedPosition;
         Placement.SetParent(null, keepWorld: true);
         useAbsorb = false;
     }

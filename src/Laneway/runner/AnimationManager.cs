@@ -1,8 +1,24 @@
 using Laneway.Platform;
 
-/// <summary>Plays the runner's clips: a small state machine whose state names one of its own operations.</summary>
+/// <summary>
+/// The runner's animation: a small state machine whose state is a handle on one of its own operations. Each
+/// frame the current operation asks the clip player for its clip and decides whether to hand over (jump to
+/// falling loop to running, turn to running, roll to running). The roll state is also what tells the game
+/// that the runner is rolling.
+/// </summary>
 public class AnimationManager : Component
 {
+    /// <summary>One clip role: the clip and its playback speed factor.</summary>
+    [Serializable]
+    public class AnimationSet
+    {
+        /// <summary>The clip; requested from the clip player by its name.</summary>
+        public AnimClip? animation;
+
+        /// <summary>Playback speed factor (used by the run and turn states).</summary>
+        public float speedAnimation = 1f;
+    }
+
     /// <summary>The operations a state can name.</summary>
     public enum Operation
     {
@@ -29,17 +45,6 @@ public class AnimationManager : Component
 
         /// <summary>Death.</summary>
         Dead,
-    }
-
-    /// <summary>One clip role: the clip and its playback speed factor.</summary>
-    [Serializable]
-    public class AnimationSet
-    {
-        /// <summary>The clip, requested from the clip player by its name.</summary>
-        public AnimClip? animation;
-
-        /// <summary>Playback speed factor (run and turn states only).</summary>
-        public float speedAnimation = 1f;
     }
 
     /// <summary>
@@ -101,7 +106,9 @@ public class AnimationManager : Component
         public static bool operator !=(AnimationHandle a, AnimationHandle b) => !a.Equals(b);
     }
 
-    /// <summary>Running clip.</summary>
+    private const float Finished = 0.95f;
+
+    /// <summary>Running.</summary>
     public AnimationSet run = new();
 
     /// <summary>Lane change to the left.</summary>
@@ -116,7 +123,7 @@ public class AnimationManager : Component
     /// <summary>In the air until landing.</summary>
     public AnimationSet jumpLoop = new();
 
-    /// <summary>Declared for the scene; no state plays it.</summary>
+    /// <summary>Kept for the scene; no state plays it.</summary>
     public AnimationSet jumpDown = new();
 
     /// <summary>Roll; also played for the second jump.</summary>
@@ -125,46 +132,123 @@ public class AnimationManager : Component
     /// <summary>Death.</summary>
     public AnimationSet dead = new();
 
-    /// <summary>The current state.</summary>
+    /// <summary>The current state; the empty handle for none.</summary>
     public AnimationHandle animationState;
 
-    /// <summary>Running.</summary>
+    /// <summary>The runner on the same object.</summary>
+    public Controller? controller;
+
+    /// <summary>Last playback speed given to the run clip.</summary>
+    public float speed_Run;
+
+    /// <summary>The run's speed when this component started; the run clip plays at its own speed at this speed.</summary>
+    public float default_Speed_Run;
+
+    [NonSerialized]
+    private ClipPlayer? _player;
+
+    private ClipPlayer Player => _player ??= GetComponent<ClipPlayer>()!;
+
+    protected internal override void OnStart()
+    {
+        controller = GetComponent<Controller>();
+        default_Speed_Run = GameAttribute.gameAttribute.speed;
+        animationState = new AnimationHandle(this, Operation.Run);
+    }
+
+    protected internal override void OnFrame()
+    {
+        animationState.Invoke();
+    }
+
+    /// <summary>Running; the clip's speed follows the run's speed.</summary>
     public void Run()
     {
+        string name = run.animation!.Name;
+        Player.Play(name);
+        speed_Run = GameAttribute.gameAttribute.speed / default_Speed_Run * run.speedAnimation;
+        SetSpeed(name, speed_Run);
     }
 
-    /// <summary>Take-off and rise.</summary>
+    /// <summary>Rise of a jump; falls into the loop when the clip is nearly done.</summary>
     public void Jump()
     {
+        string name = jumpUp.animation!.Name;
+        Player.Play(name);
+        if (NormalizedTime(name) > Finished)
+        {
+            animationState = new AnimationHandle(this, Operation.JumpLoop);
+        }
     }
 
-    /// <summary>The second jump.</summary>
+    /// <summary>The second jump plays the roll clip, then falls into the loop.</summary>
     public void JumpSecond()
     {
+        string name = roll.animation!.Name;
+        Player.Play(name);
+        if (NormalizedTime(name) > Finished)
+        {
+            animationState = new AnimationHandle(this, Operation.JumpLoop);
+        }
     }
 
-    /// <summary>In the air until landing.</summary>
+    /// <summary>In the air; running again once grounded.</summary>
     public void JumpLoop()
     {
+        Player.CrossFade(jumpLoop.animation!.Name);
+        if (controller!.characterController.IsGrounded)
+        {
+            animationState = new AnimationHandle(this, Operation.Run);
+        }
     }
 
-    /// <summary>Lane change to the left.</summary>
-    public void TurnLeft()
-    {
-    }
+    /// <summary>Lane change to the left; running again when the clip is nearly done.</summary>
+    public void TurnLeft() => Turn(turnLeft);
 
-    /// <summary>Lane change to the right.</summary>
-    public void TurnRight()
-    {
-    }
+    /// <summary>Lane change to the right; running again when the clip is nearly done.</summary>
+    public void TurnRight() => Turn(turnRight);
 
-    /// <summary>Roll.</summary>
+    /// <summary>Roll; the runner counts as rolling until the clip is nearly done.</summary>
     public void Roll()
     {
+        string name = roll.animation!.Name;
+        Player.Play(name);
+        if (NormalizedTime(name) > Finished)
+        {
+            controller!.isRoll = false;
+            animationState = new AnimationHandle(this, Operation.Run);
+        }
+        else
+        {
+            controller!.isRoll = true;
+        }
     }
 
-    /// <summary>Death.</summary>
+    /// <summary>Death; stays until the runner is reset.</summary>
     public void Dead()
     {
+        Player.Play(dead.animation!.Name);
     }
+
+    private void Turn(AnimationSet set)
+    {
+        string name = set.animation!.Name;
+        Player.Play(name);
+        SetSpeed(name, set.speedAnimation);
+        if (NormalizedTime(name) > Finished)
+        {
+            animationState = new AnimationHandle(this, Operation.Run);
+        }
+    }
+
+    private void SetSpeed(string name, float speed)
+    {
+        var state = Player[name];
+        if (state is not null)
+        {
+            state.Speed = speed;
+        }
+    }
+
+    private float NormalizedTime(string name) => Player[name]?.NormalizedTime ?? 0f;
 }
