@@ -85,6 +85,36 @@ public static class RunnerClips
         throw new ArgumentException($"no runner clip {name}", nameof(name));
     }
 
+    private static AnimClip Start(string name, float length, ClipWrap wrap) => new(name, length, wrap);
+
+    private static AnimClip Key(this AnimClip clip, string path, ClipProperty property, params (float Time, float Value)[] keys)
+    {
+        var frames = new Keyframe[keys.Length];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            frames[i] = new Keyframe(keys[i].Time, keys[i].Value);
+        }
+        return clip.Curve(path, property, frames);
+    }
+
+    // Holds every joint the clip left out at its rest pose.
+    private static AnimClip Rested(this AnimClip clip)
+    {
+        foreach (var (path, property, rest) in s_channels)
+        {
+            bool keyed = false;
+            foreach (var curve in clip.Curves)
+            {
+                keyed |= curve.JointPath == path && curve.Property == property;
+            }
+            if (!keyed)
+            {
+                clip.Curve(path, property, new Keyframe(0f, rest));
+            }
+        }
+        return clip;
+    }
+
     // Angles in degrees. A negative pitch swings a limb forward, a positive one back; a positive roll on the
     // hips leans the figure to its left, and the left arm goes out with a negative roll.
 
@@ -92,7 +122,7 @@ public static class RunnerClips
     {
         const float l = 0.7f;
         const float h = l / 2f;
-        return new Keys(Run, l, ClipWrap.Loop)
+        return Start(Run, l, ClipWrap.Loop)
             .Key(Hips, ClipProperty.PositionY, (0f, 0.92f), (l / 4f, 0.99f), (h, 0.92f), (3f * l / 4f, 0.99f), (l, 0.92f))
             .Key(Torso, ClipProperty.RotationX, (0f, 12f))
             .Key(Head, ClipProperty.RotationX, (0f, -10f))
@@ -106,13 +136,13 @@ public static class RunnerClips
             .Key(ArmR, ClipProperty.RotationZ, (0f, 6f))
             .Key(ForearmL, ClipProperty.RotationX, (0f, -75f))
             .Key(ForearmR, ClipProperty.RotationX, (0f, -75f))
-            .Build();
+            .Rested();
     }
 
     private static AnimClip MakeTurn(string name, float side)
     {
         const float l = 0.35f;
-        return new Keys(name, l, ClipWrap.ClampForever)
+        return Start(name, l, ClipWrap.ClampForever)
             .Key(Hips, ClipProperty.PositionY, (0f, 0.93f), (0.12f, 0.9f), (l, 0.93f))
             .Key(Hips, ClipProperty.RotationZ, (0f, 0f), (0.12f, 16f * side), (l, 0f))
             .Key(Torso, ClipProperty.RotationX, (0f, 12f))
@@ -127,13 +157,13 @@ public static class RunnerClips
             .Key(ArmR, ClipProperty.RotationX, (0f, -10f))
             .Key(ForearmL, ClipProperty.RotationX, (0f, -75f))
             .Key(ForearmR, ClipProperty.RotationX, (0f, -75f))
-            .Build();
+            .Rested();
     }
 
     private static AnimClip MakeJumpUp()
     {
         const float l = 0.3f;
-        return new Keys(JumpUp, l, ClipWrap.ClampForever)
+        return Start(JumpUp, l, ClipWrap.ClampForever)
             .Key(Hips, ClipProperty.PositionY, (0f, 0.86f), (l, 1f))
             .Key(Torso, ClipProperty.RotationX, (0f, 20f), (l, 5f))
             .Key(Head, ClipProperty.RotationX, (0f, -5f), (l, -15f))
@@ -147,14 +177,14 @@ public static class RunnerClips
             .Key(ArmR, ClipProperty.RotationZ, (0f, 8f), (l, 15f))
             .Key(ForearmL, ClipProperty.RotationX, (0f, -40f), (l, -20f))
             .Key(ForearmR, ClipProperty.RotationX, (0f, -40f), (l, -20f))
-            .Build();
+            .Rested();
     }
 
     private static AnimClip MakeJumpLoop()
     {
         const float l = 0.8f;
         const float h = l / 2f;
-        return new Keys(JumpLoop, l, ClipWrap.Loop)
+        return Start(JumpLoop, l, ClipWrap.Loop)
             .Key(Hips, ClipProperty.PositionY, (0f, 1f))
             .Key(Torso, ClipProperty.RotationX, (0f, 5f))
             .Key(Head, ClipProperty.RotationX, (0f, -15f))
@@ -168,13 +198,13 @@ public static class RunnerClips
             .Key(ArmR, ClipProperty.RotationZ, (0f, 20f))
             .Key(ForearmL, ClipProperty.RotationX, (0f, -20f))
             .Key(ForearmR, ClipProperty.RotationX, (0f, -20f))
-            .Build();
+            .Rested();
     }
 
     private static AnimClip MakeJumpDown()
     {
         const float l = 0.3f;
-        return new Keys(JumpDown, l, ClipWrap.ClampForever)
+        return Start(JumpDown, l, ClipWrap.ClampForever)
             .Key(Hips, ClipProperty.PositionY, (0f, 1f), (0.15f, 0.84f), (l, 0.93f))
             .Key(Torso, ClipProperty.RotationX, (0f, 5f), (0.15f, 25f), (l, 12f))
             .Key(Head, ClipProperty.RotationX, (0f, -15f), (l, -10f))
@@ -188,7 +218,7 @@ public static class RunnerClips
             .Key(ArmR, ClipProperty.RotationZ, (0f, 20f), (0.15f, 30f), (l, 6f))
             .Key(ForearmL, ClipProperty.RotationX, (0f, -20f), (l, -75f))
             .Key(ForearmR, ClipProperty.RotationX, (0f, -20f), (l, -75f))
-            .Build();
+            .Rested();
     }
 
     private static AnimClip MakeRoll()
@@ -196,7 +226,7 @@ public static class RunnerClips
         // A tucked forward somersault: low enough to pass under the high bar, round enough to read as a flip
         // when it plays for the second jump.
         const float l = 0.7f;
-        return new Keys(Roll, l, ClipWrap.ClampForever)
+        return Start(Roll, l, ClipWrap.ClampForever)
             .Key(Hips, ClipProperty.PositionY, (0f, HipHeight), (0.12f, 0.62f), (0.56f, 0.62f), (l, HipHeight))
             .Key(Hips, ClipProperty.RotationX, (0.08f, 0f), (0.6f, 360f))
             .Key(Torso, ClipProperty.RotationX, (0f, 10f), (0.12f, 60f), (0.56f, 60f), (l, 10f))
@@ -209,13 +239,13 @@ public static class RunnerClips
             .Key(ArmR, ClipProperty.RotationX, (0f, 0f), (0.12f, -45f), (0.56f, -45f), (l, -20f))
             .Key(ForearmL, ClipProperty.RotationX, (0f, -40f), (0.12f, -100f), (0.56f, -100f), (l, -75f))
             .Key(ForearmR, ClipProperty.RotationX, (0f, -40f), (0.12f, -100f), (0.56f, -100f), (l, -75f))
-            .Build();
+            .Rested();
     }
 
     private static AnimClip MakeDead()
     {
         const float l = 0.8f;
-        return new Keys(Dead, l, ClipWrap.ClampForever)
+        return Start(Dead, l, ClipWrap.ClampForever)
             .Key(Hips, ClipProperty.PositionY, (0f, HipHeight), (0.5f, 0.3f), (l, 0.22f))
             .Key(Hips, ClipProperty.RotationX, (0f, 0f), (0.6f, -85f))
             .Key(Hips, ClipProperty.RotationZ, (0f, 0f), (0.6f, 8f))
@@ -228,13 +258,13 @@ public static class RunnerClips
             .Key(LegR, ClipProperty.RotationX, (0f, 0f), (0.5f, 10f))
             .Key(ShinL, ClipProperty.RotationX, (0f, 0f), (0.5f, 15f))
             .Key(ShinR, ClipProperty.RotationX, (0f, 0f), (0.5f, 5f))
-            .Build();
+            .Rested();
     }
 
     private static AnimClip MakeIdle()
     {
         const float l = 2f;
-        return new Keys(Idle, l, ClipWrap.Loop)
+        return Start(Idle, l, ClipWrap.Loop)
             .Key(Hips, ClipProperty.PositionY, (0f, HipHeight), (l / 2f, HipHeight - 0.02f), (l, HipHeight))
             .Key(Torso, ClipProperty.RotationX, (0f, 0f), (l / 2f, 3f), (l, 0f))
             .Key(Head, ClipProperty.RotationX, (0f, 0f), (l / 2f, -4f), (l, 0f))
@@ -244,42 +274,6 @@ public static class RunnerClips
             .Key(ForearmR, ClipProperty.RotationX, (0f, -10f))
             .Key(LegL, ClipProperty.RotationX, (0f, -3f))
             .Key(LegR, ClipProperty.RotationX, (0f, 3f))
-            .Build();
-    }
-
-    /// <summary>Collects the keys of one clip by joint and property, then fills every joint the clip left out with its rest pose.</summary>
-    private sealed class Keys
-    {
-        private readonly AnimClip _clip;
-        private readonly HashSet<(string, ClipProperty)> _keyed = new();
-
-        public Keys(string name, float length, ClipWrap wrap)
-        {
-            _clip = new AnimClip(name, length, wrap);
-        }
-
-        public Keys Key(string path, ClipProperty property, params (float Time, float Value)[] keys)
-        {
-            var frames = new Keyframe[keys.Length];
-            for (int i = 0; i < keys.Length; i++)
-            {
-                frames[i] = new Keyframe(keys[i].Time, keys[i].Value);
-            }
-            _clip.Curve(path, property, frames);
-            _keyed.Add((path, property));
-            return this;
-        }
-
-        public AnimClip Build()
-        {
-            foreach (var (path, property, rest) in s_channels)
-            {
-                if (!_keyed.Contains((path, property)))
-                {
-                    _clip.Curve(path, property, new Keyframe(0f, rest));
-                }
-            }
-            return _clip;
-        }
+            .Rested();
     }
 }
