@@ -80,13 +80,13 @@ public static class GameScene
     }
 
     /// <summary>The playable characters, indexed like the shop's.</summary>
-    private static SceneObject[] CharacterTemplates() => new[] { Resources.Load<SceneObject>(StreetRunner.Path)! };
+    private static SceneObject[] CharacterTemplates() => CharacterContent.Templates();
 
     /// <summary>The item templates of the street, in type-number order.</summary>
-    private static List<SceneObject> ItemTemplates() => new();
+    private static List<SceneObject> ItemTemplates() => ItemContent.Templates();
 
     /// <summary>The designer's item patterns; none leaves the generator's one empty pattern.</summary>
-    private static List<PatternSystem.SetItem> ItemPatterns() => new();
+    private static List<PatternSystem.SetItem> ItemPatterns() => Laneway.Content.ItemPatterns.All();
 
     /// <summary>The sound list with the music, the heads-up display and the advertising front.</summary>
     private static void Hud()

@@ -116,7 +116,8 @@ public static class CharacterContent
         mover.skinWidth = 0.02f;
 
         var zone = PartKit.Joint(root, "CoinZone", Vector3.Zero);
-        PartKit.TriggerBox(zone, new Vector3(0f, 1.2f, 0.5f + AnimationZoneReach / 2f), new Vector3(8f, 2.8f, AnimationZoneReach));
+        // Tall enough that a car still enters it while the runner is at the top of a jump.
+        PartKit.TriggerBox(zone, new Vector3(0f, 1.5f, 0.5f + AnimationZoneReach / 2f), new Vector3(8f, 6f, AnimationZoneReach));
         var coinRotation = zone.AddComponent<CoinRotation>();
 
         var magnet = PartKit.Joint(root, "Magnet", new Vector3(0f, 0.9f, 0.3f));
@@ -130,7 +131,7 @@ public static class CharacterContent
         PartKit.Part(magnet, "Spark", MeshShape.Sphere, new Vector3(0f, 1.15f, -0.3f), new Vector3(0.18f, 0.18f, 0.18f), halo, unlit: true);
 
         var spook = PartKit.Joint(root, "Spook", Vector3.Zero);
-        PartKit.TriggerBox(spook, new Vector3(0f, 0.6f, 0f), new Vector3(10f, 1.2f, 1f));
+        PartKit.TriggerBox(spook, new Vector3(0f, 0.6f, 0f), new Vector3(12f, 1.2f, 1f));
         var enemy = spook.AddComponent<EnemyController>();
         enemy.Enemy = BuildGhost(spook);
 

@@ -99,9 +99,9 @@ public static class ItemPatterns
         Coins(p, Middle, 6, 20);
 
         p = New("coin weave");
-        Coins(p, Left, 4, 9);
-        Coins(p, Middle, 12, 17);
-        Coins(p, Right, 20, 25);
+        Coins(p, Left, 4, 8);
+        Coins(p, Middle, 12, 16);
+        Coins(p, Right, 20, 24);
 
         p = New("hop");
         Put(p, Middle, 16, ItemContent.Barrier);
@@ -149,7 +149,7 @@ public static class ItemPatterns
         Put(p, SubRight, 16, ItemContent.Fence);
         Put(p, Right, 16, ItemContent.Barrier);
         Arc(p, Right, 16);
-        Coins(p, Middle, 10, 22);
+        Coins(p, Middle, 10, 16);
 
         p = New("double jump");
         Put(p, Middle, 6, ItemContent.DoubleJump);
@@ -158,17 +158,17 @@ public static class ItemPatterns
         Coins(p, Middle, 12, 24, 2.8f);
 
         p = New("sprint");
-        Put(p, Left, 8, ItemContent.Sprint);
-        Coins(p, Left, 10, 18);
+        Put(p, Left, 12, ItemContent.Sprint);
+        Coins(p, Left, 14, 19);
         Put(p, Left, 22, ItemContent.Barrier);
         Put(p, Middle, 22, ItemContent.HighBar);
         Put(p, Right, 28, ItemContent.Car);
 
         p = New("magnet");
-        Put(p, Right, 8, ItemContent.MagnetPower);
-        Coins(p, Left, 14, 19);
-        Coins(p, Middle, 16, 21);
-        Coins(p, Right, 18, 23);
+        Put(p, Right, 12, ItemContent.MagnetPower);
+        Coins(p, Left, 15, 19);
+        Coins(p, Middle, 17, 21);
+        Coins(p, Right, 19, 23);
         Put(p, Middle, 26, ItemContent.Barrier);
 
         p = New("multiplier");
