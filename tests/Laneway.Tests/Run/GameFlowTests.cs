@@ -35,6 +35,7 @@ public sealed class GameFlowTests
     public void DistanceCountsFromTheStartLineAndSpeedRisesEvery300Units()
     {
         var host = GameSceneHost.LoadAndStart();
+        Run.deleyDetect = true; // the unsteered runner would meet obstacles and sprints, which are not the schedule's
         var game = GameController.instace;
         var runner = Controller.instace;
         while (runner.Placement.Position.Z <= 0f)
