@@ -214,6 +214,24 @@ public class AdvertisingTests
     }
 
     [Fact]
+    public void AVideoForAnotherScreenRewardsThatScreenAndLeavesTheRunAlone()
+    {
+        var f = new AdsFixture();
+        var run = new SceneObject("Run State").AddComponent<GameAttribute>();
+        f.Host.Step();
+        run.life = 0f;
+        run.isPlaying = false;
+        f.WaitUntilReady();
+        f.Ads.ShowRewVideo(f.Asker.Reward);
+        Assert.True(f.Host.RunUntil(() => !f.Local.IsShowing, 400));
+        // A continue here would reset a street and a runner that this scene does not have, and throw.
+        f.Host.Step();
+        Assert.Equal(1, f.Asker.rewards);
+        Assert.Equal(0f, run.life);
+        Assert.False(run.isPlaying);
+    }
+
+    [Fact]
     public void NoServiceIsNeverReady()
     {
         var f = new AdsFixture("none");

@@ -236,6 +236,21 @@ public class HudButtonTests
     }
 
     [Fact]
+    public void MenuLeavesForTheTitleSceneAndTheInterstitialSurvivesTheChange()
+    {
+        var f = new HudFixture(withAds: true);
+        f.Ready();
+        Assert.True(f.Host.RunUntil(() => f.Ads.IsReady(), 60));
+        var ads = AdsManager.Instance;
+        f.Hud.Menu();
+        Assert.True(f.Ads.IsShowing);
+        f.Host.Step();
+        Assert.Equal("TitleScene", f.Host.Engine.SceneName);
+        Assert.Same(ads, AdsManager.Instance);
+        Assert.True(f.Ads.IsShowing);
+    }
+
+    [Fact]
     public void TheSummaryButtonsAndPanelShowExactlyAfterARunHasEnded()
     {
         var f = new HudFixture();
