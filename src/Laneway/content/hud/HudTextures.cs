@@ -32,7 +32,7 @@ public static class HudTextures
     private static readonly Lazy<Texture> s_multiply = new(MakeMultiply);
     private static readonly Lazy<Texture> s_loading = new(() => new SdfCanvas(4, 64).Gradient(new Color(0.1f, 0.14f, 0.28f), new Color(0.02f, 0.03f, 0.07f)).ToTexture("hud-loading"));
     private static readonly Lazy<Texture> s_glow = new(MakeGlow);
-    private static readonly Lazy<Texture> s_dim = new(() => new SdfCanvas(1, 1).Gradient(new Color(0f, 0f, 0f, 0.5f), new Color(0f, 0f, 0f, 0.5f)).ToTexture("hud-dim"));
+    private static readonly Lazy<Texture> s_dim = new(() => new SdfCanvas(4, 4).Gradient(new Color(0f, 0f, 0f, 0.5f), new Color(0f, 0f, 0f, 0.5f)).ToTexture("hud-dim"));
 
     /// <summary>The panel behind a counter.</summary>
     public static Texture CounterPanel => s_panel.Value;
