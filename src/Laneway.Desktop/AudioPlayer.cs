@@ -21,6 +21,7 @@ internal sealed class AudioPlayer : IDisposable
     private const float MaxPan = 0.35f;
 
     private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, short[]> _loopSamples = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, LoopVoice> _loops = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, (ClipVoices Clip, int Voice)> _shots = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _finished = new();
@@ -96,7 +97,7 @@ internal sealed class AudioPlayer : IDisposable
                 StopSource(e.Source);
                 if (e.Source.loop)
                 {
-                    _loops[e.Source] = new LoopVoice(e.Clip, e.Volume);
+                    _loops[e.Source] = new LoopVoice(e.Clip, LoopSamples(e.Clip), e.Volume);
                 }
                 else if (!_muted)
                 {
@@ -147,6 +148,17 @@ internal sealed class AudioPlayer : IDisposable
         {
             shot.Clip.Stop(shot.Voice);
         }
+    }
+
+    // Music starts again with every run: its samples are converted once.
+    private short[] LoopSamples(AudioClip clip)
+    {
+        if (!_loopSamples.TryGetValue(clip, out var pcm))
+        {
+            pcm = Pcm.ToInt16(clip);
+            _loopSamples.Add(clip, pcm);
+        }
+        return pcm;
     }
 
     private ClipVoices Voices(AudioClip clip)

@@ -9,19 +9,20 @@ namespace Laneway.Desktop;
 /// </summary>
 internal sealed unsafe class LoopVoice : IDisposable
 {
-    /// <summary>Frames per chunk; two chunks are queued, so a frame may stall this long without a gap.</summary>
-    private const int ChunkFrames = 8192;
+    /// <summary>Seconds per chunk; two chunks are queued, so a frame may stall this long without a gap.</summary>
+    private const float ChunkSeconds = 0.25f;
 
     private readonly short[] _pcm;
-    private readonly short[] _chunk = new short[ChunkFrames];
+    private readonly short[] _chunk;
     private readonly AudioStream _stream;
     private int _position;
 
-    /// <summary>Opens a stream for the clip and queues its first chunks.</summary>
-    public LoopVoice(AudioClip clip, float volume)
+    /// <summary>Opens a stream for the clip (its samples already converted) and queues its first chunks.</summary>
+    public LoopVoice(AudioClip clip, short[] pcm, float volume)
     {
-        _pcm = Pcm.ToInt16(clip);
-        Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
+        _pcm = pcm;
+        _chunk = new short[Math.Max(1024, (int)(clip.SampleRate * ChunkSeconds))];
+        Raylib.SetAudioStreamBufferSizeDefault(_chunk.Length);
         _stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, 1);
         Raylib.SetAudioStreamVolume(_stream, volume);
         Feed();
@@ -37,7 +38,7 @@ internal sealed unsafe class LoopVoice : IDisposable
         }
         while (Raylib.IsAudioStreamProcessed(_stream))
         {
-            for (int i = 0; i < ChunkFrames; i++)
+            for (int i = 0; i < _chunk.Length; i++)
             {
                 _chunk[i] = _pcm[_position];
                 if (++_position == _pcm.Length)
@@ -47,7 +48,7 @@ internal sealed unsafe class LoopVoice : IDisposable
             }
             fixed (short* data = _chunk)
             {
-                Raylib.UpdateAudioStream(_stream, data, ChunkFrames);
+                Raylib.UpdateAudioStream(_stream, data, _chunk.Length);
             }
         }
     }
