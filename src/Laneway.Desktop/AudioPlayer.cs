@@ -55,9 +55,6 @@ internal sealed class AudioPlayer : IDisposable
     /// <summary>True when a sound device is open.</summary>
     public bool IsReady { get; }
 
-    /// <summary>Looping sources sounding now.</summary>
-    public int LoopCount => _loops.Count;
-
     /// <summary>Plays the requests made since the last call and keeps the looping sources fed; clears the requests.</summary>
     public void Update(Engine engine)
     {

@@ -67,6 +67,7 @@ internal sealed class DesktopHost
         Raylib.SetWindowMinSize(320, 240);
 
         int frames = 0;
+        bool everFocused = false;
         long allocatedAtWarmUp = 0;
         bool shotSaved = false;
         bool shotFailed = false;
@@ -75,7 +76,6 @@ internal sealed class DesktopHost
         var gui = new GuiRenderer(textures);
         var audio = new AudioPlayer();
         var input = new InputReader(_options.Input);
-        var overlay = new DebugOverlay();
         try
         {
             engine.ScreenWidth = Raylib.GetScreenWidth();
@@ -84,7 +84,11 @@ internal sealed class DesktopHost
             while (!Raylib.WindowShouldClose())
             {
                 ApplyFrameRate(engine.Time.TargetFrameRate);
-                HandleWindowKeys(overlay);
+                HandleWindowKeys();
+                // A window that never had the focus (a display without a window manager) is not one that lost it.
+                bool focused = Raylib.IsWindowFocused();
+                everFocused |= focused;
+                engine.HasFocus = focused || !everFocused;
                 int width = Raylib.GetScreenWidth();
                 int height = Raylib.GetScreenHeight();
                 engine.ScreenWidth = width;
@@ -102,7 +106,6 @@ internal sealed class DesktopHost
                 Raylib.BeginDrawing();
                 scene.Draw(engine, width, height);
                 gui.Draw(engine.Gui.DrawList);
-                overlay.Draw(gui, engine, scene.DrawnLastFrame, textures.Count, audio.LoopCount);
                 if (last && _options.Screenshot is not null)
                 {
                     shotSaved = true;
@@ -166,16 +169,12 @@ internal sealed class DesktopHost
         }
     }
 
-    private static void HandleWindowKeys(DebugOverlay overlay)
+    private static void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            overlay.Toggle();
         }
     }
 

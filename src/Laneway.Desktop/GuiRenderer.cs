@@ -94,19 +94,6 @@ internal sealed unsafe class GuiRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws a text at a position in the top-left coordinates (the debug overlay).</summary>
-    public void DrawLabel(string text, float x, float y, int size, RayColor color)
-    {
-        var lines = _texts.Lines(text);
-        for (int i = 0; i < lines.Length; i++)
-        {
-            fixed (byte* p = lines[i])
-            {
-                Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(x, y + i * size * LineHeight), size, Spacing(size), color);
-            }
-        }
-    }
-
     private static void DrawRect(in GuiDrawCommand c)
     {
         var color = SceneRenderer.ToRay(c.Color);
