@@ -12,6 +12,18 @@ public sealed class InputProbe : Component
     /// <summary>Side of the squares.</summary>
     public const int Size = 40;
 
+    /// <summary>The line logged once frames are running, so a test knows the window is there to take input.</summary>
+    public const string ReadyLine = "PROBE: frames are running";
+
+    /// <inheritdoc/>
+    protected override void OnFrame()
+    {
+        if (Clock.FrameCount == 20)
+        {
+            Log.Info(ReadyLine);
+        }
+    }
+
     /// <inheritdoc/>
     protected override void OnGui()
     {

@@ -18,13 +18,12 @@ public sealed class InputTests
             ["--scene", TestScenes.InputProbe, "--frames", "150", "--screenshot", shot, "--data-dir", folder.File("data")],
             onLine: line =>
             {
-                if (line.StartsWith("info: SCENES: loading", StringComparison.Ordinal) && !started.IsSet)
+                if (line == "info: " + InputProbe.ReadyLine && !started.IsSet)
                 {
                     started.Set();
                     press = Task.Run(() =>
                     {
-                        // Let the window map and a few frames pass, then hold everything until the end.
-                        Thread.Sleep(600);
+                        // The window is up and frames run: hold everything until the end.
                         input.MoveTo(300, 200);
                         Thread.Sleep(100);
                         input.Button(1, down: true);
