@@ -16,7 +16,18 @@ internal static class GameBench
 
     public static void Run()
     {
+        Measure("game scene, autopilot", itemContacts: true);
+        // Without item contacts nothing is collected: no hit effects are made and no power-up runs, which leaves
+        // the street, the runner, the camera and the HUD.
+        Measure("game scene, autopilot, item contacts off", itemContacts: false);
+    }
+
+    private static void Measure(string name, bool itemContacts)
+    {
         GameContent.RegisterAll();
+        // The single instances of an earlier run point into its engine; the new scene registers its own.
+        PatternSystem.instance = null!;
+        Controller.instace = null!;
         var host = new HeadlessHost(1);
         host.FrameTime = 1f / 60f;
         host.Load(GameScene.Name);
@@ -28,11 +39,12 @@ internal static class GameBench
         }
         // Obstacles may not end the run: the benchmark is about the frame, not the player.
         GameAttribute.gameAttribute.ageless = true;
+        GameAttribute.gameAttribute.deleyDetect = !itemContacts;
         int objects = host.Engine.Objects.Count;
         var result = FrameMeasure.Run(host, 1200, Frames, Autopilot);
         var run = GameAttribute.gameAttribute;
-        Console.WriteLine(FrameMeasure.Describe("game scene, autopilot", result));
-        Console.WriteLine($"game scene, autopilot: loading took {loading} frames; {objects} objects after loading, {host.Engine.Objects.Count} at the end; " +
+        Console.WriteLine(FrameMeasure.Describe(name, result));
+        Console.WriteLine($"{name}: loading took {loading} frames; {objects} objects after loading, {host.Engine.Objects.Count} at the end; " +
             $"distance {run.distance:0}, speed {run.speed:0.0}, runner at z {Controller.instace.Placement.Position.Z:0}");
     }
 
