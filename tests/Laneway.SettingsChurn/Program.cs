@@ -18,13 +18,17 @@ internal static class Program
         var store = SettingsStore.Open(args[0]);
         // A long string makes each write take long enough for kills to land in the middle of one.
         string filler = new('x', 2_000_000);
-        Console.Out.WriteLine("ready");
-        Console.Out.Flush();
         for (int i = 1; ; i++)
         {
             store.SetInt("Coin", i);
             store.SetString("Filler", filler + i);
             store.Save();
+            if (i == 1)
+            {
+                // Only now may the test kill: before the first write there is no file to check.
+                Console.Out.WriteLine("ready");
+                Console.Out.Flush();
+            }
         }
     }
 }
