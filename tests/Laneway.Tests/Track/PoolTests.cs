@@ -88,10 +88,12 @@ public sealed class PoolTests
         var made = new List<string>();
         var percents = new List<float>();
         int before = engine.Objects.Count;
+        int frames = 0;
         // One building, five items, four floors, then the spawn check (a root with its check under it).
         while (f.Track.spawnObj_Obj is null)
         {
             f.Host.Step();
+            frames++;
             int now = engine.Objects.Count;
             int roots = 0;
             for (int i = before; i < now; i++)
@@ -110,6 +112,8 @@ public sealed class PoolTests
             made.Where(n => n != "check").ToArray());
         Assert.Equal(percents.OrderBy(p => p), percents);
         Assert.Equal(100f, percents[^1]);
+        // After the frame it starts in: the pools (1 + 5), one more per template (2), one per floor (4), two for the counting.
+        Assert.Equal(1 + 6 + 2 + 4 + 2, frames);
         Assert.False(f.Track.loadingComplete);
     }
 
