@@ -68,17 +68,37 @@ public sealed class ShopCharacter : Component
     /// <summary>A message panel, hidden after a completed rewarded video.</summary>
     public SceneObject? AdNotAvailable;
 
+    /// <summary>The buy button, shown for a locked character.</summary>
     public Button btnBuy = new();
+
+    /// <summary>The select button, shown for an unlocked character that is not the chosen one.</summary>
     public Button btnSelect = new();
+
+    /// <summary>The marker of the chosen character; pressing it does nothing.</summary>
     public Button btnOnSelect = new();
+
+    /// <summary>Back to the title.</summary>
     public Button btnBack = new();
+
+    /// <summary>Shows the next character.</summary>
     public Button btnArrowLeft = new();
+
+    /// <summary>Shows the previous character.</summary>
     public Button btnArrowRight = new();
+
+    /// <summary>The coin icon beside the price.</summary>
     public Button iconCoinBuy = new();
+
+    /// <summary>The coin icon beside the coin total.</summary>
     public Button iconCoinCurrent = new();
 
+    /// <summary>The shown character's name.</summary>
     public Label guiLabelName = new();
+
+    /// <summary>The shown character's price, while it is locked.</summary>
     public Label guiLabelPrice = new();
+
+    /// <summary>The coin total.</summary>
     public Label guiLabelCoinCurrent = new();
 
     /// <summary>Played at every button press; may be empty.</summary>
@@ -96,6 +116,7 @@ public sealed class ShopCharacter : Component
     /// <summary>Pointer position where the current press began.</summary>
     public Vector3 getMousePos;
 
+    /// <summary>Styles of the six buttons; their backgrounds come from the buttons' textures.</summary>
     public GuiStyle guiStyleBtnBuy = new();
     public GuiStyle guiStyleBtnSelect = new();
     public GuiStyle guiStyleBtnOnSelect = new();
@@ -142,7 +163,7 @@ public sealed class ShopCharacter : Component
     /// An unlock value as stored: "True" or "False" in any letter case; empty, and anything else the shop never
     /// writes, reads as locked.
     /// </summary>
-    internal static bool ReadUnlock(string stored, int index)
+    private static bool ReadUnlock(string stored, int index)
     {
         if (string.Equals(stored, "True", StringComparison.OrdinalIgnoreCase))
         {
