@@ -55,8 +55,7 @@ public static class ShopScene
             turntable.AddComponent<Rotate>().rotation = new Vector3(0f, 35f, 0f);
             MenuScenery.Shape("Disc", MeshShape.Cylinder, turntable, new Vector3(0f, 0.06f, 0f), new Vector3(1.6f, 0.12f, 1.6f), Color.FromHex(0xF0E6FF));
             MenuScenery.Shape("Rim", MeshShape.Cylinder, turntable, new Vector3(0f, 0.02f, 0f), new Vector3(1.75f, 0.04f, 1.75f), MenuArt.Gold);
-            var model = DisplayModel.Of(lineup[i].Template, turntable, lineup[i].Name);
-            model.Placement.LocalPosition = new Vector3(0f, 0.12f, 0f);
+            ShopLineup.Place(i, turntable).Placement.LocalPosition = new Vector3(0f, 0.12f, 0f);
             shop.players[i] = new ShopCharacter.CharacterData { player = stand, name = lineup[i].Name, price = lineup[i].Price };
         }
 

@@ -55,7 +55,7 @@ public static class TitleScene
         title.players = new SceneObject[lineup.Count];
         for (int i = 0; i < lineup.Count; i++)
         {
-            var model = DisplayModel.Of(lineup[i].Template, stand, lineup[i].Name);
+            var model = ShopLineup.Place(i, stand);
             model.Placement.LocalPosition = new Vector3(0f, 0.12f, 0f);
             title.players[i] = model;
         }
