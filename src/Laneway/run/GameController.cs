@@ -108,6 +108,10 @@ public class GameController : Component
     {
         // A stored choice that no template matches (a character removed since) falls back to the first one.
         int index = selectPlayer >= 0 && selectPlayer < playerPref.Length ? selectPlayer : 0;
+        if (index != selectPlayer)
+        {
+            Log.Warn($"GAME: stored SelectPlayer {selectPlayer} is not one of the {playerPref.Length} characters; running character 0");
+        }
         var player = SceneObject.Instantiate(playerPref[index], posStart, Quaternion.Identity);
         cameraFol.target = player.Placement;
         yield return null;

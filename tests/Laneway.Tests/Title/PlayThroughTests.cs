@@ -94,6 +94,23 @@ public sealed class PlayThroughTests : IDisposable
         Assert.False(again.HasKey("Player_2"));
     }
 
+    [Fact]
+    public void AStoredChoiceOutsideTheListShowsAndRunsTheFirstCharacter()
+    {
+        var seed = SettingsStore.Open(_folder);
+        seed.SetInt("SelectPlayer", 17);
+        seed.Save();
+        Log.ClearRecent();
+
+        Start();
+        _host.Run(3);
+        Assert.Equal(0, ShownTitleCharacter());
+        ClickWorld(SceneObject.Find("Play Sign")!.Placement.Position);
+        Assert.True(_host.RunUntil(() => Controller.instace is { IsDestroyed: false } c && c.SceneObject.Engine == _host.Engine, 3000));
+        Assert.StartsWith(GameController.instace.playerPref[0].Name, Controller.instace.SceneObject.Name);
+        Assert.Equal(2, Log.Recent().Count(l => l.Level == LogLevel.Warning && l.Text.Contains("SelectPlayer 17")));
+    }
+
     private int ShownTitleCharacter()
     {
         var title = _host.Engine.FindFirst<TitleCharacter>()!;
