@@ -26,6 +26,7 @@ public sealed class LongRunTests
         int recyclings = 0;
         int resets = 0;
         bool laying = false;
+        int takenOff = 0;
         const int frames = 60 * 600;
         for (int frame = 0; frame < frames; frame++)
         {
@@ -44,7 +45,16 @@ public sealed class LongRunTests
                 Assert.Null(TrackInvariant.Check(track));
                 laying = true;
             }
+            var front = track.queneFloor[0];
+            int held = front.getItem.Count + front.getBuilding.Count;
+            float frontEnd = front.floorObj.Placement.Position.Z + 16f;
             host.Step();
+            if (!laying && front.getItem.Count + front.getBuilding.Count < held)
+            {
+                // Emptying a floor takes its coins and buildings away: only once the runner has left that floor.
+                Assert.True(runner.Placement.Position.Z >= frontEnd, $"a floor was emptied ahead of the runner at frame {frame}");
+                takenOff++;
+            }
             if (track.posFloorLast.Z != lastFloor)
             {
                 lastFloor = track.posFloorLast.Z;
@@ -64,6 +74,7 @@ public sealed class LongRunTests
             Assert.Equal(speed, run.speed);
         }
         Assert.Equal(2, resets);
+        Assert.True(takenOff > recyclings, "the floors were never seen being emptied");
         // Ten minutes of running, less the two trips back to the start, one floor every 32 units.
         float floors = speed * 600f / 32f;
         Assert.InRange(recyclings, floors * 0.9f, floors);
