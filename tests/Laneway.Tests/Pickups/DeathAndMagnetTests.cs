@@ -1,0 +1,116 @@
+using System.Numerics;
+using Laneway.Content;
+using Laneway.Platform;
+using static Laneway.Tests.Pickups.PickupScene;
+
+namespace Laneway.Tests.Pickups;
+
+/// <summary>The end of a run after the last life, and the magnet's pull.</summary>
+public class DeathAndMagnetTests
+{
+    [Fact]
+    public void TheLastLifeLostEndsTheRunTwoSecondsLaterWithTheCoinsBanked()
+    {
+        var host = Start(paused: false);
+        host.Engine.Settings.SetInt("Coin", 40);
+        RunState.coin = 12.9f;
+        RunState.life = 1f;
+        var r = TheRunner;
+        Touch(Spawn(ItemContent.Barrier, r.Placement.Position));
+        Assert.Equal(0f, RunState.life);
+        float z = r.Placement.Position.Z;
+
+        host.Step();
+        Assert.Equal(AnimationManager.Operation.Dead, r.animationManager.animationState.Operation);
+        host.RunSeconds(1.9f);
+        Assert.True(RunState.isPlaying);
+        // Eased half a unit back, and standing there.
+        Assert.InRange(r.Placement.Position.Z, z - 0.5f, z - 0.45f);
+        Assert.False(GUIManager.instance.showSumGUI);
+        host.RunSeconds(0.15f);
+        Assert.False(RunState.isPlaying);
+        Assert.True(GUIManager.instance.showSumGUI);
+        Assert.Equal(52, GameData.LoadCoin());
+        // The death clip holds its last pose; the state stays until a reset.
+        host.RunSeconds(1f);
+        Assert.Equal(AnimationManager.Operation.Dead, r.animationManager.animationState.Operation);
+    }
+
+    [Fact]
+    public void ARunnerThatDiesInTheAirStaysAtItsHeight()
+    {
+        var host = Start(paused: false);
+        RunState.deleyDetect = true;
+        host.Tap(Key.W);
+        host.Run(8);
+        float y = TheRunner.Placement.Position.Y;
+        Assert.True(y > 0.5f);
+        RunState.life = 0f;
+        host.RunSeconds(1f);
+        Assert.Equal(y, TheRunner.Placement.Position.Y, 3);
+    }
+
+    [Fact]
+    public void TheMagnetPullsACoinInAndCountsItOnce()
+    {
+        var host = Start();
+        var r = TheRunner;
+        r.Magnet(10f);
+        var coin = Spawn(ItemContent.Coin, r.Placement.Position + new Vector3(1.8f, 0f, 3f));
+        var obstacle = Spawn(ItemContent.Barrier, r.Placement.Position + new Vector3(-1.8f, 0f, 3f));
+        var power = Spawn(ItemContent.Sprint, r.Placement.Position + new Vector3(0f, 0f, 4f));
+        host.Step();
+        Assert.True(coin.useAbsorb);
+        Assert.False(obstacle.useAbsorb);
+        Assert.False(power.useAbsorb);
+
+        var magnet = r.magnet!.Placement;
+        Assert.True(host.RunUntil(() => RunState.coin > 0f, 120));
+        Assert.Equal(1f, RunState.coin);
+        Assert.True(Vector3.Distance(coin.Placement.Position, magnet.Position) < 0.6f);
+        Assert.False(IsParked(coin));
+        host.Step();
+        Assert.True(IsParked(coin));
+        Assert.False(coin.useAbsorb);
+        Assert.False(coin.itemActive);
+        host.Run(30);
+        Assert.Equal(1f, RunState.coin);
+        Assert.Equal(1, host.Engine.Audio.CountPlayed("GetCoin"));
+        Assert.False(IsParked(obstacle));
+        Assert.False(IsParked(power));
+    }
+
+    [Fact]
+    public void ACoinTouchedWhileTheMagnetPullsItIsCountedOnlyByTheTouch()
+    {
+        var host = Start();
+        var r = TheRunner;
+        r.Magnet(10f);
+        var coin = Spawn(ItemContent.Coin, r.Placement.Position + new Vector3(1.8f, 0f, 4f));
+        host.Step();
+        Assert.True(coin.useAbsorb);
+        Touch(coin);
+        Assert.Equal(1f, RunState.coin);
+        Assert.False(coin.useAbsorb);
+        Assert.True(IsParked(coin));
+        host.Run(60);
+        Assert.Equal(1f, RunState.coin);
+        Assert.Equal(1, host.Engine.Audio.CountPlayed("GetCoin"));
+    }
+
+    [Fact]
+    public void TheMagnetShowsOnlyWhileItsPowerUpRuns()
+    {
+        var host = Start();
+        var r = TheRunner;
+        Assert.False(r.magnet!.ActiveSelf);
+        r.Magnet(5f);
+        Assert.True(r.magnet.ActiveSelf);
+        host.RunSeconds(5.1f);
+        Assert.False(r.magnet.ActiveSelf);
+        // Hidden, it pulls nothing.
+        var coin = Spawn(ItemContent.Coin, r.Placement.Position + new Vector3(0f, 0f, 3f));
+        host.Run(10);
+        Assert.False(coin.useAbsorb);
+    }
+}
