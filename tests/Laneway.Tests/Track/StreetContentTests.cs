@@ -43,6 +43,11 @@ public sealed class StreetContentTests
         Assert.True(patterns.Count >= 6);
         Assert.Contains(patterns, p => p.stateBuilding_Left.Concat(p.stateBuilding_Right).Count(v => v == 0) >= 4);
         Assert.Equal(patterns.Count, patterns.Select(p => string.Join(",", p.stateBuilding_Left.Concat(p.stateBuilding_Right))).Distinct().Count());
+        // Every template stands somewhere, and none so often in one pattern that its pool (and the loading) grows long.
+        var uses = patterns.SelectMany(p => p.stateBuilding_Left.Concat(p.stateBuilding_Right)).Where(v => v > 0).ToHashSet();
+        Assert.Equal(types, uses.Count);
+        Assert.All(patterns, p => Assert.All(Enumerable.Range(1, types),
+            t => Assert.InRange(p.stateBuilding_Left.Concat(p.stateBuilding_Right).Count(v => v == t), 0, 4)));
         foreach (var p in patterns)
         {
             foreach (var row in new[] { p.stateBuilding_Left, p.stateBuilding_Right })

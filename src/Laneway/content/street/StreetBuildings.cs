@@ -63,16 +63,17 @@ public static class StreetBuildings
     /// <summary>
     /// The building patterns. Left slots run from z 12 down to −16 and right ones from 16 down to −12, 4 apart.
     /// A long block covers its two neighbours' space, so they stay empty, and it never stands in an end slot,
-    /// where it would reach into the next floor's buildings.
+    /// where it would reach into the next floor's buildings. No pattern uses a template more than four times: a
+    /// pool holds four floors' worth of the busiest pattern, and every pooled building is a frame of loading.
     /// </summary>
     public static List<PatternSystem.SetBuilding> Patterns() => new()
     {
-        // High street: terraces and shops with a few apartment blocks.
-        Pattern(new[] { Terrace, Apartments, Terrace, Shop, Terrace, Apartments, Terrace, Shop },
-                new[] { Shop, Terrace, Apartments, 0, Terrace, Shop, Apartments, Terrace }),
+        // High street: terraces and shops with apartment blocks, a tower at each end.
+        Pattern(new[] { Terrace, Apartments, Shop, Terrace, Office, Apartments, Shop, Tower },
+                new[] { Shop, Terrace, Apartments, 0, Tower, Shop, Office, Terrace }),
         // Downtown: towers and offices with plazas between them.
-        Pattern(new[] { Tower, Office, 0, Tower, Office, 0, Tower, Office },
-                new[] { Office, Tower, 0, Office, Tower, Office, 0, Tower }),
+        Pattern(new[] { Tower, Office, 0, Tower, Office, 0, Apartments, Office },
+                new[] { Office, Tower, 0, Apartments, Tower, 0, Apartments, Terrace }),
         // A park on both sides, a corner shop at each end.
         Pattern(new[] { Shop, 0, 0, 0, 0, Shop, Terrace, Terrace },
                 new[] { Terrace, Apartments, 0, 0, 0, 0, Apartments, Shop }),
@@ -87,7 +88,7 @@ public static class StreetBuildings
                 new[] { 0, Apartments, 0, Terrace, 0, Shop, 0, Terrace }),
         // Shopping parade.
         Pattern(new[] { Shop, Terrace, Shop, Apartments, Shop, Terrace, Shop, 0 },
-                new[] { Terrace, Shop, 0, Shop, Apartments, Terrace, Shop, Terrace }),
+                new[] { Terrace, Apartments, 0, Tower, Apartments, Office, 0, Terrace }),
     };
 
     private static PatternSystem.SetBuilding Pattern(int[] left, int[] right) =>
