@@ -128,6 +128,27 @@ public sealed class GameFlowTests
         Assert.Equal(124, GameData.LoadCoin());
     }
 
+    [Fact]
+    public void GameSceneCanBeLeftAndEnteredAgain()
+    {
+        var host = GameSceneHost.LoadAndStart();
+        var firstRun = GameAttribute.gameAttribute;
+        host.RunSeconds(2f);
+        Scenes.Load("TitleScene");
+        host.RunSeconds(1f);
+        Scenes.Load(GameScene.Name);
+        host.Step();
+        Assert.True(host.RunUntil(() => PatternSystem.instance.loadingComplete && Controller.instace is { IsDestroyed: false }
+            && Controller.instace.Placement.Position.Z > 0f, 3000));
+        // The run state of the first visit lives on beside the new one, which is the one in use.
+        Assert.NotSame(firstRun, GameAttribute.gameAttribute);
+        Assert.Equal(5f, GameAttribute.gameAttribute.speed);
+        host.RunSeconds(10f);
+        Assert.True(GameAttribute.gameAttribute.distance > 30f);
+        Assert.Null(TrackInvariant.Check(PatternSystem.instance));
+        Assert.Equal(0, host.Engine.ErrorCount);
+    }
+
     [Theory]
     [InlineData(0f, "0%")]
     [InlineData(42.4f, "42%")]
