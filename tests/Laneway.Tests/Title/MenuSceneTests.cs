@@ -173,6 +173,30 @@ public sealed class MenuSceneTests
         Assert.Equal(620, shop.coin);
     }
 
+    [Fact]
+    public void WithNoVideoReadyTheShopSaysSoAndGrantsNothing()
+    {
+        AdsManager.ServiceOverride = "none";
+        try
+        {
+            GameData.SaveCoin(120);
+            _host.Load("Shop");
+            _host.Run(5);
+            var panel = _host.Engine.FindFirst<ShopCharacter>()!.AdNotAvailable!;
+            Assert.False(panel.ActiveSelf);
+            Click(CanvasCentre("Video"));
+            Assert.True(panel.ActiveSelf);
+            _host.RunSeconds(7f);
+            Assert.Equal(120, GameData.LoadCoin());
+            Click(CanvasCentre("Close"));
+            Assert.False(panel.ActiveSelf);
+        }
+        finally
+        {
+            AdsManager.ServiceOverride = null;
+        }
+    }
+
     private void Click(Vector2 at)
     {
         _host.Input.PointerPosition = at;

@@ -80,7 +80,6 @@ public static class ShopScene
         var canvas = MenuUi.Canvas("Shop Canvas");
         var video = MenuUi.Button("Video", canvas, new Vector2(1f, 0f), new Vector2(-90f, 150f), new Vector2(96f, 96f),
             MenuArt.RoundButton("video", MenuArt.Stop, false, MenuArt.VideoSymbol));
-        video.onClick.AddPersistent(shop, nameof(ShopCharacter.RewardedVideo));
         MenuUi.Text("Video Reward", canvas, new Vector2(1f, 0f), new Vector2(-90f, 86f), new Vector2(160f, 30f), "+500", 26, MenuArt.Gold);
 
         var notAvailable = MenuUi.Rect("Ad Not Available", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 200f));
@@ -91,6 +90,19 @@ public static class ShopScene
         close.onClick.AddListener(() => notAvailable.SetActive(false));
         notAvailable.SetActive(false);
         shop.AdNotAvailable = notAvailable;
+
+        // With no video ready the press says so instead of doing nothing.
+        video.onClick.AddListener(() =>
+        {
+            if (AdsManager.Instance?.Service?.IsReady(AdsManager.RewardedPlacement) == true)
+            {
+                shop.RewardedVideo();
+            }
+            else
+            {
+                notAvailable.SetActive(true);
+            }
+        });
     }
 
     private static void Button(ShopCharacter.Button button, Rect rect, string name, string caption, Color face)
