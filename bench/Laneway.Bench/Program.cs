@@ -1,7 +1,7 @@
 namespace Laneway.Bench;
 
 /// <summary>
-/// Runs the benchmarks: all of them, or those whose names are given (game, physics, gui, sound, menus). Add a benchmark
+/// Runs the benchmarks: all of them, or those whose names are given (game, items, physics, gui, sound, menus). Add a benchmark
 /// by adding its entry here; <see cref="FrameMeasure"/> does the warm-up and the measuring of a frame loop.
 /// </summary>
 internal static class Program
@@ -12,6 +12,7 @@ internal static class Program
         ("gui", GuiBench.Run),
         ("physics", PhysicsBench.Run),
         ("game", GameBench.Run),
+        ("items", ItemBench.Run),
         ("menus", MenuBench.Run),
     };
 
