@@ -11,6 +11,8 @@ public sealed class SceneObject
     /// <summary>The tag of objects that were given none.</summary>
     public const string Untagged = "Untagged";
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Type[]> s_companions = new();
+
     internal readonly List<Component> Components = new(4);
     private bool _activeSelf = true;
     private bool _survivesSceneLoad;
@@ -121,6 +123,7 @@ public sealed class SceneObject
     /// <summary>Adds a component of type T, constructed with its field defaults. On a live active object its wake-up runs at once.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
+        AddCompanions(typeof(T));
         var c = new T();
         Attach(c);
         return c;
@@ -129,9 +132,44 @@ public sealed class SceneObject
     /// <summary>Adds a component of the given type.</summary>
     public Component AddComponent(Type type)
     {
+        AddCompanions(type);
         var c = (Component)Activator.CreateInstance(type)!;
         Attach(c);
         return c;
+    }
+
+    // Components a type declares it comes with are added first, so they are in place when its wake-up runs.
+    private void AddCompanions(Type type)
+    {
+        var companions = s_companions.GetOrAdd(type, static t =>
+        {
+            var found = (ComesWithAttribute[])t.GetCustomAttributes(typeof(ComesWithAttribute), inherit: true);
+            var types = new Type[found.Length];
+            for (int i = 0; i < found.Length; i++)
+            {
+                types[i] = found[i].Type;
+            }
+            return types;
+        });
+        for (int i = 0; i < companions.Length; i++)
+        {
+            if (!HasComponent(companions[i]))
+            {
+                AddComponent(companions[i]);
+            }
+        }
+    }
+
+    private bool HasComponent(Type type)
+    {
+        for (int i = 0; i < Components.Count; i++)
+        {
+            if (type.IsInstanceOfType(Components[i]))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     internal void Attach(Component c)

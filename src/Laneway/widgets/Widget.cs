@@ -5,8 +5,9 @@ namespace Quillon.Widget;
 /// <summary>
 /// Base of every screen of the widget stack. The screen's object carries a <see cref="CanvasGroup"/>, whose
 /// interactable flag the stack uses to take input away from a screen that another covers, and optionally a
-/// <see cref="WidgetTween"/> with its show and hide tweens.
+/// <see cref="WidgetTween"/> with its show and hide tweens. Adding a screen component adds the canvas group too.
 /// </summary>
+[ComesWith(typeof(CanvasGroup))]
 public class Widget : Component, IWidget
 {
     /// <summary>The screen's name; set by the manager when it creates the screen.</summary>
@@ -124,7 +125,8 @@ public class Widget : Component, IWidget
         {
             tweens.PerformOnHideTweens(SceneObject, _deactivate ??= Deactivate);
         }
-        else
+        // Tween data with every tween switched off starts nothing that would switch the screen off later.
+        if (!IsPlayTween || tweens is null || !(tweens.IsPosition || tweens.IsScale || tweens.IsRotation))
         {
             SceneObject.SetActive(false);
         }

@@ -38,6 +38,24 @@ public sealed class WidgetSetupTests
     }
 
     [Fact]
+    public void AddingAScreenAddsItsCanvasGroupOnce()
+    {
+        var f = new WidgetFixture();
+        var template = SceneObject.CreateTemplate("Screen");
+        template.AddComponent<JournalWidget>();
+        var live = new SceneObject("Live Screen", f.Canvas);
+        live.AddComponent<wMainMenu>();
+        var grouped = new SceneObject("Grouped Screen", f.Canvas);
+        var own = grouped.AddComponent<CanvasGroup>();
+        grouped.AddComponent<wSetting>();
+
+        Assert.NotNull(template.GetComponent<CanvasGroup>());
+        Assert.NotNull(live.GetComponent<CanvasGroup>());
+        Assert.Same(own, Assert.Single(grouped.AllComponents.OfType<CanvasGroup>()));
+        Assert.Single(SceneObject.Instantiate(template).AllComponents.OfType<CanvasGroup>());
+    }
+
+    [Fact]
     public void AScreenWithoutACanvasGroupLogsAHintAndStillShows()
     {
         var f = new WidgetFixture();
@@ -45,7 +63,8 @@ public sealed class WidgetSetupTests
         {
             var t = SceneObject.CreateTemplate("NoGroup");
             t.AddComponent<CanvasRect>().size = new Vector2(10f, 10f);
-            t.AddComponent<JournalWidget>();
+            // Attached bare, as no scene builder can: the only way to a screen without its group.
+            t.Attach(new JournalWidget());
             return t;
         });
         f.Database.Add(new WidgetData { Id = WidgetName.MainMenu, perfabPath = "Tests/Widgets/NoGroup", PoolOnLoad = true });

@@ -55,6 +55,32 @@ public sealed class WidgetTweenTests
         Assert.DoesNotContain(w, _f.Manager.m_pooledWidgets);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TweenDataWithEveryTweenOffHidesAtOnce(bool pooled)
+    {
+        _f.Add(WidgetName.MainMenu, pooled: true);
+        _f.Add(WidgetName.Setting, pooled, Tweens());
+        _f.Push(WidgetName.MainMenu);
+        _f.Push(WidgetName.Setting, lastActive: true);
+        var w = _f.Top;
+
+        _f.Manager.Pop(true);
+
+        Assert.False(w.SceneObject.ActiveSelf);
+        Assert.Equal(Tween.None, w.Tweens!.GetTweenHandler());
+        _f.Host.Step();
+        Assert.Equal(!pooled, w.IsDestroyed);
+        Assert.Equal(pooled, _f.Manager.m_pooledWidgets.Contains(w));
+
+        // Pushed over with its hide tweens asked for, a screen with every tween off goes at once as well.
+        _f.Push(WidgetName.Setting);
+        var top = _f.Top;
+        _f.Push(WidgetName.MainMenu, isPlayHideTween: true);
+        Assert.False(top.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void ShowTweensStartFromTheirFromValuesAndEndOnTheirToValues()
     {
