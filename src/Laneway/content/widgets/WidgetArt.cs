@@ -26,6 +26,9 @@ public static class WidgetArt
     /// <summary>Coins and highlights.</summary>
     public static readonly Color Gold = Color.FromHex(0xF5C02E);
 
+    /// <summary>Text colour that reads on <paramref name="face"/>: white on dark and strong faces, ink on light ones such as gold.</summary>
+    public static Color On(Color face) => 0.299f * face.r + 0.587f * face.g + 0.114f * face.b > 0.65f ? Ink : Color.White;
+
     /// <summary>A rounded panel of the given size in pixels with a coloured header band of <paramref name="header"/> pixels.</summary>
     public static Texture Panel(string name, int w, int h, Color band, int header)
     {

@@ -33,7 +33,8 @@ public static class WidgetSampleScene
 
         var room = Backdrop();
         WidgetUi.Text("Heading", room, new Vector2(700f, 50f), new Vector2(0f, 1f), new Vector2(370f, -40f), "WIDGET SCREENS", 34, Color.White, TextAlign.MiddleLeft);
-        WidgetUi.Text("Hint", room, new Vector2(900f, 40f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), "Click the buttons: screens slide, scale and turn as they come and go", 22, new Color(1f, 1f, 1f, 0.8f));
+        // Under the heading, clear of the two buttons along the bottom in any window shape.
+        WidgetUi.Text("Hint", room, new Vector2(900f, 30f), new Vector2(0f, 1f), new Vector2(470f, -80f), "Click the buttons: screens slide, scale and turn as they come and go", 20, new Color(1f, 1f, 1f, 0.8f), TextAlign.MiddleLeft);
         Link(WidgetUi.Button("Back", room, new Vector2(150f, 56f), new Vector2(0f, 0f), new Vector2(100f, 48f), "Back", WidgetArt.Stop, 26), "TitleScene");
         Link(WidgetUi.Button("Coin Sample", room, new Vector2(200f, 56f), new Vector2(1f, 0f), new Vector2(-125f, 48f), "Coin sample", WidgetArt.Gold, 24), CoinSampleScene.Name);
 

@@ -117,11 +117,11 @@ public static class WidgetScreens
             ePosition = new Vector3(1.5f, 0.5f, 0f),
             TweenType = Ease.OutCubic,
         };
-        var (root, panel) = Screen("wAudioSettings", new Vector2(480f, 360f), WidgetArt.Calm, "AUDIO", tweens, dim: 0.3f);
+        var (root, panel) = Screen("wAudioSettings", new Vector2(480f, 340f), WidgetArt.Calm, "AUDIO", tweens, dim: 0.3f);
         var audio = root.AddComponent<wAudioSettings>();
         Row(panel, "Music", 40f, true);
         Row(panel, "Sound effects", -40f, true);
-        audio.m_closeButton = WidgetUi.Button("Close", panel, new Vector2(200f, 60f), Middle, new Vector2(0f, -125f), "Close", WidgetArt.Stop, 26);
+        audio.m_closeButton = WidgetUi.Button("Close", panel, new Vector2(200f, 60f), Middle, new Vector2(0f, -120f), "Close", WidgetArt.Stop, 26);
         return root;
     }
 
@@ -138,12 +138,12 @@ public static class WidgetScreens
             eRotation = new Vector3(0f, 0f, 90f),
             TweenType = Ease.OutBack,
         };
-        var (root, panel) = Screen("wGameSettings", new Vector2(480f, 360f), WidgetArt.Calm, "GAME", tweens, dim: 0.3f);
+        var (root, panel) = Screen("wGameSettings", new Vector2(480f, 340f), WidgetArt.Calm, "GAME", tweens, dim: 0.3f);
         var game = root.AddComponent<wGameSettings>();
         WidgetUi.Text("Difficulty", panel, new Vector2(200f, 50f), Middle, new Vector2(-110f, 40f), "Difficulty", 26, WidgetArt.Ink, TextAlign.MiddleLeft);
         WidgetUi.Text("Normal", panel, new Vector2(160f, 50f), Middle, new Vector2(120f, 40f), "Normal", 26, WidgetArt.Calm, TextAlign.MiddleRight);
         Row(panel, "Lane hints", -40f, false);
-        game.m_closeButton = WidgetUi.Button("Close", panel, new Vector2(200f, 60f), Middle, new Vector2(0f, -125f), "Close", WidgetArt.Stop, 26);
+        game.m_closeButton = WidgetUi.Button("Close", panel, new Vector2(200f, 60f), Middle, new Vector2(0f, -120f), "Close", WidgetArt.Stop, 26);
         return root;
     }
 
@@ -223,7 +223,7 @@ public static class WidgetScreens
             WidgetUi.Image("Dim", root, new Vector2(5000f, 5000f), Middle, Vector2.Zero, null, new Color(0.05f, 0.03f, 0.1f, dim));
         }
         var panel = WidgetUi.Image("Panel", root, size, Middle, Vector2.Zero, WidgetArt.Panel(name + " panel", (int)size.X, (int)size.Y, band, Header), Color.White).SceneObject;
-        WidgetUi.Text("Title", panel, new Vector2(size.X, Header), Top, new Vector2(0f, -Header / 2f), title, 40, Color.White);
+        WidgetUi.Text("Title", panel, new Vector2(size.X, Header), Top, new Vector2(0f, -Header / 2f), title, 40, WidgetArt.On(band));
         return (root, panel);
     }
 

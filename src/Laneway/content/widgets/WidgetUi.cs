@@ -38,16 +38,17 @@ public static class WidgetUi
         label.color = color;
         label.alignment = align;
         label.catchesPointer = false;
-        label.shadow = color != WidgetArt.Ink;
+        // Only light text gets a shadow: under dark or coloured text on the paper it smudges the letters.
+        label.shadow = color.r + color.g + color.b > 1.8f;
         return label;
     }
 
-    /// <summary>A push button with a rounded face in <paramref name="face"/> and a white caption.</summary>
+    /// <summary>A push button with a rounded face in <paramref name="face"/> and a caption that reads on it.</summary>
     public static PushButton Button(string name, SceneObject parent, Vector2 size, Vector2 anchor, Vector2 offset, string caption, Color face, int fontSize = 28)
     {
         var image = Image(name, parent, size, anchor, offset, ButtonFace(size, face), Color.White);
         var button = image.SceneObject.AddComponent<PushButton>();
-        Text("Caption", image.SceneObject, size, new Vector2(0.5f, 0.5f), new Vector2(0f, 3f), caption, fontSize, Color.White);
+        Text("Caption", image.SceneObject, size, new Vector2(0.5f, 0.5f), new Vector2(0f, 3f), caption, fontSize, WidgetArt.On(face));
         return button;
     }
 
