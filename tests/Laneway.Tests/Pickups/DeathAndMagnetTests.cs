@@ -37,6 +37,31 @@ public class DeathAndMagnetTests
     }
 
     [Fact]
+    public void AnUnsteeredRunTakesCoinsAndHitsUntilGameOverAndBanksItsCoins()
+    {
+        var host = Start(paused: false);
+        float coin = RunState.coin;
+        float life = RunState.life;
+        int coins = 0, hits = 0;
+        Assert.True(host.RunUntil(() =>
+        {
+            // Coin by coin (two at a time under the multiplier), hit by hit.
+            float got = RunState.coin - coin;
+            Assert.Contains(got, new[] { 0f, 1f, 2f });
+            coins += got > 0f ? 1 : 0;
+            float lost = life - RunState.life;
+            Assert.Contains(lost, new[] { 0f, 1f });
+            hits += lost > 0f ? 1 : 0;
+            coin = RunState.coin;
+            life = RunState.life;
+            return !RunState.isPlaying;
+        }, 60 * 300));
+        Assert.Equal(3, hits);
+        Assert.True(coins > 5);
+        Assert.Equal((int)RunState.coin, GameData.LoadCoin());
+    }
+
+    [Fact]
     public void ARunnerThatDiesInTheAirStaysAtItsHeight()
     {
         var host = Start(paused: false);

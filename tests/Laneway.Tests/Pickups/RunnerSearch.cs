@@ -17,7 +17,8 @@ internal sealed class RunnerSearch
 {
     private const float LaneX = 1.8f;
     private const float SteerSpeed = 6f;
-    private const float StartZ = -16.3f;
+    /// <summary>Where the runner's origin is when the search starts, from the floor's origin: just before its near end.</summary>
+    public const float FloorEntry = -16.3f;
     private const float EndZ = 16.3f;
 
     private readonly PatternCourse _course;
@@ -29,25 +30,34 @@ internal sealed class RunnerSearch
     private readonly HashSet<Key> _dead = new();
     private Box3? _goal;
 
-    public RunnerSearch(PatternCourse course, RunnerShape runner, float speed, float dt)
+    private readonly float _startZ;
+
+    public RunnerSearch(PatternCourse course, RunnerShape runner, float speed, float dt, float startZ = FloorEntry)
     {
+        _startZ = startZ;
         _course = course;
         _runner = runner;
         _speed = speed;
         _dt = dt;
-        _frames = (int)MathF.Ceiling((EndZ - StartZ) / (speed * dt)) + 1;
+        _frames = (int)MathF.Ceiling((EndZ - _startZ) / (speed * dt)) + 1;
         _carStart = new int[course.Obstacles.Count];
         for (int i = 0; i < course.Obstacles.Count; i++)
         {
             // A car starts in the frame its box first lies inside the animation zone ahead of the runner.
             float frontNeeded = course.Obstacles[i].Box.Min.Z - runner.Zone.Max.Z;
-            _carStart[i] = (int)MathF.Floor((frontNeeded - StartZ) / (speed * dt)) ;
-            while (StartZ + speed * dt * (_carStart[i] + 1) <= frontNeeded)
+            _carStart[i] = (int)MathF.Floor((frontNeeded - _startZ) / (speed * dt));
+            while (_startZ + speed * dt * (_carStart[i] + 1) <= frontNeeded)
             {
                 _carStart[i]++;
             }
         }
     }
+
+    /// <summary>
+    /// The way found, one press per frame from the start (0 none, 1 jump, 2 roll, 3 left, 4 right); filled
+    /// backwards by the search, so read it from the end.
+    /// </summary>
+    public List<int> Path { get; } = new();
 
     /// <summary>Most frames one search may try.</summary>
     public int Budget { get; set; } = 2_000_000;
@@ -61,6 +71,7 @@ internal sealed class RunnerSearch
         _goal = goal;
         _dead.Clear();
         Visited = 0;
+        Path.Clear();
         var start = new State(0, lane, lane * LaneX, 0f, 0f, 0f, true, false, -1, 0, goal is null);
         return Search(start);
     }
@@ -110,6 +121,7 @@ internal sealed class RunnerSearch
             }
             if (done || Search(next))
             {
+                Path.Add((int)command);
                 return true;
             }
         }
@@ -122,7 +134,7 @@ internal sealed class RunnerSearch
     // Whether an obstacle lies within a second's run ahead (a jump or a roll lasts under one).
     private bool ObstacleAhead(int frame)
     {
-        float z = StartZ + _speed * _dt * frame;
+        float z = _startZ + _speed * _dt * frame;
         for (int i = 0; i < _course.Obstacles.Count; i++)
         {
             var (box, kind, carSpeed) = _course.Obstacles[i];
@@ -230,7 +242,7 @@ internal sealed class RunnerSearch
         }
         vy -= _runner.Gravity * dt;
 
-        float zBefore = StartZ + _speed * dt * s.Frame;
+        float zBefore = _startZ + _speed * dt * s.Frame;
         float zAfter = zBefore + _speed * dt;
         float xBefore = s.X;
         float yBefore = s.Y;
