@@ -88,6 +88,32 @@ public static class WidgetArt
         });
     }
 
+    /// <summary>A switch's face: a rounded track, green when on and grey when off, with its white knob at that end.</summary>
+    public static Texture Switch(string name, int w, int h, bool on)
+    {
+        var track = on ? Go : Color.FromHex(0xB9B6B0);
+        float knobRadius = h / 2f - 4f;
+        float knobX = on ? w - h / 2f : h / 2f;
+        return Texture.Generate(w, h, name, (x, y) =>
+        {
+            float d = RoundedDistance(x + 0.5f, y + 0.5f, w, h, h / 2);
+            if (d > 0.5f)
+            {
+                return Color.Clear;
+            }
+            float edge = Maths.Clamp01(0.5f - d);
+            float dx = x + 0.5f - knobX;
+            float dy = y + 0.5f - h / 2f;
+            float k = MathF.Sqrt(dx * dx + dy * dy) - knobRadius;
+            var c = d > -2f ? Color.Lerp(track, Ink, 0.35f) : track;
+            if (k < 0.5f)
+            {
+                c = Color.Lerp(c, Color.White, Maths.Clamp01(0.5f - k));
+            }
+            return c.WithAlpha(edge);
+        });
+    }
+
     /// <summary>A soft vertical gradient with faint diagonal stripes, stretched over the whole screen behind the screens.</summary>
     public static Texture Backdrop(string name)
     {

@@ -41,6 +41,9 @@ public static class WidgetScreens
     private static readonly Vector3 Centre = new(0.5f, 0.5f, 0f);
     private const int Header = 84;
 
+    private static Texture? s_switchOff;
+    private static Texture? s_switchOn;
+
     /// <summary>Registers the database and every template.</summary>
     public static void Register()
     {
@@ -234,11 +237,12 @@ public static class WidgetScreens
     private static void Row(SceneObject panel, string label, float y, bool on)
     {
         WidgetUi.Text(label, panel, new Vector2(240f, 50f), Middle, new Vector2(-90f, y), label, 26, WidgetArt.Ink, TextAlign.MiddleLeft);
-        var track = WidgetUi.Image(label + " switch", panel, new Vector2(96f, 46f), Middle, new Vector2(150f, y), null, new Color(0.75f, 0.74f, 0.72f));
+        // The off face lies under the on face, which covers it exactly while the switch is on.
+        var track = WidgetUi.Image(label + " switch", panel, new Vector2(96f, 46f), Middle, new Vector2(150f, y), s_switchOff ??= WidgetArt.Switch("switch off", 96, 46, on: false), Color.White);
         var toggle = track.SceneObject.AddComponent<Toggle>();
-        var knob = WidgetUi.Image("On", track.SceneObject, new Vector2(44f, 38f), new Vector2(1f, 0.5f), new Vector2(-26f, 0f), null, WidgetArt.Go);
-        knob.catchesPointer = false;
-        toggle.checkmark = knob;
+        var face = WidgetUi.Image("On", track.SceneObject, new Vector2(96f, 46f), Middle, Vector2.Zero, s_switchOn ??= WidgetArt.Switch("switch on", 96, 46, on: true), Color.White);
+        face.catchesPointer = false;
+        toggle.checkmark = face;
         toggle.isOn = on;
     }
 }
