@@ -21,6 +21,9 @@ public class ItemsLongRunTests
         var runner = Controller.instace;
         var counter = runner.SceneObject.AddComponent<ContactCounter>();
         int objects = host.Engine.Objects.Count;
+        var ghost = runner.GetComponentInChildren<EnemyController>()!.Enemy!;
+        int ghostShows = 0;
+        bool ghostBefore = ghost.ActiveSelf;
         const int frames = 60 * 600;
         for (int frame = 0; frame < frames; frame++)
         {
@@ -35,7 +38,11 @@ public class ItemsLongRunTests
                 host.Input.Set(s_pattern[frame / 25 % s_pattern.Length], true);
             }
             host.Step();
+            ghostShows += ghost.ActiveSelf && !ghostBefore ? 1 : 0;
+            ghostBefore = ghost.ActiveSelf;
         }
+        // The graves on the pavement raised the pop-up figure as the runner went by.
+        Assert.True(ghostShows > 0, "no grave ever raised the pop-up figure");
         foreach (var kind in new[]
         {
             Item.TypeItem.Coin, Item.TypeItem.Obstacle, Item.TypeItem.Obstacle_Roll, Item.TypeItem.Moving_Obstacle,
