@@ -119,18 +119,18 @@ public sealed class SampleScreenTests
         Assert.Same(menu, Manager.GetWidget(WidgetName.MainMenu));
 
         var seen = new HashSet<int>();
-        const int presses = 150;
+        // Enough presses to meet every number, so a range one off at either end shows.
+        const int presses = 1500;
         for (int i = 0; i < presses; i++)
         {
+            Log.ClearRecent();
             _host.Tap(Key.Space);
+            Assert.Equal(1, Log.Count(UpdateLine));
             string text = game.m_text!.text;
             Assert.StartsWith("Your Lucky # ", text, StringComparison.Ordinal);
-            int n = int.Parse(text["Your Lucky # ".Length..], CultureInfo.InvariantCulture);
-            Assert.InRange(n, 1, 98);
-            seen.Add(n);
+            seen.Add(int.Parse(text["Your Lucky # ".Length..], NumberStyles.None, CultureInfo.InvariantCulture));
         }
-        Assert.True(seen.Count > 50, "the numbers should vary");
-        Assert.Equal(presses, Log.Count(UpdateLine));
+        Assert.Equal(Enumerable.Range(1, 98), seen.Order());
     }
 
     [Fact]
