@@ -81,6 +81,27 @@ public sealed class WidgetTweenTests
         Assert.False(top.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Ease.Linear)]
+    [InlineData(Ease.OutBounce)]
+    public void TheHideScalingBacksOffFirstWhateverTheEaseOfTheOthers(Ease ease)
+    {
+        var tweens = Tweens(position: 1f, scale: 1f);
+        tweens.TweenType = ease;
+        _f.Add(WidgetName.Setting, pooled: true, tweens);
+        _f.Push(WidgetName.Setting);
+        RunTo(1.1f);
+        var p = _f.Top.Placement;
+
+        _f.Manager.Pop(false);
+        RunTo(0.2f);
+
+        // An ease-in back grows a little past the start before it shrinks; the move keeps the record's ease.
+        Assert.InRange(p.LocalScale.X, 1.01f, 1.1f);
+        float moved = (640f - p.Position.X) / 1280f;
+        Assert.Equal(Easing.Evaluate(ease, 0.2f), moved, 1);
+    }
+
     [Fact]
     public void ShowTweensStartFromTheirFromValuesAndEndOnTheirToValues()
     {
