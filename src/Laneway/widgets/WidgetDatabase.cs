@@ -9,11 +9,8 @@ public class WidgetDatabase
     /// <summary>The entries, in the asset's order; the first entry for a name is the one used.</summary>
     public List<WidgetData>? database;
 
-    /// <summary>The asset is enabled as it is made: it starts with an empty list.</summary>
-    public WidgetDatabase() => OnEnable();
-
-    /// <summary>Makes sure the list exists.</summary>
-    public void OnEnable() => database ??= new List<WidgetData>();
+    /// <summary>A new asset starts with an empty list.</summary>
+    public WidgetDatabase() => database = new List<WidgetData>();
 
     /// <summary>Appends an entry.</summary>
     public void Add(WidgetData data) => GetDatabase().Add(data);
