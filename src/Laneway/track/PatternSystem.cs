@@ -1046,6 +1046,9 @@ public class PatternSystem : Component
     {
         nextPosFloor = 32f;
         colSpawnCheck.headParent.Placement.Position = new Vector3(0f, 0f, 32f);
+        // A check hit that a recycling had not yet acted on belongs to the old street: taken up after the new
+        // lay-out it would move away the first floor, the one the runner is about to run onto.
+        colSpawnCheck.isCollision = false;
         if (_floorInDressing is not null)
         {
             // The dressing routine took this floor off the front; it goes back to the end, where it was headed.

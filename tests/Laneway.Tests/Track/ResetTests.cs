@@ -73,6 +73,27 @@ public sealed class ResetTests
         Assert.Equal(f.Track.item_Obj.Count, free + f.Track.queneFloor.Sum(q => q.getItem.Count));
     }
 
+    [Fact]
+    public void CheckPassedDuringARecyclingIsDroppedByAReset()
+    {
+        var f = RecyclingTests.Street();
+        f.MoveRunnerTo(64f);
+        f.Host.Step();
+        f.Host.Run(5);
+        // The runner reaches the next check while the floor behind it is still being emptied.
+        f.MoveRunnerTo(96f);
+        f.Host.Step();
+        Assert.True(f.Track.colSpawnCheck.isCollision);
+
+        f.MoveRunnerTo(-5f);
+        ResetLikeARun(f.Track);
+        f.Host.RunSeconds(3f);
+        // The runner stands at the start: the opening street stays where it was laid.
+        Assert.Equal(new[] { 32f, 64f, 96f, 128f }, f.FloorZ());
+        Assert.Equal(160f, f.Track.posFloorLast.Z);
+        f.AssertInvariant();
+    }
+
     private static void ResetLikeARun(PatternSystem track)
     {
         Building.instance.Reset();
