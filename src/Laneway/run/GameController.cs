@@ -168,7 +168,8 @@ public class GameController : Component
     {
         if (App.IsPlaying)
         {
-            if (patSysm.loadingComplete)
+            // A pass per pointer event draws nothing; easing there too would speed the bar up under a click.
+            if (patSysm.loadingComplete || Gui.CurrentEvent != GuiEvent.Draw)
             {
                 return;
             }

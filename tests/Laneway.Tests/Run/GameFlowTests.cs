@@ -161,6 +161,28 @@ public sealed class GameFlowTests
         Assert.Equal(text, GameController.PercentText(percent));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void LoadingPercentEasesOncePerFrameWhateverThePointerDoes(bool press, bool release)
+    {
+        var host = GameSceneHost.Load();
+        host.Run(20);
+        var game = GameController.instace;
+        Assert.False(PatternSystem.instance.loadingComplete);
+        // A click during loading brings extra GUI passes (press, release) into the frames it spans.
+        for (int frame = 0; frame < 2; frame++)
+        {
+            bool held = press && !(release && frame == 1);
+            host.Input.SetButton(0, held);
+            float before = game.percentCount;
+            host.Step();
+            float expected = before + (PatternSystem.instance.loadingPercent - before) * MathF.Min(Clock.Delta * 5f, 1f);
+            Assert.Equal(expected, game.percentCount, 4);
+        }
+    }
+
     [Fact]
     public void LoadingBarGrowsWhileLoadingAndVanishesOnceTheStreetIsLaid()
     {
