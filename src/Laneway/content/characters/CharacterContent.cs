@@ -176,6 +176,10 @@ public static class CharacterContent
         var head = PartKit.Joint(torso, "Head", new Vector3(0f, 0.58f, 0f));
         PartKit.Part(head, "Face", MeshShape.Sphere, new Vector3(0f, 0.14f, 0f), new Vector3(0.28f, 0.3f, 0.28f), look.Skin);
         PartKit.Part(head, "Nose", MeshShape.Sphere, new Vector3(0f, 0.12f, 0.14f), new Vector3(0.05f, 0.06f, 0.05f), look.Skin * 0.92f);
+        var eye = Color.FromHex(0x1C1C24);
+        PartKit.Part(head, "EyeL", MeshShape.Sphere, new Vector3(-0.06f, 0.17f, 0.125f), new Vector3(0.045f, 0.055f, 0.03f), eye);
+        PartKit.Part(head, "EyeR", MeshShape.Sphere, new Vector3(0.06f, 0.17f, 0.125f), new Vector3(0.045f, 0.055f, 0.03f), eye);
+        PartKit.Part(head, "Mouth", MeshShape.Box, new Vector3(0f, 0.06f, 0.13f), new Vector3(0.07f, 0.015f, 0.02f), look.Skin * 0.6f);
         BuildHeadwear(head, look);
 
         BuildArm(torso, "ArmL", -1f, look, b, limb);
