@@ -1044,8 +1044,9 @@ public class PatternSystem : Component
     /// <summary>Empties every floor at once, stops whatever the generator was doing and lays the opening street again.</summary>
     public void Reseted()
     {
-        nextPosFloor = 32f;
-        colSpawnCheck.headParent.Placement.Position = new Vector3(0f, 0f, 32f);
+        // The floor spacing stays the scene's: forced back to 32, a street of floors of another length would come
+        // back with gaps or overlaps. The check waits at the first floor's origin, as the opening lay-out starts.
+        colSpawnCheck.headParent.Placement.Position = new Vector3(0f, 0f, nextPosFloor);
         // A check hit that a recycling had not yet acted on belongs to the old street: taken up after the new
         // lay-out it would move away the first floor, the one the runner is about to run onto.
         colSpawnCheck.isCollision = false;

@@ -94,10 +94,27 @@ public sealed class ResetTests
         f.AssertInvariant();
     }
 
+    [Fact]
+    public void ResetLaysTheStreetAgainAtTheScenesFloorSpacing()
+    {
+        var f = TrackFixture.Create(t => t.nextPosFloor = 24f).Load();
+        Assert.Equal(new[] { 24f, 48f, 72f, 96f }, f.FloorZ());
+        f.MoveRunnerTo(48f);
+        Assert.True(f.Host.RunUntil(() => f.Track.posFloorLast.Z == 144f, 500));
+        f.MoveRunnerTo(-5f);
+
+        ResetLikeARun(f.Track);
+        Assert.Equal(24f, f.Track.nextPosFloor);
+        Assert.Equal(24f, f.Track.colSpawnCheck.headParent.Placement.Position.Z);
+        Assert.True(f.Host.RunUntil(() => f.Track.posFloorLast.Z == 120f, 20));
+        Assert.Equal(new[] { 24f, 48f, 72f, 96f }, f.FloorZ());
+        Assert.Equal(48f, f.Track.colSpawnCheck.headParent.Placement.Position.Z);
+    }
+
     private static void ResetLikeARun(PatternSystem track)
     {
-        Building.instance.Reset();
-        Item.instance.Reset();
+        Building.instance?.Reset();
+        Item.instance?.Reset();
         track.Reseted();
     }
 
