@@ -282,7 +282,8 @@ public class GUIManager : Component
                 SetEnabled(t, ContinueOffered(run));
                 break;
             case ButtonType.sumRestart:
-                SetEnabled(t, ContinueOffered(run));
+                // Only a list with an entry that drives the continue panel ever shows it.
+                SetEnabled(t, ContinueOffered(run) && DrivesContinuePanel());
                 break;
         }
     }
@@ -320,6 +321,18 @@ public class GUIManager : Component
     }
 
     private bool ContinueOffered(GameAttribute run) => run.life <= 0f && showSumGUI;
+
+    private bool DrivesContinuePanel()
+    {
+        for (int i = 0; i < menuButtonSet.Count; i++)
+        {
+            if (menuButtonSet[i].buttonType == ButtonType.sumExit)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     private static void SetEnabled(Component? element, bool on)
     {

@@ -42,6 +42,14 @@ public class HudPlacer : Component
     /// <summary>Size by the width factor alone, like the elements the HUD manager places (for text that sits on them).</summary>
     public bool byWidth;
 
+    /// <summary>
+    /// The height, in reference units, that a group of elements (a panel and what is on it) keeps its shape
+    /// around: in a window narrower than the reference, sizes shrink with the width while heights spread with
+    /// the height, so the group is laid out around this height at its own size scale instead. The HUD manager
+    /// places some buttons of a group by the screen's proportions; their height is the one to give.
+    /// </summary>
+    public float pivotY = 768f;
+
     /// <summary>The scale of sizes and fonts on the current screen: the smaller of the two axis factors.</summary>
     public static float SizeFactor => MathF.Min(Screen.Width / 2048f, Screen.Height / 1536f);
 
@@ -65,7 +73,8 @@ public class HudPlacer : Component
         float s = byWidth ? fx : SizeFactor;
         if (place)
         {
-            var anchor = new Vector2(fx * x, fy * y);
+            // In a window at least as wide as the reference the two agree (s is fy).
+            var anchor = new Vector2(fx * x, byWidth ? fy * y : fy * pivotY + s * (y - pivotY));
             if (_texture is not null)
             {
                 _texture.pixelInset = fullScreen

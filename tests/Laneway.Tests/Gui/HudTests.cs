@@ -45,7 +45,7 @@ public class HudCounterTests
     [Fact]
     public void CountersSitOnTheirPanelsAtAnyWindowSize()
     {
-        foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (640, 480), (2560, 1080) })
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (640, 480), (2560, 1080), (3440, 1440), (800, 1100) })
         {
             var f = new HudFixture();
             f.Host.Engine.ScreenWidth = w;
@@ -56,7 +56,8 @@ public class HudCounterTests
             Assert.True(panel.Contains(label.pixelOffset), $"{w}x{h}: label at {label.pixelOffset} is off its panel {panel}");
             Assert.InRange(panel.YMax, 0f, h);
             var below = f.Hud.scoreSet.Find(s => s.name == "Coin Panel")!.guiTexture!.pixelInset;
-            Assert.True(below.YMax <= panel.y, $"{w}x{h}: the coin panel {below} runs into the distance panel {panel}");
+            // A clear gap between the two stacked panels, not just no overlap.
+            Assert.True(below.YMax + 4f <= panel.y, $"{w}x{h}: the coin panel {below} touches the distance panel {panel}");
         }
     }
 }
@@ -273,6 +274,19 @@ public class HudButtonTests
         Assert.False(f.Hud.RewVideo.ActiveSelf);
         Assert.False(sumRestart.Enabled);
         Assert.False(sumExit.Enabled);
+    }
+
+    [Fact]
+    public void WithoutAnEntryThatDrivesTheContinuePanelNothingOfTheSummaryShows()
+    {
+        var f = new HudFixture();
+        f.Hud.menuButtonSet.Remove(f.Button(GUIManager.ButtonType.sumExit));
+        f.Ready();
+        f.Run.life = 0f;
+        f.Hud.showSumGUI = true;
+        f.Host.Step();
+        Assert.False(f.Hud.RewVideo.ActiveSelf);
+        Assert.False(f.Button(GUIManager.ButtonType.sumRestart).guiTexture!.Enabled);
     }
 
     [Fact]

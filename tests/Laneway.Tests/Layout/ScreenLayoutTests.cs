@@ -66,6 +66,27 @@ public sealed class ScreenLayoutTests
         Same(new Rect(462f, 359f, 100f, 50f), cal.SetGUI(1024f, 768f, 200f, 100f, 1024f, 768f));
     }
 
+    // A given screen of 1920 × 1080 on a real one of 800 × 600: gx = 0.9375 and gy = 0.703125 differ, so each
+    // row shows which factor scales which number.
+    [Theory]
+    [InlineData(0, 866.25f, 504.84375f, 187.5f, 93.75f)] // centred: x and sizes by gx, y by gy
+    [InlineData(1, 720f, 540f, 140.625f, 70.3125f)]      // nonCenter: corner-anchored, all by gy
+    [InlineData(2, 960f, 673.125f, 187.5f, 93.75f)]      // nonCenter, center: left-anchored, all by gx
+    public void GivenScreenSizeOverloadsUseTheirOwnFactorsWhateverTheFlags(int overload, float x, float y, float w, float h)
+    {
+        var cal = Layout(800, 600);
+        foreach (bool flag in new[] { true, false })
+        {
+            var r = overload switch
+            {
+                0 => cal.SetGUI(1024f, 768f, 200f, 100f, 1920f, 1080f),
+                1 => cal.SetGUI(1024f, 768f, 200f, 100f, 1920f, 1080f, flag),
+                _ => cal.SetGUI(1024f, 768f, 200f, 100f, 1920f, 1080f, flag, !flag),
+            };
+            Same(new Rect(x, y, w, h), r);
+        }
+    }
+
     [Fact]
     public void ResolutionChangesTakeEffectOnTheNextCall()
     {

@@ -16,8 +16,16 @@ public static class HudContent
     /// <summary>The text shown when the run beat the best distance.</summary>
     public const string NewBestText = "new best";
 
-    private const float TopRow = 1400f;
-    private const float SecondRow = 1165f;
+    // The rows are far enough apart, and the panels low enough, that the stacked counters keep a gap and the
+    // top row stays on screen up to a 21:9 window (the manager sizes them by the width factor alone).
+    private const float TopRow = 1395f;
+    private const float SecondRow = 1150f;
+    private const float PanelHeight = 120f;
+
+    // Heights that the groups keep their shape around in a narrow window: the rows of buttons the manager places.
+    private const float PausePivot = 800f;
+    private const float SummaryPivot = 445f;
+    private const float CentrePivot = 768f;
 
     // Drawing order: counters, pause screen, its buttons, continue panel, message, loading overlay.
     private const int DepthHud = 1;
@@ -37,14 +45,15 @@ public static class HudContent
         var hud = root.AddComponent<GUIManager>();
 
         // Counters and their panels.
-        hud.scoreSet.Add(Score(root, "Distance Panel", HudTextures.CounterPanel, 300f, TopRow, 480f, 130f));
-        hud.scoreSet.Add(Score(root, "Distance Icon", HudTextures.Distance, 130f, TopRow, 100f, 100f));
-        hud.scoreSet.Add(Score(root, "Coin Panel", HudTextures.CounterPanel, 300f, SecondRow, 480f, 130f));
-        hud.scoreSet.Add(Score(root, "Coin Icon", HudTextures.Coin, 130f, SecondRow, 96f, 96f));
-        hud.scoreSet.Add(Score(root, "Total Panel", HudTextures.CounterPanel, 1024f, TopRow, 420f, 130f));
-        hud.scoreSet.Add(Score(root, "Total Icon", HudTextures.Coin, 880f, TopRow, 90f, 90f));
-        hud.scoreSet.Add(Score(root, "Life Panel", HudTextures.CounterPanel, 1620f, TopRow, 300f, 130f));
-        hud.scoreSet.Add(Score(root, "Life Icon", HudTextures.Heart, 1530f, TopRow, 92f, 92f));
+        hud.scoreSet.Add(Score(root, "Distance Panel", HudTextures.CounterPanel, 300f, TopRow, 480f, PanelHeight));
+        hud.scoreSet.Add(Score(root, "Distance Icon", HudTextures.Distance, 130f, TopRow, 92f, 92f));
+        hud.scoreSet.Add(Score(root, "Coin Panel", HudTextures.CounterPanel, 300f, SecondRow, 480f, PanelHeight));
+        hud.scoreSet.Add(Score(root, "Coin Icon", HudTextures.Coin, 130f, SecondRow, 88f, 88f));
+        // Wide enough for a six-digit total left of its caption.
+        hud.scoreSet.Add(Score(root, "Total Panel", HudTextures.CounterPanel, 1024f, TopRow, 520f, PanelHeight));
+        hud.scoreSet.Add(Score(root, "Total Icon", HudTextures.Coin, 830f, TopRow, 84f, 84f));
+        hud.scoreSet.Add(Score(root, "Life Panel", HudTextures.CounterPanel, 1620f, TopRow, 300f, PanelHeight));
+        hud.scoreSet.Add(Score(root, "Life Icon", HudTextures.Heart, 1530f, TopRow, 86f, 86f));
 
         var distance = CounterLabel(root, "Distance Label");
         var coins = CounterLabel(root, "Coin Label");
@@ -52,9 +61,9 @@ public static class HudContent
         hud.positionSet.Add(new GUIManager.RectGroup { name = "Distance", x = 200f, y = TopRow * 2f / 3f });
         hud.positionSet.Add(new GUIManager.RectGroup { name = "Coin", x = 200f, y = SecondRow * 2f / 3f });
 
-        hud.coin = Label(root, "Total Label", 940f, TopRow, 60f, TextAlign.MiddleLeft);
-        Caption(root, "Total Caption", "total", 1210f, TopRow, 34f, TextAlign.MiddleRight);
-        hud.LifeText = Label(root, "Life Label", 1595f, TopRow, 64f, TextAlign.MiddleLeft);
+        hud.coin = Label(root, "Total Label", 885f, TopRow, 56f, TextAlign.MiddleLeft);
+        Caption(root, "Total Caption", "total", 1262f, TopRow, 34f, TextAlign.MiddleRight);
+        hud.LifeText = Label(root, "Life Label", 1595f, TopRow, 60f, TextAlign.MiddleLeft);
 
         // One badge per power-up; each shows only while its timer runs.
         hud.itemStateSet.Add(Badge(root, "Double Jump", Item.TypeItem.ItemJump, HudTextures.JumpBadge, 110f));
@@ -65,18 +74,19 @@ public static class HudContent
         // The pause screen shows under the pause menu's buttons.
         var pauseScreen = new SceneObject("Pause Screen", root);
         Backdrop(pauseScreen, "Dim", HudTextures.Dim, DepthPause);
-        Caption(pauseScreen, "Paused Title", "Paused", 1024f, 1080f, 150f, TextAlign.MiddleCenter, DepthPause + 1, Color.White);
-        Caption(pauseScreen, "Paused Hint", "Esc or P to resume, M for sound", 1024f, 560f, 44f, TextAlign.MiddleCenter, DepthPause + 1, s_caption);
+        Caption(pauseScreen, "Paused Title", "Paused", 1024f, 1110f, 150f, TextAlign.MiddleCenter, DepthPause + 1, Color.White, PausePivot);
+        Caption(pauseScreen, "Paused Hint", "Esc or P to resume, M for sound", 1024f, 530f, 44f, TextAlign.MiddleCenter, DepthPause + 1, s_caption,
+            PausePivot);
         pauseScreen.SetActive(false);
         root.AddComponent<PauseView>().screen = pauseScreen;
 
         // The buttons, in the order they are handled.
-        hud.menuButtonSet.Add(Button(root, "Pause", GUIManager.ButtonType.pause, HudTextures.Pause, 1930f, TopRow, 150f));
-        hud.menuButtonSet.Add(Button(root, "Resume", GUIManager.ButtonType.resume, HudTextures.Play, 1024f, 800f, 260f));
-        hud.menuButtonSet.Add(Button(root, "Restart", GUIManager.ButtonType.restart, HudTextures.Restart, 700f, 800f, 200f));
-        hud.menuButtonSet.Add(Button(root, "Exit", GUIManager.ButtonType.exit, HudTextures.Exit, 1348f, 800f, 200f));
-        hud.menuButtonSet.Add(Button(root, "Summary Restart", GUIManager.ButtonType.sumRestart, HudTextures.Restart, 770f, 425f, 130f, DepthPanel + 2));
-        hud.menuButtonSet.Add(Button(root, "Summary Exit", GUIManager.ButtonType.sumExit, HudTextures.Exit, 1278f, 425f, 130f, DepthPanel + 2));
+        hud.menuButtonSet.Add(Button(root, "Pause", GUIManager.ButtonType.pause, HudTextures.Pause, 1930f, TopRow, 140f));
+        hud.menuButtonSet.Add(Button(root, "Resume", GUIManager.ButtonType.resume, HudTextures.Play, 1024f, PausePivot, 240f));
+        hud.menuButtonSet.Add(Button(root, "Restart", GUIManager.ButtonType.restart, HudTextures.Restart, 700f, PausePivot, 180f));
+        hud.menuButtonSet.Add(Button(root, "Exit", GUIManager.ButtonType.exit, HudTextures.Exit, 1348f, PausePivot, 180f));
+        hud.menuButtonSet.Add(Button(root, "Summary Restart", GUIManager.ButtonType.sumRestart, HudTextures.Restart, 830f, SummaryPivot, 110f, DepthPanel + 2));
+        hud.menuButtonSet.Add(Button(root, "Summary Exit", GUIManager.ButtonType.sumExit, HudTextures.Exit, 1218f, SummaryPivot, 110f, DepthPanel + 2));
 
         hud.RewVideo = ContinuePanel(root, out var notAvailable);
         hud.AdNotAvailable = notAvailable;
@@ -88,26 +98,30 @@ public static class HudContent
 
     private static SceneObject ContinuePanel(SceneObject root, out SceneObject notAvailable)
     {
+        // Everything stays inside the panel's border, the summary buttons too, which the manager sizes by the
+        // width factor: they sit close to the menu button so that a 21:9 window still holds them.
+        const float p = SummaryPivot;
         var panel = new SceneObject("RewVideo", root);
         Backdrop(panel, "Dim", HudTextures.Dim, DepthPanel);
-        Picture(panel, "Panel", HudTextures.ContinuePanel, 1024f, 740f, 1100f, 900f, DepthPanel + 1);
-        Caption(panel, "Title", "Game over", 1024f, 1110f, 100f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White);
+        Picture(panel, "Panel", HudTextures.ContinuePanel, 1024f, 745f, 1100f, 960f, DepthPanel + 1, p);
+        Caption(panel, "Title", "Game over", 1024f, 1110f, 100f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White, p);
         var view = panel.AddComponent<ContinuePanel>();
-        view.distanceText = Caption(panel, "Run Distance", "", 1024f, 1015f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White);
-        view.coinsText = Caption(panel, "Run Coins", "", 1024f, 950f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White);
-        view.bestText = Caption(panel, "Best Distance", "", 1024f, 885f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption);
+        view.distanceText = Caption(panel, "Run Distance", "", 1024f, 1020f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White, p);
+        view.coinsText = Caption(panel, "Run Coins", "", 1024f, 958f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White, p);
+        view.bestText = Caption(panel, "Best Distance", "", 1024f, 898f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
         var best = new SceneObject("New Best", panel);
-        Caption(best, "Text", NewBestText, 1024f, 828f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, new Color(1f, 0.85f, 0.25f));
+        Caption(best, "Text", NewBestText, 1024f, 843f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, new Color(1f, 0.85f, 0.25f), p);
         view.newBest = best;
 
-        TextButton(panel, "Video Button", HudButton.Press.RewardedVideo, Key.V, HudTextures.VideoButton, VideoText, 1024f, 735f, 760f);
-        view.priceText = TextButton(panel, "Coins Button", HudButton.Press.PurchaseWithCoins, Key.C, HudTextures.CoinButton, "continue for 100 coins", 1024f, 590f, 760f);
-        TextButton(panel, "Menu Button", HudButton.Press.Menu, Key.None, HudTextures.PlainButton, "Menu", 1024f, 425f, 300f);
-        Caption(panel, "Keys", "V video   C coins", 1024f, 335f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption);
+        TextButton(panel, "Video Button", HudButton.Press.RewardedVideo, Key.V, HudTextures.VideoButton, VideoText, 1024f, 745f, 760f);
+        view.priceText = TextButton(panel, "Coins Button", HudButton.Press.PurchaseWithCoins, Key.C, HudTextures.CoinButton, "continue for 100 coins", 1024f, 620f, 760f);
+        TextButton(panel, "Menu Button", HudButton.Press.Menu, Key.None, HudTextures.PlainButton, "Menu", 1024f, p, 220f);
+        Caption(panel, "Keys", "V video   C coins", 1024f, 355f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
 
+        // Under the panel, where it covers none of the controls.
         notAvailable = new SceneObject("AdNotAvailable", panel);
-        Picture(notAvailable, "Strip", HudTextures.MessagePanel, 1024f, 1265f, 760f, 110f, DepthMessage);
-        Caption(notAvailable, "Text", "Not enough coins", 1024f, 1265f, 52f, TextAlign.MiddleCenter, DepthMessage + 1, Color.White);
+        Picture(notAvailable, "Strip", HudTextures.MessagePanel, 1024f, 195f, 760f, 100f, DepthMessage, p);
+        Caption(notAvailable, "Text", "Not enough coins", 1024f, 195f, 52f, TextAlign.MiddleCenter, DepthMessage + 1, Color.White, p);
         notAvailable.SetActive(false);
         panel.SetActive(false);
         return panel;
@@ -177,7 +191,7 @@ public static class HudContent
             guiText = text,
             colorText = Color.White,
             x = x,
-            y = 900f,
+            y = 870f,
             sizeX = 128f,
             sizeY = 160f,
         };
@@ -204,7 +218,7 @@ public static class HudContent
     }
 
     private static GuiText Caption(SceneObject parent, string name, string text, float x, float y, float fontSize, TextAlign anchor,
-        int depth = DepthHud + 1, Color? color = null)
+        int depth = DepthHud + 1, Color? color = null, float pivotY = CentrePivot)
     {
         var obj = new SceneObject(name, parent);
         var t = obj.AddComponent<GuiText>();
@@ -213,17 +227,19 @@ public static class HudContent
         t.depth = depth;
         t.color = color ?? s_caption;
         // Captions of the top row sit on panels the manager sizes by the width factor.
-        Place(obj, x, y, 0f, 0f, fontSize).byWidth = depth == DepthHud + 1;
+        var placer = Place(obj, x, y, 0f, 0f, fontSize, pivotY);
+        placer.byWidth = depth == DepthHud + 1;
         return t;
     }
 
-    private static SceneObject Picture(SceneObject parent, string name, Texture texture, float x, float y, float sizeX, float sizeY, int depth)
+    private static SceneObject Picture(SceneObject parent, string name, Texture texture, float x, float y, float sizeX, float sizeY, int depth,
+        float pivotY = CentrePivot)
     {
         var obj = new SceneObject(name, parent);
         var t = obj.AddComponent<GuiTexture>();
         t.texture = texture;
         t.depth = depth;
-        Place(obj, x, y, sizeX, sizeY, 0f);
+        Place(obj, x, y, sizeX, sizeY, 0f, pivotY);
         return obj;
     }
 
@@ -238,18 +254,19 @@ public static class HudContent
 
     private static GuiText TextButton(SceneObject parent, string name, HudButton.Press press, Key key, Texture texture, string text, float x, float y, float width)
     {
-        var obj = Picture(parent, name, texture, x, y, width, 120f, DepthPanel + 2);
+        var obj = Picture(parent, name, texture, x, y, width, 110f, DepthPanel + 2, SummaryPivot);
         var b = obj.AddComponent<HudButton>();
         b.press = press;
         b.key = key;
-        return Caption(obj, "Text", text, x, y, 52f, TextAlign.MiddleCenter, DepthPanel + 3, Color.White);
+        return Caption(obj, "Text", text, x, y, 52f, TextAlign.MiddleCenter, DepthPanel + 3, Color.White, SummaryPivot);
     }
 
-    private static HudPlacer Place(SceneObject obj, float x, float y, float sizeX, float sizeY, float fontSize)
+    private static HudPlacer Place(SceneObject obj, float x, float y, float sizeX, float sizeY, float fontSize, float pivotY = CentrePivot)
     {
         var p = obj.AddComponent<HudPlacer>();
         p.x = x;
         p.y = y;
+        p.pivotY = pivotY;
         p.sizeX = sizeX;
         p.sizeY = sizeY;
         p.fontSize = fontSize;
