@@ -7,6 +7,8 @@ using Laneway.Platform;
 /// </summary>
 public sealed class ControlScene : Component
 {
+    private static readonly Key[] s_keys = Enum.GetValues<Key>();
+
     /// <summary>Click sound played on the first key or tap.</summary>
     public AudioClip? sfxButton;
 
@@ -29,19 +31,34 @@ public sealed class ControlScene : Component
             if (gui.PressedControl is null && gui.PressedTarget is null)
             {
                 Take();
+                return;
             }
-            return;
+            // The tap was a button's; a key that goes down in this frame still counts.
         }
         if (!Input.AnyKeyDown)
         {
             return;
         }
-        if (Input.GetPointerDown(0) || Input.GetPointerDown(1) || Input.GetPointerDown(2))
+        if (PointerWentDown() && !KeyWentDown())
         {
             _tapPending = true;
             return;
         }
         Take();
+    }
+
+    private static bool PointerWentDown() => Input.GetPointerDown(0) || Input.GetPointerDown(1) || Input.GetPointerDown(2);
+
+    private static bool KeyWentDown()
+    {
+        for (int i = 0; i < s_keys.Length; i++)
+        {
+            if (s_keys[i] != Key.None && Input.GetKeyDown(s_keys[i]))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Take()

@@ -76,6 +76,36 @@ public sealed class MenuSceneTests
         Assert.Equal("Shop", Scenes.Current);
     }
 
+    /// <summary>
+    /// A tap on the Rate button is the button's; a key that goes down with it or in the next frame is still the
+    /// first key of the scene.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AKeyNextToATapOnAButtonStillLeadsToTheShop(int keyFrame)
+    {
+        _host.Load("TitleScene");
+        _host.Run(5);
+        _host.Input.PointerPosition = CanvasCentre("Rate");
+        _host.Input.SetButton(0, true);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            _host.Input.Set(Key.Space, frame >= keyFrame);
+            if (frame == 1)
+            {
+                _host.Input.SetButton(0, false);
+            }
+            _host.Step();
+        }
+        _host.Input.Set(Key.Space, false);
+        _host.RunSeconds(1f);
+        Assert.Equal("Shop", Scenes.Current);
+        Assert.Equal(1, ShopLoads);
+        Assert.Equal(BuildLinks.StoreUrl, Assert.Single(_host.Services.OpenedUrls));
+    }
+
     [Fact]
     public void ThePlaySignStartsARunWhenReleasedOverIt()
     {
