@@ -134,6 +134,64 @@ public sealed class ActorTests
         Assert.Equal(row.Acting, actor.ActorData.IsActing);
     }
 
+    /// <summary>
+    /// Where each acting begins, seen in the frame its delay runs out, on an element that stands elsewhere
+    /// (scale 3, turned 45 degrees, at pixel (7, 7), white at group alpha 0.5), and whether it then counts as acting.
+    /// </summary>
+    [Theory]
+    [InlineData("scale once", 1f, 1f, 1f, 0f, false)]
+    [InlineData("scale ping-pong counted", 1f, 1f, 1f, 0f, true)]
+    [InlineData("reverse scale once", 2f, 2f, 2f, 0f, false)]
+    [InlineData("reverse scale ping-pong", 2f, 2f, 2f, 0f, true)]
+    [InlineData("rotation start-over endless", 0f, 0f, 1f, 0f, true)]
+    [InlineData("rotation ping-pong endless", 0f, 0f, 10f, 0f, true)]
+    [InlineData("rotation clamp counted", 0f, 0f, 10f, 0f, false)]
+    [InlineData("reverse rotation once", 0f, 0f, 90f, 0f, false)]
+    [InlineData("position once", 640f, 360f, 0f, 0f, false)]
+    [InlineData("position ping-pong counted", 640f, 360f, 0f, 0f, true)]
+    [InlineData("reverse position ping-pong heads for To", 7f, 7f, 0f, 0f, true)]
+    [InlineData("colour once", 1f, 0f, 0f, 1f, false)]
+    [InlineData("reverse colour once", 0f, 0f, 1f, 0.5f, false)]
+    public void EachActingBeginsFromItsStartValue(string name, float x, float y, float z, float w, bool acting)
+    {
+        var row = Rows[name];
+        var actor = Make(row.Type, d =>
+        {
+            d.IsActive = true;
+            d.Time = PassTime;
+            d.DelayTime = Delay;
+            d.TweenCount = row.Count;
+            d.IsOnce = row.Once;
+            d.IsLoop = row.Loop;
+            d.LoopType = row.LoopType;
+            d.From = row.From;
+            d.To = row.To;
+        });
+        _host.Step();
+        var p = actor.Placement;
+        p.LocalScale = new Vector3(3f, 3f, 3f);
+        p.EulerAngles = new Vector3(0f, 0f, 45f);
+        p.Position = new Vector3(7f, 7f, 0f);
+        _image.color = new Color(1f, 1f, 1f, 1f);
+        _group.alpha = 0.5f;
+        if (row.Reverse)
+        {
+            actor.PerformReverseActing();
+        }
+        else
+        {
+            actor.PerformActing();
+        }
+
+        // The whole delay in one frame: the tween begins with nothing of its pass done.
+        _host.Step(Delay);
+
+        var begin = Observed(row.Type);
+        var expected = new Vector4(x, y, z, w);
+        Assert.True(Vector4.Distance(expected, begin) < 1e-3f, $"{name}: expected {expected}, got {begin}");
+        Assert.Equal(acting, actor.ActorData.IsActing);
+    }
+
     [Fact]
     public void ScalePingPongMarksActingWhileItRuns()
     {

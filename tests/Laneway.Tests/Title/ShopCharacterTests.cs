@@ -109,6 +109,7 @@ public sealed class ShopCharacterTests
         Assert.Equal(0, GameData.LoadCoin());
         Assert.True(shop.players[1].isUnLock);
         Assert.Equal("True", Prefs.GetString("Player_1"));
+        Assert.True(Prefs.HasKey("SelectPlayer"));
         Assert.Equal(0, Prefs.GetInt("SelectPlayer"));
         Assert.Equal(0, shop.selecCorrect);
         Assert.Equal(1, Log.Count("Buy : 1 : True"));
@@ -124,6 +125,31 @@ public sealed class ShopCharacterTests
         // Pressing the chosen marker does nothing, not even a click.
         Press(shop.btnOnSelect);
         Assert.Equal(2, Clicks);
+    }
+
+    [Theory]
+    [InlineData(3, 1000, 2, 400)]
+    [InlineData(2, 251, 1, 1)]
+    [InlineData(1, 100, 3, 0)]
+    public void BuyingStoresTheCoinsTheUnlockAndTheChoiceAsItStands(int index, int coins, int chosen, int left)
+    {
+        Prefs.SetString("Player_" + chosen, "True");
+        Prefs.SetInt("SelectPlayer", chosen);
+        var shop = Open(coins);
+        // Gone from the settings, so only the purchase can have stored it again.
+        Prefs.DeleteKey("SelectPlayer");
+        shop.indexSelect = index;
+        _host.Step();
+        Press(shop.btnBuy);
+
+        Assert.Equal(left, GameData.LoadCoin());
+        Assert.Equal(left, shop.coin);
+        Assert.Equal("True", Prefs.GetString("Player_" + index));
+        Assert.True(Prefs.HasKey("SelectPlayer"));
+        Assert.Equal(chosen, Prefs.GetInt("SelectPlayer"));
+        Assert.Equal(chosen, shop.selecCorrect);
+        Assert.Equal(1, Log.Count("Buy : " + index + " : True"));
+        Assert.Equal(1, Clicks);
     }
 
     [Fact]
@@ -162,11 +188,15 @@ public sealed class ShopCharacterTests
         Prefs.SetString("Player_2", "True");
         Prefs.SetInt("SelectPlayer", 2);
         var shop = Open();
+        // The first character is shown whatever is chosen.
+        Assert.Equal(0, shop.indexSelect);
+        Assert.Equal(2, shop.selecCorrect);
         Prefs.DeleteKey("SelectPlayer");
         _host.Input.PointerPosition = Vector2.Zero;
         Press(shop.btnBack);
         Assert.Equal(2, Prefs.GetInt("SelectPlayer"));
         Assert.Equal("TitleScene", Scenes.Current);
+        Assert.Equal(1, Clicks);
     }
 
     [Theory]
@@ -211,6 +241,32 @@ public sealed class ShopCharacterTests
         Assert.Equal(2, shop.indexSelect);
         _host.RunSeconds(2f);
         Assert.Equal(shop.point[2], shop.Placement.Position);
+    }
+
+    /// <summary>Each frame of the slide closes the gap by the frame time times ten, all of it from a tenth of a second on.</summary>
+    [Theory]
+    [InlineData(1f / 60f, 5f / 6f)]
+    [InlineData(1f / 30f, 2f / 3f)]
+    [InlineData(0.05f, 0.5f)]
+    [InlineData(0.1f, 0f)]
+    [InlineData(0.25f, 0f)]
+    public void TheSlideClosesTheGapByTenTimesTheFrameTime(float dt, float gapLeft)
+    {
+        var shop = Open();
+        Drag(-100f);
+        var target = shop.point[1];
+        float before = Vector3.Distance(target, shop.Placement.Position);
+        Assert.True(before > 0.5f, $"the slide should still be under way, {before} left");
+        _host.FrameTime = dt;
+        _host.Step();
+        float after = Vector3.Distance(target, shop.Placement.Position);
+        Assert.Equal(gapLeft, after / before, 3);
+        // The slide ends on the very point, and the next swipe is taken again.
+        _host.RunSeconds(2f);
+        Assert.Equal(target, shop.Placement.Position);
+        _host.FrameTime = 1f / 60f;
+        Drag(-100f);
+        Assert.Equal(2, shop.indexSelect);
     }
 
     [Fact]
