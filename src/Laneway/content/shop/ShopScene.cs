@@ -13,7 +13,7 @@ public static class ShopScene
     public const string Name = "Shop";
 
     /// <summary>Distance between neighbouring characters.</summary>
-    public const float Spacing = 3f;
+    public const float Spacing = 2.75f;
 
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
@@ -64,18 +64,18 @@ public static class ShopScene
         Button(shop.btnBuy, new Rect(1024f, 900f, 420f, 147f), "buy", "BUY", MenuArt.Go);
         Button(shop.btnSelect, new Rect(1024f, 900f, 420f, 147f), "select", "SELECT", MenuArt.Choose);
         Button(shop.btnOnSelect, new Rect(1024f, 900f, 420f, 147f), "selected", "SELECTED", MenuArt.Gold);
-        RoundButton(shop.btnArrowLeft, new Rect(210f, 520f, 170f, 170f), "left", MenuArt.ArrowSymbol(true));
-        RoundButton(shop.btnArrowRight, new Rect(1838f, 520f, 170f, 170f), "right", MenuArt.ArrowSymbol(false));
+        RoundButton(shop.btnArrowLeft, new Rect(160f, 520f, 170f, 170f), "left", MenuArt.ArrowSymbol(true));
+        RoundButton(shop.btnArrowRight, new Rect(1888f, 520f, 170f, 170f), "right", MenuArt.ArrowSymbol(false));
         var coin = MenuArt.Coin("coin");
         shop.iconCoinCurrent.rect = new Rect(1640f, 100f, 90f, 90f);
         shop.iconCoinCurrent.normal = coin;
-        shop.iconCoinBuy.rect = new Rect(940f, 760f, 80f, 80f);
+        shop.iconCoinBuy.rect = new Rect(940f, 215f, 80f, 80f);
         shop.iconCoinBuy.normal = coin;
 
         // Texts are screen-space elements, placed by the rectangle's corner with y from the bottom.
         Label(shop.guiLabelName, shopObject, "Name", new Rect(1024f, 905f, 0f, 0f), 9, TextAlign.MiddleCenter, Color.White);
         Label(shop.guiLabelCoinCurrent, shopObject, "Coins", new Rect(1700f, 924f, 0f, 0f), 7, TextAlign.MiddleLeft, MenuArt.Gold);
-        Label(shop.guiLabelPrice, shopObject, "Price", new Rect(995f, 264f, 0f, 0f), 7, TextAlign.MiddleLeft, MenuArt.Gold);
+        Label(shop.guiLabelPrice, shopObject, "Price", new Rect(995f, 809f, 0f, 0f), 7, TextAlign.MiddleLeft, MenuArt.Gold);
 
         var canvas = MenuUi.Canvas("Shop Canvas");
         var video = MenuUi.Button("Video", canvas, new Vector2(1f, 0f), new Vector2(-90f, 150f), new Vector2(96f, 96f),

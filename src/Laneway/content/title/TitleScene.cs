@@ -60,12 +60,17 @@ public static class TitleScene
             title.players[i] = model;
         }
 
-        // The start button is a sign standing in the scene, pressed through the camera.
-        var sign = MenuScenery.Shape("Play Sign", MeshShape.Box, null, new Vector3(1.35f, 0.55f, -2.1f), new Vector3(1.2f, 0.42f, 0.01f), Color.White);
-        var signLook = sign.GetComponent<MeshRenderer>()!;
+        // The start button is a sign standing in the scene, pressed through the camera. Its picture is a single
+        // face toward the camera: on a thin box the edges would show the whole picture squeezed into a line.
+        var sign = new SceneObject("Play Sign");
+        sign.Placement.Position = new Vector3(1.35f, 0.55f, -2.1f);
+        sign.Placement.EulerAngles = new Vector3(8f, 16f, 0f);
+        sign.Placement.LocalScale = new Vector3(1.2f, 0.42f, 0.01f);
+        var face = MenuScenery.Shape("Face", MeshShape.Plane, sign, new Vector3(0f, 0f, -0.5f), Vector3.One, Color.White);
+        face.Placement.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var signLook = face.GetComponent<MeshRenderer>()!;
         signLook.texture = MenuArt.Button("play", "PLAY", MenuArt.Go, pressed: false);
         signLook.unlit = true;
-        sign.Placement.EulerAngles = new Vector3(8f, 16f, 0f);
         sign.AddComponent<BoxCollider>();
         var start = sign.AddComponent<ActionBtn>();
         start.levelName = GameSceneName;
