@@ -192,6 +192,30 @@ public sealed class ActorTests
         Assert.Equal(acting, actor.ActorData.IsActing);
     }
 
+    /// <summary>The endless start-over rotation turns clockwise, From.z whole turns per pass, from Euler angles From.</summary>
+    [Theory]
+    [InlineData(1f, 0.25f, -89f)]
+    [InlineData(1f, 0.3f, -107f)]
+    [InlineData(2f, 0.125f, -88f)]
+    [InlineData(3f, 0.05f, -51f)]
+    public void StartOverRotationTurnsBackwardsFromZTurnsPerPass(float turns, float elapsed, float z)
+    {
+        var actor = Make(ActingType.Rotation, d =>
+        {
+            d.IsActive = true;
+            d.IsLoop = true;
+            d.LoopType = LoopType.StartOver;
+            d.Time = 1f;
+            d.From = new Vector4(0f, 0f, turns, 0f);
+        });
+        actor.PerformActing();
+        _host.Step(0f);
+        _host.Step(elapsed);
+        Assert.Equal(z, Signed(actor.Placement.EulerAngles.Z), 1);
+        Assert.Equal(0f, Signed(actor.Placement.EulerAngles.X), 2);
+        Assert.Equal(0f, Signed(actor.Placement.EulerAngles.Y), 2);
+    }
+
     [Fact]
     public void ScalePingPongMarksActingWhileItRuns()
     {
