@@ -2,7 +2,7 @@ using Laneway.Platform;
 
 namespace Laneway.Content;
 
-/// <summary>Registers the street's templates: floor, buildings, spawn check and the first runner.</summary>
+/// <summary>Registers the street's templates: floor, buildings and spawn check.</summary>
 public static class StreetContent
 {
     /// <summary>Registers every street template under its resource path.</summary>
@@ -10,7 +10,6 @@ public static class StreetContent
     {
         Resources.Register(StreetFloor.Path, static () => StreetFloor.Template());
         Resources.Register(StreetSpawnCheck.Path, static () => StreetSpawnCheck.Template());
-        Resources.Register(StreetRunner.Path, static () => StreetRunner.Template());
         StreetBuildings.Register();
     }
 }
