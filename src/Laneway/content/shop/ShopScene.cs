@@ -36,8 +36,8 @@ public static class ShopScene
         sun.AddComponent<DirectionalLight>().intensity = 1.15f;
         sun.Placement.EulerAngles = new Vector3(40f, -25f, 0f);
 
-        MenuScenery.Shape("Floor", MeshShape.Box, null, new Vector3(0f, -0.1f, 4f), new Vector3(60f, 0.2f, 30f), Color.FromHex(0x3A3160));
-        MenuScenery.Shape("Back Wall", MeshShape.Box, null, new Vector3(0f, 4f, 6f), new Vector3(60f, 8.4f, 0.2f), Color.FromHex(0x4B3F7A));
+        Shapes.Add(null, "Floor", MeshShape.Box, new Vector3(0f, -0.1f, 4f), new Vector3(60f, 0.2f, 30f), Color.FromHex(0x3A3160));
+        Shapes.Add(null, "Back Wall", MeshShape.Box, new Vector3(0f, 4f, 6f), new Vector3(60f, 8.4f, 0.2f), Color.FromHex(0x4B3F7A));
 
         AdsContent.Build();
         var click = SoundLibrary.Effect("Click");
@@ -53,8 +53,8 @@ public static class ShopScene
             var stand = new SceneObject("Stand " + i, shopObject);
             var turntable = new SceneObject("Turntable", stand);
             turntable.AddComponent<Rotate>().rotation = new Vector3(0f, 35f, 0f);
-            MenuScenery.Shape("Disc", MeshShape.Cylinder, turntable, new Vector3(0f, 0.06f, 0f), new Vector3(1.6f, 0.12f, 1.6f), Color.FromHex(0xF0E6FF));
-            MenuScenery.Shape("Rim", MeshShape.Cylinder, turntable, new Vector3(0f, 0.02f, 0f), new Vector3(1.75f, 0.04f, 1.75f), MenuArt.Gold);
+            Shapes.Add(turntable, "Disc", MeshShape.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(1.6f, 0.12f, 1.6f), Color.FromHex(0xF0E6FF));
+            Shapes.Add(turntable, "Rim", MeshShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(1.75f, 0.04f, 1.75f), MenuArt.Gold);
             ShopLineup.Place(i, turntable).Placement.LocalPosition = new Vector3(0f, 0.12f, 0f);
             shop.players[i] = new ShopCharacter.CharacterData { player = stand, name = lineup[i].Name, price = lineup[i].Price };
         }

@@ -3,11 +3,11 @@ using Laneway.Platform;
 
 namespace Laneway.Content;
 
-/// <summary>Primitive pieces for the street's templates and scene objects.</summary>
+/// <summary>Primitive pieces for the templates and scene objects of the street and the menus.</summary>
 public static class Shapes
 {
-    /// <summary>A shape at a local position and size under a parent (a template part when the parent is a template).</summary>
-    public static SceneObject Add(SceneObject parent, string name, MeshShape shape, Vector3 position, Vector3 size, Color color,
+    /// <summary>A shape at a local position and size under a parent (a template part when the parent is a template; a scene root without one).</summary>
+    public static SceneObject Add(SceneObject? parent, string name, MeshShape shape, Vector3 position, Vector3 size, Color color,
         Texture? texture = null, Vector2? textureScale = null)
     {
         var o = new SceneObject(name, parent);

@@ -48,8 +48,8 @@ public static class TitleScene
         // The chosen runner on a slowly turning stand.
         var stand = new SceneObject("Stand");
         stand.AddComponent<Rotate>().rotation = new Vector3(0f, 30f, 0f);
-        MenuScenery.Shape("Disc", MeshShape.Cylinder, stand, new Vector3(0f, 0.06f, 0f), new Vector3(1.7f, 0.12f, 1.7f), Color.FromHex(0xF0E6FF));
-        MenuScenery.Shape("Rim", MeshShape.Cylinder, stand, new Vector3(0f, 0.02f, 0f), new Vector3(1.85f, 0.04f, 1.85f), MenuArt.Gold);
+        Shapes.Add(stand, "Disc", MeshShape.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(1.7f, 0.12f, 1.7f), Color.FromHex(0xF0E6FF));
+        Shapes.Add(stand, "Rim", MeshShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(1.85f, 0.04f, 1.85f), MenuArt.Gold);
         var lineup = ShopLineup.Characters;
         var title = stand.AddComponent<TitleCharacter>();
         title.players = new SceneObject[lineup.Count];
@@ -66,7 +66,7 @@ public static class TitleScene
         sign.Placement.Position = new Vector3(1.35f, 0.55f, -2.1f);
         sign.Placement.EulerAngles = new Vector3(8f, 16f, 0f);
         sign.Placement.LocalScale = new Vector3(1.2f, 0.42f, 0.01f);
-        var face = MenuScenery.Shape("Face", MeshShape.Plane, sign, new Vector3(0f, 0f, -0.5f), Vector3.One, Color.White);
+        var face = Shapes.Add(sign, "Face", MeshShape.Plane, new Vector3(0f, 0f, -0.5f), Vector3.One, Color.White);
         face.Placement.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var signLook = face.GetComponent<MeshRenderer>()!;
         signLook.texture = MenuArt.Button("play", "PLAY", MenuArt.Go, pressed: false);
@@ -176,22 +176,22 @@ public static class TitleScene
 
     private static void Street()
     {
-        MenuScenery.Shape("Road", MeshShape.Box, null, new Vector3(0f, -0.05f, 20f), new Vector3(7f, 0.1f, 60f), new Color(0.24f, 0.24f, 0.28f));
-        MenuScenery.Shape("Pavement L", MeshShape.Box, null, new Vector3(-5f, 0f, 20f), new Vector3(3f, 0.2f, 60f), new Color(0.66f, 0.62f, 0.58f));
-        MenuScenery.Shape("Pavement R", MeshShape.Box, null, new Vector3(5f, 0f, 20f), new Vector3(3f, 0.2f, 60f), new Color(0.66f, 0.62f, 0.58f));
+        Shapes.Add(null, "Road", MeshShape.Box, new Vector3(0f, -0.05f, 20f), new Vector3(7f, 0.1f, 60f), new Color(0.24f, 0.24f, 0.28f));
+        Shapes.Add(null, "Pavement L", MeshShape.Box, new Vector3(-5f, 0f, 20f), new Vector3(3f, 0.2f, 60f), new Color(0.66f, 0.62f, 0.58f));
+        Shapes.Add(null, "Pavement R", MeshShape.Box, new Vector3(5f, 0f, 20f), new Vector3(3f, 0.2f, 60f), new Color(0.66f, 0.62f, 0.58f));
         var facades = new[] { 0xC96F53u, 0x7A9CC6u, 0xE3B448u, 0x8FBF8Fu, 0xB784C2u };
         for (int k = 0; k < 8; k++)
         {
             float z = 3f + k * 6f;
             float h = 4f + (k * 37 % 5);
-            MenuScenery.Shape("House L" + k, MeshShape.Box, null, new Vector3(-8f, h / 2f, z), new Vector3(4f, h, 5.4f), Color.FromHex(facades[k % facades.Length]));
-            MenuScenery.Shape("House R" + k, MeshShape.Box, null, new Vector3(8f, h / 2f + 0.5f, z + 2f), new Vector3(4f, h + 1f, 5.4f), Color.FromHex(facades[(k + 2) % facades.Length]));
+            Shapes.Add(null, "House L" + k, MeshShape.Box, new Vector3(-8f, h / 2f, z), new Vector3(4f, h, 5.4f), Color.FromHex(facades[k % facades.Length]));
+            Shapes.Add(null, "House R" + k, MeshShape.Box, new Vector3(8f, h / 2f + 0.5f, z + 2f), new Vector3(4f, h + 1f, 5.4f), Color.FromHex(facades[(k + 2) % facades.Length]));
         }
         for (int lane = -1; lane <= 1; lane += 2)
         {
             for (int k = 0; k < 12; k++)
             {
-                MenuScenery.Shape("Marking", MeshShape.Box, null, new Vector3(lane * 0.9f, 0.01f, -2f + k * 4f), new Vector3(0.08f, 0.01f, 2f), new Color(0.95f, 0.95f, 0.9f));
+                Shapes.Add(null, "Marking", MeshShape.Box, new Vector3(lane * 0.9f, 0.01f, -2f + k * 4f), new Vector3(0.08f, 0.01f, 2f), new Color(0.95f, 0.95f, 0.9f));
             }
         }
     }
