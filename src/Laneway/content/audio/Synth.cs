@@ -59,34 +59,18 @@ public static class Synth
     {
         var table = Table(wave);
         int n = Samples(seconds);
-        int attackN = Math.Max(1, Samples(attack));
-        int fadeN = Math.Min(n / 2, Samples(0.006f));
-        float decayPerSample = decay > 0f ? MathF.Exp(-1f / (decay * Rate)) : 1f;
-        float glide = fromHz == toHz || n <= 1 ? 1f : MathF.Pow(toHz / fromHz, 1f / (n - 1));
+        var envelope = new Envelope(n, attack, decay);
+        float glide = Glide(fromHz, toHz, n);
         double phase = 0.0;
         double freq = fromHz;
-        float level = 1f;
         double vibPhase = 0.0;
         for (int i = 0; i < n; i++)
         {
-            int at = start + i;
-            if (at >= buffer.Length)
+            if (!Index(buffer, start + i, wrap, out int at))
             {
-                if (!wrap)
-                {
-                    break;
-                }
-                at %= buffer.Length;
+                break;
             }
-            float env = i < attackN ? (float)i / attackN : level;
-            if (i >= attackN)
-            {
-                level *= decayPerSample;
-            }
-            if (i >= n - fadeN)
-            {
-                env *= (float)(n - i) / fadeN;
-            }
+            float env = envelope.Next(i);
             buffer[at] += amplitude * env * table[(int)(phase * TableSize) & TableMask];
             double f = freq;
             if (vibratoDepth > 0f)
@@ -113,38 +97,75 @@ public static class Synth
     {
         var noise = new NoiseSource(seed);
         int n = Samples(seconds);
-        int attackN = Math.Max(1, Samples(attack));
-        int fadeN = Math.Min(n / 2, Samples(0.006f));
-        float decayPerSample = decay > 0f ? MathF.Exp(-1f / (decay * Rate)) : 1f;
-        float glide = fromHz == toHz || n <= 1 ? 1f : MathF.Pow(toHz / fromHz, 1f / (n - 1));
+        var envelope = new Envelope(n, attack, decay);
+        float glide = Glide(fromHz, toHz, n);
         float corner = fromHz;
         float low = 0f;
-        float level = 1f;
         for (int i = 0; i < n; i++)
         {
-            int at = start + i;
-            if (at >= buffer.Length)
+            if (!Index(buffer, start + i, wrap, out int at))
             {
-                if (!wrap)
-                {
-                    break;
-                }
-                at %= buffer.Length;
+                break;
             }
-            float env = i < attackN ? (float)i / attackN : level;
-            if (i >= attackN)
-            {
-                level *= decayPerSample;
-            }
-            if (i >= n - fadeN)
-            {
-                env *= (float)(n - i) / fadeN;
-            }
+            float env = envelope.Next(i);
             float x = noise.Next();
             float k = 1f - MathF.Exp(-2f * MathF.PI * corner / Rate);
             low += (x - low) * k;
             buffer[at] += amplitude * env * (highPass ? x - low : low);
             corner *= glide;
+        }
+    }
+
+    // The per-sample factor that takes a pitch or corner from fromHz to toHz over n samples.
+    private static float Glide(float fromHz, float toHz, int n) =>
+        fromHz == toHz || n <= 1 ? 1f : MathF.Pow(toHz / fromHz, 1f / (n - 1));
+
+    // Where a write lands: past the end it wraps to the start, or there is nowhere and the sound stops.
+    private static bool Index(float[] buffer, int at, bool wrap, out int index)
+    {
+        index = at;
+        if (at >= buffer.Length)
+        {
+            if (!wrap)
+            {
+                return false;
+            }
+            index = at % buffer.Length;
+        }
+        return true;
+    }
+
+    // A linear rise, an exponential decay, and a few milliseconds' fade at the end so a sound never clicks.
+    private struct Envelope
+    {
+        private readonly int _n;
+        private readonly int _attackN;
+        private readonly int _fadeN;
+        private readonly float _decayPerSample;
+        private float _level;
+
+        public Envelope(int n, float attack, float decay)
+        {
+            _n = n;
+            _attackN = Math.Max(1, Samples(attack));
+            _fadeN = Math.Min(n / 2, Samples(0.006f));
+            _decayPerSample = decay > 0f ? MathF.Exp(-1f / (decay * Rate)) : 1f;
+            _level = 1f;
+        }
+
+        // The level of sample i; called once for each sample, in order.
+        public float Next(int i)
+        {
+            float env = i < _attackN ? (float)i / _attackN : _level;
+            if (i >= _attackN)
+            {
+                _level *= _decayPerSample;
+            }
+            if (i >= _n - _fadeN)
+            {
+                env *= (float)(_n - i) / _fadeN;
+            }
+            return env;
         }
     }
 
