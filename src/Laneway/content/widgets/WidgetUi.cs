@@ -9,16 +9,8 @@ public static class WidgetUi
     private static readonly Dictionary<string, Texture> s_buttonFaces = new(StringComparer.Ordinal);
 
     /// <summary>A rectangle of <paramref name="size"/> under <paramref name="parent"/>, its middle at <paramref name="offset"/> from the point <paramref name="anchor"/> of the parent.</summary>
-    public static SceneObject Rect(string name, SceneObject parent, Vector2 size, Vector2 anchor, Vector2 offset)
-    {
-        var o = new SceneObject(name, parent);
-        var r = o.AddComponent<CanvasRect>();
-        r.size = size;
-        r.anchored = true;
-        r.anchor = anchor;
-        r.anchoredPosition = offset;
-        return o;
-    }
+    public static SceneObject Rect(string name, SceneObject parent, Vector2 size, Vector2 anchor, Vector2 offset) =>
+        MenuUi.Rect(name, parent, anchor, offset, size);
 
     /// <summary>A picture (or, without a texture, a plain rectangle) on a new rectangle.</summary>
     public static CanvasImage Image(string name, SceneObject parent, Vector2 size, Vector2 anchor, Vector2 offset, Texture? texture, Color color)
