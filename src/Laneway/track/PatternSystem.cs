@@ -331,12 +331,7 @@ public class PatternSystem : Component
     {
         for (int p = 0; p < patternItem.Count; p++)
         {
-            var set = new SetFloatItemType();
-            for (int t = 0; t < item_Pref.Count; t++)
-            {
-                set.item.Add(0);
-            }
-            _itemType.Add(set);
+            _itemType.Add(Zeros(item_Pref.Count));
         }
         for (int p = 0; p < patternItem.Count; p++)
         {
@@ -366,12 +361,7 @@ public class PatternSystem : Component
     {
         for (int p = 0; p < patternBuilding.Count; p++)
         {
-            var set = new SetFloatItemType();
-            for (int t = 0; t < building_Pref.Count; t++)
-            {
-                set.item.Add(0);
-            }
-            _buildingType.Add(set);
+            _buildingType.Add(Zeros(building_Pref.Count));
         }
         for (int p = 0; p < patternBuilding.Count; p++)
         {
@@ -399,28 +389,11 @@ public class PatternSystem : Component
     public IEnumerator CalAmountItem()
     {
         ConvertPatternToItemTpyeSet();
-        itemTypeMax = new SetFloatItemType();
-        for (int t = 0; t < item_Pref.Count; t++)
-        {
-            itemTypeMax.item.Add(0);
-        }
+        itemTypeMax = Zeros(item_Pref.Count);
         loadingPercent = 1f;
-        for (int p = 0; p < _itemType.Count; p++)
-        {
-            for (int t = 0; t < itemTypeMax.item.Count; t++)
-            {
-                if (_itemType[p].item[t] > itemTypeMax.item[t])
-                {
-                    itemTypeMax.item[t] = _itemType[p].item[t];
-                }
-            }
-        }
+        RaiseToMax(itemTypeMax, _itemType);
         loadingPercent = 3f;
-        amountItemSpawn = new int[itemTypeMax.item.Count];
-        for (int t = 0; t < amountItemSpawn.Length; t++)
-        {
-            amountItemSpawn[t] = itemTypeMax.item[t] * amountFloorSpawn + 1;
-        }
+        amountItemSpawn = PoolSizes(itemTypeMax);
         yield return null;
         loadingPercent = 5f;
         StartRoutine(CalAmountBuilding());
@@ -430,31 +403,49 @@ public class PatternSystem : Component
     public IEnumerator CalAmountBuilding()
     {
         ConvertPatternToBuildingTpyeSet();
-        buildTypeMax = new SetFloatItemType();
-        for (int t = 0; t < building_Pref.Count; t++)
-        {
-            buildTypeMax.item.Add(0);
-        }
+        buildTypeMax = Zeros(building_Pref.Count);
         loadingPercent = 7f;
-        for (int p = 0; p < _buildingType.Count; p++)
-        {
-            for (int t = 0; t < buildTypeMax.item.Count; t++)
-            {
-                if (_buildingType[p].item[t] > buildTypeMax.item[t])
-                {
-                    buildTypeMax.item[t] = _buildingType[p].item[t];
-                }
-            }
-        }
+        RaiseToMax(buildTypeMax, _buildingType);
         loadingPercent = 9f;
-        amountBuildingSpawn = new int[buildTypeMax.item.Count];
-        for (int t = 0; t < amountBuildingSpawn.Length; t++)
-        {
-            amountBuildingSpawn[t] = buildTypeMax.item[t] * amountFloorSpawn + 1;
-        }
+        amountBuildingSpawn = PoolSizes(buildTypeMax);
         yield return null;
         loadingPercent = 10f;
         StartRoutine(InitBuilding());
+    }
+
+    private static SetFloatItemType Zeros(int count)
+    {
+        var set = new SetFloatItemType();
+        for (int t = 0; t < count; t++)
+        {
+            set.item.Add(0);
+        }
+        return set;
+    }
+
+    private static void RaiseToMax(SetFloatItemType max, List<SetFloatItemType> perPattern)
+    {
+        for (int p = 0; p < perPattern.Count; p++)
+        {
+            for (int t = 0; t < max.item.Count; t++)
+            {
+                if (perPattern[p].item[t] > max.item[t])
+                {
+                    max.item[t] = perPattern[p].item[t];
+                }
+            }
+        }
+    }
+
+    // Enough of each template for every floor to take its pattern's worst case at once, and one spare.
+    private int[] PoolSizes(SetFloatItemType max)
+    {
+        var sizes = new int[max.item.Count];
+        for (int t = 0; t < sizes.Length; t++)
+        {
+            sizes[t] = max.item[t] * amountFloorSpawn + 1;
+        }
+        return sizes;
     }
 
     /// <summary>Creates the buildings, the items, the floors and the spawn check, one object per frame.</summary>
