@@ -35,6 +35,9 @@ public class Widget : Component, IWidget
     [NonSerialized]
     private Action? _deactivate;
 
+    [NonSerialized]
+    private List<(PushButton Button, Action Handler)>? _connections;
+
     /// <inheritdoc/>
     public virtual WidgetName Id
     {
@@ -141,6 +144,34 @@ public class Widget : Component, IWidget
         {
             m_tween = holder.TweenData;
         }
+    }
+
+    /// <summary>Disconnects the buttons connected with <see cref="Connect"/>.</summary>
+    protected internal override void OnDestroyed() => DisconnectAll();
+
+    /// <summary>Connects a handler to a button's clicks until <see cref="DisconnectAll"/>; a missing button is skipped.</summary>
+    protected void Connect(PushButton? button, Action handler)
+    {
+        if (button is null)
+        {
+            return;
+        }
+        button.onClick.AddListener(handler);
+        (_connections ??= new List<(PushButton, Action)>(4)).Add((button, handler));
+    }
+
+    /// <summary>Takes back every handler connected with <see cref="Connect"/>.</summary>
+    protected void DisconnectAll()
+    {
+        if (_connections is null)
+        {
+            return;
+        }
+        for (int i = 0; i < _connections.Count; i++)
+        {
+            _connections[i].Button.onClick.RemoveListener(_connections[i].Handler);
+        }
+        _connections.Clear();
     }
 
     /// <summary>Called on every push, before <see cref="Show"/>; nothing in the base.</summary>

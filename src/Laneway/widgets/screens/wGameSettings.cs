@@ -7,21 +7,9 @@ public class wGameSettings : Widget
     /// <summary>Closes the screen.</summary>
     public PushButton? m_closeButton;
 
-    [NonSerialized]
-    private Action? _onClose;
-
     // The tween data is fetched on first read, so this screen can skip the base creation step.
     /// <summary>Connects the button.</summary>
-    protected internal override void OnWake() => m_closeButton?.onClick.AddListener(_onClose = OnCloseButtonClick);
-
-    /// <summary>Disconnects the button.</summary>
-    protected internal override void OnDestroyed()
-    {
-        if (_onClose is not null)
-        {
-            m_closeButton?.onClick.RemoveListener(_onClose);
-        }
-    }
+    protected internal override void OnWake() => Connect(m_closeButton, OnCloseButtonClick);
 
     /// <summary>Closes this screen by its own name.</summary>
     public void OnCloseButtonClick() => WidgetManager.Instance!.Pop(Id, false);

@@ -10,30 +10,12 @@ public class wMainMenu : Widget
     /// <summary>Opens the mini game.</summary>
     public PushButton? m_miniGameButton;
 
-    [NonSerialized]
-    private Action? _onSetting;
-    [NonSerialized]
-    private Action? _onMiniGame;
-
     /// <summary>Connects the buttons.</summary>
     protected internal override void OnWake()
     {
         base.OnWake();
-        m_settingButton?.onClick.AddListener(_onSetting = OnSettingButtonClick);
-        m_miniGameButton?.onClick.AddListener(_onMiniGame = OnMiniGameButtonClick);
-    }
-
-    /// <summary>Disconnects the buttons.</summary>
-    protected internal override void OnDestroyed()
-    {
-        if (_onSetting is not null)
-        {
-            m_settingButton?.onClick.RemoveListener(_onSetting);
-        }
-        if (_onMiniGame is not null)
-        {
-            m_miniGameButton?.onClick.RemoveListener(_onMiniGame);
-        }
+        Connect(m_settingButton, OnSettingButtonClick);
+        Connect(m_miniGameButton, OnMiniGameButtonClick);
     }
 
     /// <summary>Settings open over the menu, which stays visible but takes no input.</summary>

@@ -13,23 +13,11 @@ public class wMiniGame : Widget
     /// <summary>Where the lucky number is shown.</summary>
     public CanvasText? m_text;
 
-    [NonSerialized]
-    private Action? _onClose;
-
     /// <summary>Connects the button.</summary>
     protected internal override void OnWake()
     {
         base.OnWake();
-        m_closeButton?.onClick.AddListener(_onClose = OnCloseButtonClick);
-    }
-
-    /// <summary>Disconnects the button.</summary>
-    protected internal override void OnDestroyed()
-    {
-        if (_onClose is not null)
-        {
-            m_closeButton?.onClick.RemoveListener(_onClose);
-        }
+        Connect(m_closeButton, OnCloseButtonClick);
     }
 
     /// <summary>On a press of space: a new lucky number when the main menu is on the stack, and an update either way.</summary>

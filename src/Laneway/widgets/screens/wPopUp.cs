@@ -7,18 +7,12 @@ public class wPopUp : Widget
     /// <summary>Closes the pop-up.</summary>
     public PushButton? m_closeButton;
 
-    [NonSerialized]
-    private Action? _onClose;
-
     /// <summary>Connects the button.</summary>
     protected internal override void OnWake()
     {
         base.OnWake();
-        m_closeButton?.onClick.AddListener(_onClose = OnCloseButtonClick);
+        Connect(m_closeButton, OnCloseButtonClick);
     }
-
-    /// <summary>Disconnects the button.</summary>
-    protected internal override void OnDestroyed() => Reset();
 
     /// <summary>Nothing to refresh.</summary>
     public override void UpdateWidget()
@@ -26,13 +20,7 @@ public class wPopUp : Widget
     }
 
     /// <summary>Disconnects the close button's handler.</summary>
-    public void Reset()
-    {
-        if (_onClose is not null)
-        {
-            m_closeButton?.onClick.RemoveListener(_onClose);
-        }
-    }
+    public void Reset() => DisconnectAll();
 
     /// <summary>Closes the pop-up without replaying the show tweens of the screen below.</summary>
     public void OnCloseButtonClick() => WidgetManager.Instance!.Pop(isPlayShowTween: false);

@@ -10,30 +10,12 @@ public class wSaveChanges : Widget
     /// <summary>Answers no.</summary>
     public PushButton? m_noButton;
 
-    [NonSerialized]
-    private Action? _onYes;
-    [NonSerialized]
-    private Action? _onNo;
-
     /// <summary>Connects the buttons.</summary>
     protected internal override void OnWake()
     {
         base.OnWake();
-        m_yesButton?.onClick.AddListener(_onYes = OnYesButtonClick);
-        m_noButton?.onClick.AddListener(_onNo = OnNoButtonClick);
-    }
-
-    /// <summary>Disconnects the buttons.</summary>
-    protected internal override void OnDestroyed()
-    {
-        if (_onYes is not null)
-        {
-            m_yesButton?.onClick.RemoveListener(_onYes);
-        }
-        if (_onNo is not null)
-        {
-            m_noButton?.onClick.RemoveListener(_onNo);
-        }
+        Connect(m_yesButton, OnYesButtonClick);
+        Connect(m_noButton, OnNoButtonClick);
     }
 
     /// <summary>Closes the question.</summary>

@@ -16,40 +16,14 @@ public class wSetting : Widget
     /// <summary>Closes the settings.</summary>
     public PushButton? m_closeButton;
 
-    [NonSerialized]
-    private Action? _onAudio;
-    [NonSerialized]
-    private Action? _onGame;
-    [NonSerialized]
-    private Action? _onSave;
-    [NonSerialized]
-    private Action? _onClose;
-
     /// <summary>Connects the buttons.</summary>
     protected internal override void OnWake()
     {
         base.OnWake();
-        m_audioButton?.onClick.AddListener(_onAudio = OnAudioButtonClick);
-        m_gameButton?.onClick.AddListener(_onGame = OnGameButtonClick);
-        m_saveButton?.onClick.AddListener(_onSave = OnSaveButtonClick);
-        m_closeButton?.onClick.AddListener(_onClose = OnCloseButtonClick);
-    }
-
-    /// <summary>Disconnects the buttons.</summary>
-    protected internal override void OnDestroyed()
-    {
-        Disconnect(m_audioButton, _onAudio);
-        Disconnect(m_gameButton, _onGame);
-        Disconnect(m_saveButton, _onSave);
-        Disconnect(m_closeButton, _onClose);
-    }
-
-    private static void Disconnect(PushButton? button, Action? handler)
-    {
-        if (button is not null && handler is not null)
-        {
-            button.onClick.RemoveListener(handler);
-        }
+        Connect(m_audioButton, OnAudioButtonClick);
+        Connect(m_gameButton, OnGameButtonClick);
+        Connect(m_saveButton, OnSaveButtonClick);
+        Connect(m_closeButton, OnCloseButtonClick);
     }
 
     /// <summary>Audio settings over this menu, which stays visible without input.</summary>
