@@ -50,15 +50,7 @@ public class GameAttribute : Component
     {
         gameAttribute = this;
         SceneObject.KeepAcrossScenes();
-        distance = 0f;
-        coin = 0f;
-        level = 0;
-        speed = starterSpeed;
-        life = starterLife;
-        isPlaying = true;
-        pause = false;
-        ageless = false;
-        deleyDetect = false;
+        ZeroRun();
     }
 
     /// <summary>Shakes the follow camera, as an obstacle hit does.</summary>
@@ -90,28 +82,35 @@ public class GameAttribute : Component
     /// <summary>Starts a fresh run: new street, zero distance and coins, full life.</summary>
     public void Reset()
     {
-        distance = 0f;
-        coin = 0f;
-        level = 0;
-        speed = starterSpeed;
-        isPlaying = true;
-        pause = false;
-        ageless = false;
-        deleyDetect = false;
-        life = starterLife;
+        ZeroRun();
         ResetParticipants();
     }
 
     /// <summary>Continues the run that just ended with one life, keeping distance and coins.</summary>
     public void ResetRew()
     {
-        speed = starterSpeed;
         life = 1f;
+        BackOnFeet();
+        ResetParticipants();
+    }
+
+    private void ZeroRun()
+    {
+        distance = 0f;
+        coin = 0f;
+        level = 0;
+        life = starterLife;
+        BackOnFeet();
+    }
+
+    // What a fresh run and a continue share: starting speed, running, and no pause or protection left over.
+    private void BackOnFeet()
+    {
+        speed = starterSpeed;
         isPlaying = true;
         pause = false;
         ageless = false;
         deleyDetect = false;
-        ResetParticipants();
     }
 
     private void ResetParticipants()
