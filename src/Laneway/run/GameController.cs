@@ -76,15 +76,12 @@ public class GameController : Component
     {
         if (App.IsPlaying)
         {
-            selectPlayer = Prefs.GetInt("SelectPlayer");
-            instace = this;
-            calOnGUI = GetComponent<CalOnGUI>();
-            StartRoutine(WaitLoading());
+            RewSPawn();
         }
         StartRoutine(off());
     }
 
-    /// <summary>Starts a further spawn as start-up does in play, without the advertisement.</summary>
+    /// <summary>Reads the chosen character and spawns it once the street is laid: at start-up in play, and for a further spawn.</summary>
     public void RewSPawn()
     {
         selectPlayer = Prefs.GetInt("SelectPlayer");
