@@ -176,9 +176,14 @@ public static class TitleScene
 
     private static void Street()
     {
-        Shapes.Add(null, "Road", MeshShape.Box, new Vector3(0f, -0.05f, 20f), new Vector3(7f, 0.1f, 60f), new Color(0.24f, 0.24f, 0.28f));
-        Shapes.Add(null, "Pavement L", MeshShape.Box, new Vector3(-5f, 0f, 20f), new Vector3(3f, 0.2f, 60f), new Color(0.66f, 0.62f, 0.58f));
-        Shapes.Add(null, "Pavement R", MeshShape.Box, new Vector3(5f, 0f, 20f), new Vector3(3f, 0.2f, 60f), new Color(0.66f, 0.62f, 0.58f));
+        var road = Shapes.Add(null, "Road", MeshShape.Box, new Vector3(0f, -0.05f, 20f), new Vector3(7f, 0.1f, 60f), new Color(0.24f, 0.24f, 0.28f));
+        var left = Shapes.Add(null, "Pavement L", MeshShape.Box, new Vector3(-5f, 0f, 20f), new Vector3(3f, 0.2f, 60f), new Color(0.66f, 0.62f, 0.58f));
+        var right = Shapes.Add(null, "Pavement R", MeshShape.Box, new Vector3(5f, 0f, 20f), new Vector3(3f, 0.2f, 60f), new Color(0.66f, 0.62f, 0.58f));
+        // The ground's surface settings, kept with the scene for whoever tunes the look.
+        new SceneObject("Ground look").AddComponent<SettingMaterial>().materials = new[]
+        {
+            road.GetComponent<MeshRenderer>()!, left.GetComponent<MeshRenderer>()!, right.GetComponent<MeshRenderer>()!,
+        };
         var facades = new[] { 0xC96F53u, 0x7A9CC6u, 0xE3B448u, 0x8FBF8Fu, 0xB784C2u };
         for (int k = 0; k < 8; k++)
         {
