@@ -75,6 +75,14 @@ public class Item : Component
     /// <summary>The item that started up last; the run resets use it.</summary>
     public static Item instance = null!;
 
+    [NonSerialized]
+    private bool _pulledIn;
+
+    /// <summary>
+    /// True from the frame in which the magnet's pull counts this coin until the pull parks it, a frame later.
+    /// </summary>
+    public bool IsPulledIn => _pulledIn;
+
     protected internal override void OnStart()
     {
         instance = this;
@@ -211,6 +219,7 @@ public class Item : Component
     public IEnumerator UseAbsorb(SceneObject targetObj)
     {
         useAbsorb = true;
+        _pulledIn = false;
         bool pulling = true;
         while (pulling)
         {
@@ -220,6 +229,7 @@ public class Item : Component
             if (Vector3.Distance(Placement.Position, target) < 0.6f)
             {
                 pulling = false;
+                _pulledIn = true;
                 SoundManager.instance.PlayingSound(SoundCoin);
                 HitCoin();
             }
@@ -236,5 +246,6 @@ public class Item : Component
         Placement.Position = ParkedPosition;
         Placement.SetParent(null, keepWorld: true);
         useAbsorb = false;
+        _pulledIn = false;
     }
 }

@@ -73,6 +73,12 @@ public partial class Controller
         {
             return;
         }
+        // A coin the magnet has just counted waits at the magnet until the pull parks it in the next frame;
+        // the runner reaching it in between must not count it a second time.
+        if (item.useAbsorb && item.IsPulledIn)
+        {
+            return;
+        }
         if (item.useAbsorb)
         {
             item.useAbsorb = false;

@@ -124,6 +124,31 @@ public class DeathAndMagnetTests
     }
 
     [Fact]
+    public void ACoinTheMagnetHasCountedIsNotCountedAgainWhenTheRunnerReachesItBeforeItIsParked()
+    {
+        var host = Start();
+        var r = TheRunner;
+        r.Magnet(10f);
+        var coin = Spawn(ItemContent.Coin, r.Placement.Position + new Vector3(1.8f, 0f, 3f));
+        Assert.True(host.RunUntil(() => RunState.coin > 0f, 120));
+        // Counted, still at the magnet: in a run the runner's capsule often first overlaps it in this frame.
+        Assert.True(coin.useAbsorb);
+        Touch(coin);
+        Assert.Equal(1f, RunState.coin);
+        host.Step();
+        Assert.True(IsParked(coin));
+        Assert.False(coin.useAbsorb);
+        Assert.False(coin.itemActive);
+        Assert.Equal(1, host.Engine.Audio.CountPlayed("GetCoin"));
+
+        // Put back on the street, the same coin is collected by a touch as any other.
+        coin.Placement.Position = r.Placement.Position + new Vector3(0f, 0f, 2f);
+        r.magnet!.SetActive(false);
+        Touch(coin);
+        Assert.Equal(2f, RunState.coin);
+    }
+
+    [Fact]
     public void TheMagnetShowsOnlyWhileItsPowerUpRuns()
     {
         var host = Start();
