@@ -169,8 +169,11 @@ public static class CharacterContent
         var hips = PartKit.Joint(model, "Hips", new Vector3(0f, RunnerClips.HipHeight, 0f));
         PartKit.Part(hips, "Pelvis", MeshShape.Box, new Vector3(0f, 0f, 0f), new Vector3(0.34f * b, 0.18f, 0.2f * limb), look.Legs);
 
+        // Limb parts start at their joint, and a round piece fills each joint that bends, so that no pose
+        // opens a seam or a notch between two parts.
         var torso = PartKit.Joint(hips, "Torso", new Vector3(0f, 0.08f, 0f));
-        PartKit.Part(torso, "Chest", MeshShape.Box, new Vector3(0f, 0.27f, 0f), new Vector3(0.42f * b, 0.5f, 0.24f * limb), look.Top);
+        PartKit.Part(torso, "Chest", MeshShape.Box, new Vector3(0f, 0.26f, 0f), new Vector3(0.42f * b, 0.52f, 0.24f * limb), look.Top);
+        PartKit.Part(torso, "Waist", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.2f * limb, 0.34f * b, 0.2f * limb), look.Legs, new Vector3(0f, 0f, 90f));
         PartKit.Part(torso, "Neck", MeshShape.Cylinder, new Vector3(0f, 0.55f, 0f), new Vector3(0.1f, 0.08f, 0.1f), look.Skin);
 
         var head = PartKit.Joint(torso, "Head", new Vector3(0f, 0.58f, 0f));
@@ -191,7 +194,9 @@ public static class CharacterContent
     private static void BuildArm(SceneObject torso, string name, float side, CharacterLook look, float b, float limb)
     {
         var upper = PartKit.Joint(torso, name, new Vector3(side * (0.21f * b + 0.06f * limb), 0.48f, 0f));
+        PartKit.Part(upper, "Shoulder", MeshShape.Sphere, Vector3.Zero, new Vector3(0.12f * limb, 0.12f * limb, 0.12f * limb), look.Top);
         PartKit.Part(upper, name + "Sleeve", MeshShape.Box, new Vector3(0f, -0.14f, 0f), new Vector3(0.11f * limb, 0.3f, 0.11f * limb), look.Top);
+        PartKit.Part(upper, "Elbow", MeshShape.Sphere, new Vector3(0f, -0.29f, 0f), new Vector3(0.11f * limb, 0.11f * limb, 0.11f * limb), look.Top);
         var fore = PartKit.Joint(upper, name == "ArmL" ? "ForearmL" : "ForearmR", new Vector3(0f, -0.29f, 0f));
         PartKit.Part(fore, "Forearm", MeshShape.Box, new Vector3(0f, -0.12f, 0f), new Vector3(0.09f * limb, 0.26f, 0.09f * limb), look.Skin);
         PartKit.Part(fore, "Hand", MeshShape.Sphere, new Vector3(0f, -0.27f, 0f), new Vector3(0.1f, 0.1f, 0.1f), look.Skin);
@@ -200,7 +205,8 @@ public static class CharacterContent
     private static void BuildLeg(SceneObject hips, string name, float side, CharacterLook look, float limb)
     {
         var thigh = PartKit.Joint(hips, name, new Vector3(side * 0.1f * limb, -0.05f, 0f));
-        PartKit.Part(thigh, name + "Thigh", MeshShape.Box, new Vector3(0f, -0.21f, 0f), new Vector3(0.14f * limb, 0.42f, 0.15f * limb), look.Legs);
+        PartKit.Part(thigh, name + "Thigh", MeshShape.Box, new Vector3(0f, -0.215f, 0f), new Vector3(0.14f * limb, 0.43f, 0.15f * limb), look.Legs);
+        PartKit.Part(thigh, "Knee", MeshShape.Sphere, new Vector3(0f, -0.43f, 0f), new Vector3(0.14f * limb, 0.15f * limb, 0.15f * limb), look.Legs);
         var shin = PartKit.Joint(thigh, name == "LegL" ? "ShinL" : "ShinR", new Vector3(0f, -0.43f, 0f));
         PartKit.Part(shin, "Shin", MeshShape.Box, new Vector3(0f, -0.19f, 0f), new Vector3(0.12f * limb, 0.38f, 0.13f * limb), look.Legs * 0.9f);
         PartKit.Part(shin, "Shoe", MeshShape.Box, new Vector3(0f, -0.41f, 0.04f), new Vector3(0.14f * limb, 0.08f, 0.25f), look.Shoes);
