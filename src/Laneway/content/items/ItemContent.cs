@@ -247,6 +247,8 @@ public static class ItemContent
         PartKit.Part(root, "Glow", MeshShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.9f, 0.02f, 0.9f), color.WithAlpha(0.4f), unlit: true);
         var spin = PartKit.Joint(root, "Spin", new Vector3(0f, 0.9f, 0f));
         shape(spin, color);
+        // A bubble the size of the trigger reads as a power-up from afar and at any angle of the spin.
+        PartKit.Part(spin, "Bubble", MeshShape.Sphere, Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f), color.WithAlpha(0.3f), unlit: true);
         var clips = root.AddComponent<ClipPlayer>();
         clips.clips.Add(new AnimClip(CoinClip, 2f, ClipWrap.Loop)
             .Curve("Spin", ClipProperty.RotationY, new Keyframe(0f, 0f), new Keyframe(2f, 360f))
@@ -268,9 +270,10 @@ public static class ItemContent
 
     private static void BuildBolt(SceneObject at, Color color)
     {
-        PartKit.Part(at, "Upper", MeshShape.Box, new Vector3(0.06f, 0.16f, 0f), new Vector3(0.14f, 0.4f, 0.1f), color, new Vector3(0f, 0f, -25f));
-        PartKit.Part(at, "Middle", MeshShape.Box, new Vector3(0f, 0f, 0f), new Vector3(0.36f, 0.1f, 0.1f), color);
-        PartKit.Part(at, "Lower", MeshShape.Box, new Vector3(-0.06f, -0.16f, 0f), new Vector3(0.14f, 0.4f, 0.1f), color, new Vector3(0f, 0f, -25f));
+        // Two slanted strokes joined by a short jog, the upper one ending left of where the lower one starts.
+        PartKit.Part(at, "Upper", MeshShape.Box, new Vector3(0.005f, 0.18f, 0f), new Vector3(0.14f, 0.4f, 0.1f), color, new Vector3(0f, 0f, -25f));
+        PartKit.Part(at, "Middle", MeshShape.Box, new Vector3(0f, 0f, 0f), new Vector3(0.3f, 0.1f, 0.1f), color);
+        PartKit.Part(at, "Lower", MeshShape.Box, new Vector3(-0.005f, -0.18f, 0f), new Vector3(0.14f, 0.4f, 0.1f), color, new Vector3(0f, 0f, -25f));
         PartKit.Part(at, "Core", MeshShape.Sphere, Vector3.Zero, new Vector3(0.16f, 0.16f, 0.16f), Color.FromHex(0xFFF0A0), unlit: true);
     }
 
