@@ -39,11 +39,7 @@ public class CalOnGUI : Component
     }
 
     /// <summary>Anchored at the middle of the left edge; the same rectangle as <see cref="SetGUI_Left"/>.</summary>
-    public Rect SetGUI(float _x, float _y, float _sizeX, float _sizeY, bool nonCenter)
-    {
-        var f = SetFactor();
-        return new Rect(f.X * _x, f.Y * _y - f.X * _sizeY / 2f, f.X * _sizeX, f.X * _sizeY);
-    }
+    public Rect SetGUI(float _x, float _y, float _sizeX, float _sizeY, bool nonCenter) => SetGUI_Left(_x, _y, _sizeX, _sizeY);
 
     /// <summary>Centred on (x, y): anchor by both factors, size by the width factor.</summary>
     public Rect SetGUI(float _x, float _y, float _sizeX, float _sizeY)
