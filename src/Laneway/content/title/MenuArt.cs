@@ -114,14 +114,6 @@ public static class MenuArt
         return Math.Abs(x - y) * 0.7071f - 0.065f;
     }
 
-    /// <summary>A triangle pointing right (play).</summary>
-    public static float PlaySymbol(float u, float v)
-    {
-        float d1 = 0.38f - u;
-        float d2 = (u - 0.72f) * 0.55f + Math.Abs(v - 0.5f) * 1f;
-        return Math.Max(d1, d2);
-    }
-
     /// <summary>A film frame with a play mark (watch a video).</summary>
     public static float VideoSymbol(float u, float v)
     {
@@ -129,16 +121,6 @@ public static class MenuArt
         float ring = Math.Abs(box + 0.03f) - 0.03f;
         float play = Math.Max(0.45f - u, (u - 0.6f) * 0.8f + Math.Abs(v - 0.5f));
         return Math.Min(ring, play);
-    }
-
-    /// <summary>A gear (settings).</summary>
-    public static float GearSymbol(float u, float v)
-    {
-        float x = u - 0.5f, y = v - 0.5f;
-        float r = MathF.Sqrt(x * x + y * y);
-        float a = MathF.Atan2(y, x);
-        float teeth = MathF.Cos(a * 8f) > 0.2f ? 0.3f : 0.24f;
-        return Math.Max(r - teeth, 0.1f - r);
     }
 
     /// <summary>A gold coin with a raised rim.</summary>
