@@ -551,6 +551,9 @@ public class PatternSystem : Component
     /// <summary>Dresses the emptied front floor anew and moves it to the far end of the street.</summary>
     public IEnumerator AddBuilding() => (_addBuilding ??= new AddBuildingSteps(this)).Restart();
 
+    // How far past a floor's far end the runner's origin must be before the floor may be emptied and moved.
+    private const float RunnerClearance = 1f;
+
     // The three recycling routines run one after another, one at a time, for the whole life of the street, so each
     // is one object made once and started again, instead of a new routine object at every recycling.
     private void StartWaitCheckFloor() => StartRoutine(nameof(WaitCheckFloor), WaitCheckFloor());
@@ -642,6 +645,12 @@ public class PatternSystem : Component
                     _count = _floor.getItem.Count;
                     goto case 3;
                 case 3:
+                    if (_index == 0 && track.RunnerStandsOn(_floor))
+                    {
+                        // The check leads the runner at speed, so a runner that stopped (paused, dying) can still
+                        // be on this floor: its items and the floor itself wait until the runner has left it.
+                        return true;
+                    }
                     if (_index < _count)
                     {
                         track.TakeItemOff(_floor);
@@ -721,6 +730,18 @@ public class PatternSystem : Component
         }
 
         public void Reset() => throw new NotSupportedException();
+    }
+
+    /// <summary>The floor's far end still lies ahead of the runner's back (the runner found by the spawn check).</summary>
+    private bool RunnerStandsOn(QueueFloor floor)
+    {
+        var runner = colSpawnCheck.player;
+        if (runner is null || !runner.IsAlive)
+        {
+            return false;
+        }
+        float farEnd = floor.floorObj.Placement.Position.Z + nextPosFloor / 2f;
+        return runner.Placement.Position.Z < farEnd + RunnerClearance;
     }
 
     private static void ClearCells(FloorItemSlot cells, int i)
