@@ -64,8 +64,10 @@ public static class ShopScene
         Button(shop.btnBuy, new Rect(1024f, 900f, 420f, 147f), "buy", "BUY", MenuArt.Go);
         Button(shop.btnSelect, new Rect(1024f, 900f, 420f, 147f), "select", "SELECT", MenuArt.Choose);
         Button(shop.btnOnSelect, new Rect(1024f, 900f, 420f, 147f), "selected", "SELECTED", MenuArt.Gold);
-        RoundButton(shop.btnArrowLeft, new Rect(160f, 520f, 170f, 170f), "left", MenuArt.ArrowSymbol(true));
-        RoundButton(shop.btnArrowRight, new Rect(1888f, 520f, 170f, 170f), "right", MenuArt.ArrowSymbol(false));
+        // The left-arrow button steps to the next runner, which stands to the right of the one shown (the row slides
+        // left, as a drag to the left does), so it sits on the right and points there; the right-arrow one mirrors it.
+        RoundButton(shop.btnArrowLeft, new Rect(1888f, 520f, 170f, 170f), "left", MenuArt.ArrowSymbol(false));
+        RoundButton(shop.btnArrowRight, new Rect(160f, 520f, 170f, 170f), "right", MenuArt.ArrowSymbol(true));
         var coin = MenuArt.Coin("coin");
         shop.iconCoinCurrent.rect = new Rect(1640f, 100f, 90f, 90f);
         shop.iconCoinCurrent.normal = coin;
