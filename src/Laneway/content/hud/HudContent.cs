@@ -143,6 +143,11 @@ public static class HudContent
         typer.Typer = label;
         typer.AutoPlay = true;
         typer.letterPause = 0.05f;
+        var trackObj = new SceneObject("Bar track", loading);
+        var track = trackObj.AddComponent<GuiTexture>();
+        track.color = new Color(1f, 1f, 1f, 0.14f);
+        track.depth = DepthLoading + 1;
+        trackObj.AddComponent<LoadingTrack>().track = track;
         var glow = Picture(loading, "Glow", HudTextures.Glow, 1024f, 620f, 420f, 420f, DepthLoading + 1);
         glow.AddComponent<AlphaText>().speedFade = 4f;
         Picture(loading, "Coin", HudTextures.Coin, 1024f, 620f, 170f, 170f, DepthLoading + 2);
