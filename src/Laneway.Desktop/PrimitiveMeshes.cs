@@ -48,14 +48,21 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         (Vector3.Zero, Vector3.UnitX, Vector3.UnitZ),
     ];
 
-    /// <summary>Unit squares, one per face, wound counter-clockwise seen from outside (before the mirror).</summary>
-    private static Mesh Quads((Vector3 Centre, Vector3 Right, Vector3 Up)[] faces)
+    // A mesh with room for positions, normals, texture coordinates and indices, to be filled in place.
+    private static Mesh Allocated(int vertexCount, int triangleCount)
     {
-        var mesh = new Mesh(faces.Length * 4, faces.Length * 2);
+        var mesh = new Mesh(vertexCount, triangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocIndices();
+        return mesh;
+    }
+
+    /// <summary>Unit squares, one per face, wound counter-clockwise seen from outside (before the mirror).</summary>
+    private static Mesh Quads((Vector3 Centre, Vector3 Right, Vector3 Up)[] faces)
+    {
+        var mesh = Allocated(faces.Length * 4, faces.Length * 2);
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
@@ -138,11 +145,7 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         int columns = Slices + 1;
         int vertexCount = profile.Count * columns;
         int triangleCount = (profile.Count - 1) * Slices * 2;
-        var mesh = new Mesh(vertexCount, triangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = Allocated(vertexCount, triangleCount);
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
