@@ -52,37 +52,25 @@ public class AdsManager : Singleton<AdsManager>
     }
 
     /// <summary>The same as <see cref="ShowInterstitial"/>, for a scene's controls.</summary>
-    public void ShowInterstitialFB()
-    {
-        if (_service is not null && _service.IsReady())
-        {
-            _service.Show();
-        }
-    }
+    public void ShowInterstitialFB() => ShowInterstitial();
 
     /// <summary>
     /// Shows the rewarded video when one is ready; a finished video continues the run through
     /// <see cref="HandleShowResult"/>. The caller is told nothing.
     /// </summary>
-    public void ShowRewVideo()
-    {
-        if (_service is not null && _service.IsReady(RewardedPlacement))
-        {
-            var options = new AdShowOptions { resultCallback = HandleShowResult };
-            _service.Show(RewardedPlacement, options);
-        }
-    }
+    public void ShowRewVideo() => ShowRewarded(HandleShowResult);
 
     /// <summary>
     /// Shows the rewarded video for a screen other than the run's (the shop): a finished video calls
     /// <paramref name="onFinished"/> instead of continuing a run, unless the component it belongs to is gone by then.
     /// </summary>
-    public void ShowRewVideo(Action onFinished)
+    public void ShowRewVideo(Action onFinished) => ShowRewarded(result => RouteResult(onFinished, result));
+
+    private void ShowRewarded(Action<AdResult> resultCallback)
     {
         if (_service is not null && _service.IsReady(RewardedPlacement))
         {
-            var options = new AdShowOptions { resultCallback = result => RouteResult(onFinished, result) };
-            _service.Show(RewardedPlacement, options);
+            _service.Show(RewardedPlacement, new AdShowOptions { resultCallback = resultCallback });
         }
     }
 
