@@ -51,11 +51,8 @@ public static class ShopScene
         for (int i = 0; i < lineup.Count; i++)
         {
             var stand = new SceneObject("Stand " + i, shopObject);
-            var turntable = new SceneObject("Turntable", stand);
-            turntable.AddComponent<Rotate>().rotation = new Vector3(0f, 35f, 0f);
-            Shapes.Add(turntable, "Disc", MeshShape.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(1.6f, 0.12f, 1.6f), Color.FromHex(0xF0E6FF));
-            Shapes.Add(turntable, "Rim", MeshShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(1.75f, 0.04f, 1.75f), MenuArt.Gold);
-            ShopLineup.Place(i, turntable).Placement.LocalPosition = new Vector3(0f, 0.12f, 0f);
+            var turntable = ShopLineup.Turntable("Turntable", stand, 35f, 1.6f, 1.75f);
+            ShopLineup.Place(i, turntable).Placement.LocalPosition = ShopLineup.StandTop;
             shop.players[i] = new ShopCharacter.CharacterData { player = stand, name = lineup[i].Name, price = lineup[i].Price };
         }
 

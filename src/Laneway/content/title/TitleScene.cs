@@ -46,17 +46,14 @@ public static class TitleScene
         var click = SoundLibrary.Effect("Click");
 
         // The chosen runner on a slowly turning stand.
-        var stand = new SceneObject("Stand");
-        stand.AddComponent<Rotate>().rotation = new Vector3(0f, 30f, 0f);
-        Shapes.Add(stand, "Disc", MeshShape.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(1.7f, 0.12f, 1.7f), Color.FromHex(0xF0E6FF));
-        Shapes.Add(stand, "Rim", MeshShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(1.85f, 0.04f, 1.85f), MenuArt.Gold);
+        var stand = ShopLineup.Turntable("Stand", null, 30f, 1.7f, 1.85f);
         var lineup = ShopLineup.Characters;
         var title = stand.AddComponent<TitleCharacter>();
         title.players = new SceneObject[lineup.Count];
         for (int i = 0; i < lineup.Count; i++)
         {
             var model = ShopLineup.Place(i, stand);
-            model.Placement.LocalPosition = new Vector3(0f, 0.12f, 0f);
+            model.Placement.LocalPosition = ShopLineup.StandTop;
             title.players[i] = model;
         }
 
