@@ -156,10 +156,7 @@ public static class HudContent
 
     private static GUIManager.GroupGUIScore Score(SceneObject root, string name, Texture texture, float x, float y, float sizeX, float sizeY)
     {
-        var obj = new SceneObject(name, root);
-        var t = obj.AddComponent<GuiTexture>();
-        t.texture = texture;
-        t.depth = DepthHud;
+        var t = Element(root, name, texture, DepthHud);
         t.Enabled = false;
         return new GUIManager.GroupGUIScore { name = name, guiTexture = t, x = x, y = y, sizeX = sizeX, sizeY = sizeY };
     }
@@ -167,20 +164,14 @@ public static class HudContent
     private static GUIManager.GroupGUIButton Button(SceneObject root, string name, GUIManager.ButtonType type, Texture texture,
         float x, float y, float size, int depth = DepthButtons)
     {
-        var obj = new SceneObject(name, root);
-        var t = obj.AddComponent<GuiTexture>();
-        t.texture = texture;
-        t.depth = depth;
+        var t = Element(root, name, texture, depth);
         t.Enabled = false;
         return new GUIManager.GroupGUIButton { name = name, buttonType = type, guiTexture = t, buttonNormal = texture, x = x, y = y, sizeX = size, sizeY = size };
     }
 
     private static GUIManager.GroupGUITexture Badge(SceneObject root, string name, Item.TypeItem type, Texture texture, float x)
     {
-        var obj = new SceneObject(name, root);
-        var icon = obj.AddComponent<GuiTexture>();
-        icon.texture = texture;
-        icon.depth = DepthHud;
+        var icon = Element(root, name, texture, DepthHud);
         icon.Enabled = false;
         var textObj = new SceneObject(name + " Time", root);
         var text = textObj.AddComponent<GuiText>();
@@ -240,21 +231,22 @@ public static class HudContent
     private static SceneObject Picture(SceneObject parent, string name, Texture texture, float x, float y, float sizeX, float sizeY, int depth,
         float pivotY = CentrePivot)
     {
-        var obj = new SceneObject(name, parent);
-        var t = obj.AddComponent<GuiTexture>();
-        t.texture = texture;
-        t.depth = depth;
+        var obj = Element(parent, name, texture, depth).SceneObject;
         Place(obj, x, y, sizeX, sizeY, 0f, pivotY);
         return obj;
     }
 
-    private static void Backdrop(SceneObject parent, string name, Texture texture, int depth)
+    private static GuiTexture Element(SceneObject parent, string name, Texture texture, int depth)
     {
-        var obj = new SceneObject(name, parent);
-        var t = obj.AddComponent<GuiTexture>();
+        var t = new SceneObject(name, parent).AddComponent<GuiTexture>();
         t.texture = texture;
         t.depth = depth;
-        Place(obj, 0f, 0f, 0f, 0f, 0f).fullScreen = true;
+        return t;
+    }
+
+    private static void Backdrop(SceneObject parent, string name, Texture texture, int depth)
+    {
+        Place(Element(parent, name, texture, depth).SceneObject, 0f, 0f, 0f, 0f, 0f).fullScreen = true;
     }
 
     private static GuiText TextButton(SceneObject parent, string name, HudButton.Press press, Key key, Texture texture, string text, float x, float y, float width)
