@@ -66,11 +66,7 @@ public class Widget : Component, IWidget
         {
             if (m_tween is null)
             {
-                var holder = GetComponent<WidgetTween>();
-                if (holder is not null)
-                {
-                    m_tween = holder.TweenData;
-                }
+                TakeTweenData();
             }
             return m_tween;
         }
@@ -137,7 +133,9 @@ public class Widget : Component, IWidget
     }
 
     /// <summary>Takes the tween data of the screen's <see cref="WidgetTween"/>.</summary>
-    protected internal override void OnWake()
+    protected internal override void OnWake() => TakeTweenData();
+
+    private void TakeTweenData()
     {
         var holder = GetComponent<WidgetTween>();
         if (holder is not null)
