@@ -24,14 +24,10 @@ public static class CoinSampleScene
     {
         new SceneObject("Main Camera").AddComponent<Camera>().clearColor = Color.FromHex(0x2B2F5E);
         // The backdrop is part of the 3D scene, so the score label (drawn before every canvas) stays in sight.
-        var wall = new SceneObject("Backdrop");
-        var look = wall.AddComponent<MeshRenderer>();
-        look.shape = MeshShape.Plane;
-        look.texture = WidgetArt.Backdrop("coin sample backdrop");
-        look.unlit = true;
-        wall.Placement.Position = new Vector3(0f, 0f, 10f);
+        var wall = Shapes.Renderer(null, "Backdrop", MeshShape.Plane, new Vector3(0f, 0f, 10f), new Vector3(24f, 1f, 14f), Color.White,
+            WidgetArt.Backdrop("coin sample backdrop"));
+        wall.unlit = true;
         wall.Placement.EulerAngles = new Vector3(-90f, 0f, 0f);
-        wall.Placement.LocalScale = new Vector3(24f, 1f, 14f);
 
         // Unscaled, so that its pixels are the screen's: the pointer's position is where a coin starts.
         var canvas = new SceneObject("CoinCanvas");

@@ -8,6 +8,11 @@ public static class Shapes
 {
     /// <summary>A shape at a local position and size under a parent (a template part when the parent is a template; a scene root without one).</summary>
     public static SceneObject Add(SceneObject? parent, string name, MeshShape shape, Vector3 position, Vector3 size, Color color,
+        Texture? texture = null, Vector2? textureScale = null) =>
+        Renderer(parent, name, shape, position, size, color, texture, textureScale).SceneObject;
+
+    /// <summary>The same shape as <see cref="Add"/>, handing back its renderer for the settings it does not take.</summary>
+    public static MeshRenderer Renderer(SceneObject? parent, string name, MeshShape shape, Vector3 position, Vector3 size, Color color,
         Texture? texture = null, Vector2? textureScale = null)
     {
         var o = new SceneObject(name, parent);
@@ -18,7 +23,7 @@ public static class Shapes
         r.textureScale = textureScale ?? Vector2.One;
         o.Placement.LocalPosition = position;
         o.Placement.LocalScale = size;
-        return o;
+        return r;
     }
 
     /// <summary>A box whose bottom face sits at <paramref name="bottom"/>: handy for things standing on the street.</summary>
