@@ -63,11 +63,10 @@ public static class TitleScene
         sign.Placement.Position = new Vector3(1.35f, 0.55f, -2.1f);
         sign.Placement.EulerAngles = new Vector3(8f, 16f, 0f);
         sign.Placement.LocalScale = new Vector3(1.2f, 0.42f, 0.01f);
-        var face = Shapes.Add(sign, "Face", MeshShape.Plane, new Vector3(0f, 0f, -0.5f), Vector3.One, Color.White);
+        var face = Shapes.Renderer(sign, "Face", MeshShape.Plane, new Vector3(0f, 0f, -0.5f), Vector3.One, Color.White,
+            MenuArt.Button("play", "PLAY", MenuArt.Go, pressed: false));
         face.Placement.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
-        var signLook = face.GetComponent<MeshRenderer>()!;
-        signLook.texture = MenuArt.Button("play", "PLAY", MenuArt.Go, pressed: false);
-        signLook.unlit = true;
+        face.unlit = true;
         sign.AddComponent<BoxCollider>();
         var start = sign.AddComponent<ActionBtn>();
         start.levelName = GameSceneName;
@@ -173,13 +172,13 @@ public static class TitleScene
 
     private static void Street()
     {
-        var road = Shapes.Add(null, "Road", MeshShape.Box, new Vector3(0f, -0.05f, 20f), new Vector3(7f, 0.1f, 60f), new Color(0.24f, 0.24f, 0.28f));
-        var left = Shapes.Add(null, "Pavement L", MeshShape.Box, new Vector3(-5f, 0f, 20f), new Vector3(3f, 0.2f, 60f), new Color(0.66f, 0.62f, 0.58f));
-        var right = Shapes.Add(null, "Pavement R", MeshShape.Box, new Vector3(5f, 0f, 20f), new Vector3(3f, 0.2f, 60f), new Color(0.66f, 0.62f, 0.58f));
+        var road = Shapes.Renderer(null, "Road", MeshShape.Box, new Vector3(0f, -0.05f, 20f), new Vector3(7f, 0.1f, 60f), new Color(0.24f, 0.24f, 0.28f));
+        var left = Shapes.Renderer(null, "Pavement L", MeshShape.Box, new Vector3(-5f, 0f, 20f), new Vector3(3f, 0.2f, 60f), new Color(0.66f, 0.62f, 0.58f));
+        var right = Shapes.Renderer(null, "Pavement R", MeshShape.Box, new Vector3(5f, 0f, 20f), new Vector3(3f, 0.2f, 60f), new Color(0.66f, 0.62f, 0.58f));
         // The ground's surface settings, kept with the scene for whoever tunes the look.
         new SceneObject("Ground look").AddComponent<SettingMaterial>().materials = new[]
         {
-            road.GetComponent<MeshRenderer>()!, left.GetComponent<MeshRenderer>()!, right.GetComponent<MeshRenderer>()!,
+            road, left, right,
         };
         var facades = new[] { 0xC96F53u, 0x7A9CC6u, 0xE3B448u, 0x8FBF8Fu, 0xB784C2u };
         for (int k = 0; k < 8; k++)
