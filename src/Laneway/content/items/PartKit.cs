@@ -18,13 +18,8 @@ public static class PartKit
     /// <summary>A shape at a local position, sized by its scale.</summary>
     public static MeshRenderer Part(SceneObject parent, string name, MeshShape shape, Vector3 localPosition, Vector3 scale, Color color, Vector3 localEuler = default, bool unlit = false)
     {
-        var o = new SceneObject(name, parent);
-        o.Placement.LocalPosition = localPosition;
-        o.Placement.LocalEulerAngles = localEuler;
-        o.Placement.LocalScale = scale;
-        var r = o.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.color = color;
+        var r = Shapes.Renderer(parent, name, shape, localPosition, scale, color);
+        r.Placement.LocalEulerAngles = localEuler;
         r.unlit = unlit;
         return r;
     }
