@@ -125,9 +125,16 @@ public sealed class Engine
     public void BeginFrame(float dt, InputState input)
     {
         MakeCurrent();
-        if (Overlay is not null && Overlay.TakeFrame(this, dt > 0f ? MathF.Min(dt, Clock.MaxDelta) : 0f, input))
+        if (Overlay is not null)
         {
-            return;
+            Input.OverlayAsked = true;
+            bool taken = Overlay.TakeFrame(this, dt > 0f ? MathF.Min(dt, Clock.MaxDelta) : 0f, input);
+            Input.OverlayAsked = false;
+            if (taken)
+            {
+                Input.EndOverlayFrame();
+                return;
+            }
         }
         Time.BeginFrame(dt);
         Input.Advance(input);

@@ -11,6 +11,7 @@ public sealed class InputSystem
     private readonly InputState _current = new();
     private readonly InputState _previous = new();
     private readonly List<Key>[] _bindings;
+    private readonly bool[] _overlayPress = new bool[InputState.ButtonCount];
     private bool _hasPrevious;
 
     internal InputSystem()
@@ -48,6 +49,14 @@ public sealed class InputSystem
     /// <summary>Called by the engine at the start of a frame with what the host saw.</summary>
     internal void Advance(InputState next)
     {
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            // Up in the frame before: whatever press the overlay held is over.
+            if (!_current.Buttons[b])
+            {
+                _overlayPress[b] = false;
+            }
+        }
         if (_hasPrevious)
         {
             _previous.CopyFrom(_current);
@@ -60,6 +69,21 @@ public sealed class InputSystem
             _hasPrevious = true;
         }
         _current.CopyFrom(next);
+    }
+
+    /// <summary>True while a full-screen overlay is asked whether it takes the frame; it reads the input as it is.</summary>
+    internal bool OverlayAsked { get; set; }
+
+    /// <summary>
+    /// Called by the engine after a frame that a full-screen overlay took: the pointer buttons held now were pressed
+    /// for the overlay, so their release, when it comes after the overlay has gone, is no release for the game.
+    /// </summary>
+    internal void EndOverlayFrame()
+    {
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            _overlayPress[b] = _current.Buttons[b];
+        }
     }
 
     private static bool AnyHeld(InputState s, List<Key> keys)
@@ -140,8 +164,8 @@ public sealed class InputSystem
     /// <summary>The pointer button went down this frame.</summary>
     public bool GetPointerDown(int button = 0) => _current.Buttons[button] && !_previous.Buttons[button];
 
-    /// <summary>The pointer button went up this frame.</summary>
-    public bool GetPointerUp(int button = 0) => !_current.Buttons[button] && _previous.Buttons[button];
+    /// <summary>The pointer button went up this frame, ending a press that the game saw begin (not one of an overlay's).</summary>
+    public bool GetPointerUp(int button = 0) => !_current.Buttons[button] && _previous.Buttons[button] && (OverlayAsked || !_overlayPress[button]);
 
     /// <summary>Pointer position in pixels from the bottom-left corner, y up.</summary>
     public Vector2 PointerPosition => _current.PointerPosition;

@@ -63,4 +63,59 @@ public sealed class InputTests
         Assert.True(Input.GetPointerUp(0));
         Assert.False(Input.GetPointer(0));
     }
+
+    /// <summary>
+    /// A press made while a full-screen overlay holds the frames belongs to the overlay: the overlay sees its release,
+    /// the game does not see a release of it after the overlay has gone, and the next press is the game's again.
+    /// </summary>
+    [Fact]
+    public void AReleaseOfAPressMadeUnderAnOverlayIsNotTheGames()
+    {
+        var overlay = new HoldingOverlay { Frames = 3 };
+        _host.Engine.Overlay = overlay;
+        _host.Input.SetButton(0, true);
+        _host.Step();
+        _host.Step();
+        _host.Input.SetButton(0, false);
+        _host.Step();
+        Assert.True(overlay.SawRelease);
+
+        overlay.Frames = 2;
+        _host.Input.SetButton(0, true);
+        _host.Step();
+        _host.Step();
+        // The overlay has gone with the button still held.
+        _host.Step();
+        Assert.True(Input.GetPointer(0));
+        _host.Input.SetButton(0, false);
+        _host.Step();
+        Assert.False(Input.GetPointerUp(0));
+        _host.Step();
+
+        _host.Input.SetButton(0, true);
+        _host.Step();
+        Assert.True(Input.GetPointerDown(0));
+        _host.Input.SetButton(0, false);
+        _host.Step();
+        Assert.True(Input.GetPointerUp(0));
+    }
+
+    /// <summary>Takes the next <see cref="Frames"/> frames and remembers whether it saw a release in them.</summary>
+    private sealed class HoldingOverlay : IFrameOverlay
+    {
+        public int Frames;
+        public bool SawRelease;
+
+        public bool TakeFrame(Engine engine, float dt, InputState input)
+        {
+            if (Frames == 0)
+            {
+                return false;
+            }
+            Frames--;
+            engine.Input.Advance(input);
+            SawRelease |= engine.Input.GetPointerUp(0);
+            return true;
+        }
+    }
 }
