@@ -76,6 +76,7 @@ internal sealed class DesktopHost
         var gui = new GuiRenderer(textures);
         var audio = new AudioPlayer();
         var input = new InputReader(_options.Input);
+        var runStart = new RunStartWatch();
         try
         {
             engine.ScreenWidth = Raylib.GetScreenWidth();
@@ -97,6 +98,7 @@ internal sealed class DesktopHost
                 engine.BeginFrame(frames == 0 ? 0f : Raylib.GetFrameTime(), input.Read(height));
                 audio.Update(engine);
                 frames++;
+                runStart.Check(frames);
                 if (frames == WarmUpFrames)
                 {
                     allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
