@@ -21,6 +21,8 @@ internal sealed class DesktopHost
 
     private readonly DesktopOptions _options;
     private int _appliedFrameRate = int.MinValue;
+    private double _framePeriod;
+    private double _frameStart;
 
     /// <summary>Makes a host for the given options.</summary>
     public DesktopHost(DesktopOptions options)
@@ -84,7 +86,6 @@ internal sealed class DesktopHost
             while (!Raylib.WindowShouldClose())
             {
                 ApplyFrameRate(engine.Time.TargetFrameRate);
-                HandleWindowKeys();
                 // A window that never had the focus (a display without a window manager) is not one that lost it.
                 bool focused = Raylib.IsWindowFocused();
                 everFocused |= focused;
@@ -94,7 +95,9 @@ internal sealed class DesktopHost
                 engine.ScreenWidth = width;
                 engine.ScreenHeight = height;
 
-                engine.BeginFrame(frames == 0 ? 0f : Raylib.GetFrameTime(), input.Read(height));
+                var state = input.Read(height);
+                HandleWindowKeys(state);
+                engine.BeginFrame(frames == 0 ? 0f : Raylib.GetFrameTime(), state);
                 audio.Update(engine);
                 frames++;
                 if (frames == WarmUpFrames)
@@ -112,6 +115,8 @@ internal sealed class DesktopHost
                     shotFailed = !SaveScreenshot(_options.Screenshot);
                 }
                 Raylib.EndDrawing();
+                input.Latch();
+                WaitForNextFrame(input);
                 engine.EndFrame();
                 if (last || services.QuitRequested)
                 {
@@ -156,23 +161,49 @@ internal sealed class DesktopHost
             return;
         }
         _appliedFrameRate = target;
-        // A set rate is kept by raylib's timer; without one, the display's refresh paces the frames.
+        // A set rate is kept here, by WaitForNextFrame; without one, the display's refresh paces the frames.
         if (target > 0)
         {
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(target);
+            _framePeriod = 1.0 / target;
         }
         else
         {
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(0);
+            _framePeriod = 0;
         }
+        Raylib.SetTargetFPS(0);
     }
 
-    private static void HandleWindowKeys()
+    // Waits out the rest of the frame at the set rate, looking at the devices about once a millisecond
+    // meanwhile: raylib keeps no queue of mouse buttons, so a click shorter than a frame would be lost
+    // between two of its once-a-frame looks.
+    private void WaitForNextFrame(InputReader input)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        double end = _frameStart + _framePeriod;
+        double now = Raylib.GetTime();
+        while (now < end)
+        {
+            double left = end - now;
+            if (left > 0.002)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.Yield();
+            }
+            Raylib.PollInputEvents();
+            input.Latch();
+            now = Raylib.GetTime();
+        }
+        _frameStart = now;
+    }
+
+    private static void HandleWindowKeys(InputState state)
+    {
+        // The reader's presses, not raylib's: between frames the devices are looked at more than once.
+        if (state.WasPressed(Key.F11) || (state.IsHeld(Key.Alt) && state.WasPressed(Key.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
         }

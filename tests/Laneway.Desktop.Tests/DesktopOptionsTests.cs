@@ -63,6 +63,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--bogus")]
     [InlineData("--frames", "nope")]
     [InlineData("--scene", "NoSuchScene")]
+    [InlineData("--input", "5 key 3")]
+    [InlineData("--input", "5 click NaN Infinity")]
     public void ProgramPrintsUsageAndExitsWithTwo(params string[] args)
     {
         var error = new StringWriter();

@@ -60,6 +60,27 @@ public sealed class InputSystem
             _hasPrevious = true;
         }
         _current.CopyFrom(next);
+        // A key tapped between two frames counts as held for this frame, so it goes down now and up in the next.
+        for (int i = 0; i < _current.Keys.Length; i++)
+        {
+            _current.Keys[i] |= _current.KeysPressed[i];
+        }
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            _current.Buttons[b] |= _current.ButtonsPressed[b];
+        }
+    }
+
+    private static bool AnyPressed(InputState s, List<Key> keys)
+    {
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (s.KeysPressed[(int)keys[i]])
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool AnyHeld(InputState s, List<Key> keys)
@@ -77,8 +98,13 @@ public sealed class InputSystem
     /// <summary>The key, or a key bound to it, is held.</summary>
     public bool GetKey(Key key) => AnyHeld(_current, _bindings[(int)key]);
 
-    /// <summary>The key (or a binding) is held now and was not in the previous frame.</summary>
-    public bool GetKeyDown(Key key) => AnyHeld(_current, _bindings[(int)key]) && !AnyHeld(_previous, _bindings[(int)key]);
+    /// <summary>
+    /// The key (or a binding) is held now and was not in the previous frame, or was pressed again since then
+    /// (released and pressed between two frames).
+    /// </summary>
+    public bool GetKeyDown(Key key) =>
+        AnyPressed(_current, _bindings[(int)key])
+        || (AnyHeld(_current, _bindings[(int)key]) && !AnyHeld(_previous, _bindings[(int)key]));
 
     /// <summary>The key (or a binding) was held in the previous frame and is not now.</summary>
     public bool GetKeyUp(Key key) => !AnyHeld(_current, _bindings[(int)key]) && AnyHeld(_previous, _bindings[(int)key]);
@@ -106,14 +132,14 @@ public sealed class InputSystem
         {
             for (int i = 1; i < _current.Keys.Length; i++)
             {
-                if (_current.Keys[i] && !_previous.Keys[i])
+                if ((_current.Keys[i] && !_previous.Keys[i]) || _current.KeysPressed[i])
                 {
                     return true;
                 }
             }
             for (int b = 0; b < InputState.ButtonCount; b++)
             {
-                if (_current.Buttons[b] && !_previous.Buttons[b])
+                if ((_current.Buttons[b] && !_previous.Buttons[b]) || _current.ButtonsPressed[b])
                 {
                     return true;
                 }
@@ -137,8 +163,9 @@ public sealed class InputSystem
     /// <summary>The pointer button is held (0 = primary).</summary>
     public bool GetPointer(int button = 0) => _current.Buttons[button];
 
-    /// <summary>The pointer button went down this frame.</summary>
-    public bool GetPointerDown(int button = 0) => _current.Buttons[button] && !_previous.Buttons[button];
+    /// <summary>The pointer button went down this frame (or was pressed again since the previous frame).</summary>
+    public bool GetPointerDown(int button = 0) =>
+        _current.ButtonsPressed[button] || (_current.Buttons[button] && !_previous.Buttons[button]);
 
     /// <summary>The pointer button went up this frame.</summary>
     public bool GetPointerUp(int button = 0) => !_current.Buttons[button] && _previous.Buttons[button];

@@ -163,6 +163,8 @@ public partial class Controller : Component
         isDoubleJump = false;
         isMultiply = false;
         magnet?.SetActive(false);
+        // A start still pending from the runner's first 0.2 s would start a second routine beside the new one.
+        CancelCalls();
         StopAllRoutines();
         StartRoutine(UpdateAction());
     }
@@ -262,6 +264,7 @@ public partial class Controller : Component
                 if (x < LaneX)
                 {
                     direction = Maths.Lerp(direction, s_steerRight, dt * 500f);
+                    StopAtCentre(LaneX - x, dt);
                 }
                 else
                 {
@@ -272,6 +275,7 @@ public partial class Controller : Component
                 if (x > -LaneX)
                 {
                     direction = Maths.Lerp(direction, s_steerLeft, dt * 500f);
+                    StopAtCentre(-LaneX - x, dt);
                 }
                 else
                 {
@@ -282,10 +286,12 @@ public partial class Controller : Component
                 if (x > 0.05f)
                 {
                     direction = Maths.Lerp(direction, s_steerLeft, dt * 500f);
+                    StopAtCentre(-x, dt);
                 }
                 else if (x < -0.05f)
                 {
                     direction = Maths.Lerp(direction, s_steerRight, dt * 500f);
+                    StopAtCentre(-x, dt);
                 }
                 else
                 {
@@ -299,6 +305,21 @@ public partial class Controller : Component
             StopAllClips();
             SetState(AnimationManager.Operation.Roll);
             SoundManager.instance.PlayingSound("Roll");
+        }
+    }
+
+    // A step may end on the lane centre but never pass it: below 60 fps a step of 6 × dt is wider than the
+    // middle lane's settling window, and the runner would swing across it for good.
+    private void StopAtCentre(float gap, float dt)
+    {
+        if (dt <= 0f)
+        {
+            return;
+        }
+        float most = gap / dt;
+        if (gap >= 0f ? direction.X > most : direction.X < most)
+        {
+            direction.X = most;
         }
     }
 
@@ -370,6 +391,11 @@ public partial class Controller : Component
 
     private void SetState(AnimationManager.Operation op)
     {
+        // A roll cut short by a turn, a jump or death is over: high bars are no longer harmless.
+        if (op != AnimationManager.Operation.Roll)
+        {
+            isRoll = false;
+        }
         animationManager.animationState = new AnimationManager.AnimationHandle(animationManager, op);
     }
 

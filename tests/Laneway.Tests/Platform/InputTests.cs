@@ -50,6 +50,38 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void TapBetweenFramesIsHeldAndDownForOneFrameThenUp()
+    {
+        // The host saw the key and the button go down and up again before this frame.
+        _host.Input.Press(Key.W).PressButton(0);
+        _host.Step();
+        Assert.True(Input.GetKeyDown(Key.W));
+        Assert.True(Input.GetKey(Key.W));
+        Assert.True(Input.GetPointerDown(0));
+        Assert.True(Input.GetPointer(0));
+        Assert.True(Input.AnyKeyDown);
+        _host.Step();
+        Assert.True(Input.GetKeyUp(Key.W));
+        Assert.False(Input.GetKey(Key.W));
+        Assert.True(Input.GetPointerUp(0));
+        Assert.False(Input.AnyKeyDown);
+    }
+
+    [Fact]
+    public void ReleaseAndPressOfAHeldKeyBetweenFramesIsANewPress()
+    {
+        _host.Input.Set(Key.D, true).SetButton(0, true);
+        _host.Step();
+        _host.Input.Press(Key.D).PressButton(0);
+        _host.Step();
+        Assert.True(Input.GetKeyDown(Key.D));
+        Assert.True(Input.GetPointerDown(0));
+        _host.Step();
+        Assert.False(Input.GetKeyDown(Key.D));
+        Assert.True(Input.GetKey(Key.D));
+    }
+
+    [Fact]
     public void PointerButtonAndPositionAreTracked()
     {
         _host.Input.PointerPosition = new Vector2(10f, 20f);
