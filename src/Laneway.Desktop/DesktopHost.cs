@@ -16,11 +16,16 @@ internal sealed class DesktopHost
     private const int StartWidth = 1280;
     private const int StartHeight = 720;
 
-    /// <summary>Frames before the allocation count starts (first uploads, pools filling).</summary>
+    /// <summary>Frames after the last scene load or loading screen before the allocation count starts (first uploads, caches filling).</summary>
     private const int WarmUpFrames = 60;
+
+    /// <summary>A frame rate for <see cref="ApplyFrameRate"/>: as fast as frames can be made, without the display's pacing.</summary>
+    private const int Unpaced = int.MaxValue;
 
     private readonly DesktopOptions _options;
     private int _appliedFrameRate = int.MinValue;
+    private double _framePeriod;
+    private double _frameStart;
 
     /// <summary>Makes a host for the given options.</summary>
     public DesktopHost(DesktopOptions options)
@@ -47,6 +52,10 @@ internal sealed class DesktopHost
     {
         var settings = SettingsStore.Open(_options.DataDir ?? SettingsStore.DefaultFolder());
         Rand.Seed(_options.Seed ?? Environment.TickCount);
+        if (_options.Ads is not null)
+        {
+            AdsManager.ServiceOverride = _options.Ads;
+        }
         var services = new DesktopServices();
         var engine = new Engine(settings, services);
 
@@ -69,6 +78,8 @@ internal sealed class DesktopHost
         int frames = 0;
         bool everFocused = false;
         long allocatedAtWarmUp = 0;
+        int steadyFrom = WarmUpFrames;
+        string steadyScene = "";
         bool shotSaved = false;
         bool shotFailed = false;
         var textures = new TextureCache();
@@ -76,6 +87,7 @@ internal sealed class DesktopHost
         var gui = new GuiRenderer(textures);
         var audio = new AudioPlayer();
         var input = new InputReader(_options.Input);
+        var runStart = new RunStartWatch();
         try
         {
             engine.ScreenWidth = Raylib.GetScreenWidth();
@@ -83,8 +95,8 @@ internal sealed class DesktopHost
             engine.LoadSceneNow(firstScene);
             while (!Raylib.WindowShouldClose())
             {
-                ApplyFrameRate(engine.Time.TargetFrameRate);
-                HandleWindowKeys();
+                // Loading frames draw only the opaque loading screen; they need not wait for the frame cap.
+                ApplyFrameRate(engine.ShowsLoadingScreen ? Unpaced : engine.Time.TargetFrameRate);
                 // A window that never had the focus (a display without a window manager) is not one that lost it.
                 bool focused = Raylib.IsWindowFocused();
                 everFocused |= focused;
@@ -94,17 +106,33 @@ internal sealed class DesktopHost
                 engine.ScreenWidth = width;
                 engine.ScreenHeight = height;
 
-                engine.BeginFrame(frames == 0 ? 0f : Raylib.GetFrameTime(), input.Read(height));
+                var state = input.Read(height);
+                HandleWindowKeys(state);
+                engine.BeginFrame(frames == 0 ? 0f : Raylib.GetFrameTime(), state);
                 audio.Update(engine);
                 frames++;
-                if (frames == WarmUpFrames)
+                runStart.Check(frames);
+                // The allocation count is of steady frames: it starts again after each scene load and loading screen.
+                if (engine.ShowsLoadingScreen || engine.SceneName != steadyScene)
+                {
+                    steadyScene = engine.SceneName;
+                    steadyFrom = frames + WarmUpFrames;
+                }
+                if (frames == steadyFrom)
                 {
                     allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
                 }
                 bool last = frames >= _options.Frames || services.QuitRequested;
 
                 Raylib.BeginDrawing();
-                scene.Draw(engine, width, height);
+                if (engine.ShowsLoadingScreen)
+                {
+                    Raylib.ClearBackground(Raylib_cs.Color.Black);
+                }
+                else
+                {
+                    scene.Draw(engine, width, height);
+                }
                 gui.Draw(engine.Gui.DrawList);
                 if (last && _options.Screenshot is not null)
                 {
@@ -112,6 +140,8 @@ internal sealed class DesktopHost
                     shotFailed = !SaveScreenshot(_options.Screenshot);
                 }
                 Raylib.EndDrawing();
+                input.Latch();
+                WaitForNextFrame(input);
                 engine.EndFrame();
                 if (last || services.QuitRequested)
                 {
@@ -127,8 +157,8 @@ internal sealed class DesktopHost
                 shotFailed = !SaveScreenshot(_options.Screenshot);
                 Raylib.EndDrawing();
             }
-            Log.Info(frames > WarmUpFrames
-                ? $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frames - WarmUpFrames)} bytes allocated per frame after the first {WarmUpFrames}"
+            Log.Info(frames > steadyFrom
+                ? $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frames - steadyFrom)} bytes allocated per frame in the last {frames - steadyFrom} (steady: {WarmUpFrames} frames after loading)"
                 : $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last");
             settings.SaveIfDirty();
         }
@@ -156,23 +186,54 @@ internal sealed class DesktopHost
             return;
         }
         _appliedFrameRate = target;
-        // A set rate is kept by raylib's timer; without one, the display's refresh paces the frames.
-        if (target > 0)
+        // A set rate is kept here, by WaitForNextFrame; without one, the display's refresh paces the frames.
+        if (target == Unpaced)
         {
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(target);
+            _framePeriod = 0;
+        }
+        else if (target > 0)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _framePeriod = 1.0 / target;
         }
         else
         {
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(0);
+            _framePeriod = 0;
         }
+        Raylib.SetTargetFPS(0);
     }
 
-    private static void HandleWindowKeys()
+    // Waits out the rest of the frame at the set rate, looking at the devices about once a millisecond
+    // meanwhile: raylib keeps no queue of mouse buttons, so a click shorter than a frame would be lost
+    // between two of its once-a-frame looks.
+    private void WaitForNextFrame(InputReader input)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        double end = _frameStart + _framePeriod;
+        double now = Raylib.GetTime();
+        while (now < end)
+        {
+            double left = end - now;
+            if (left > 0.002)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.Yield();
+            }
+            Raylib.PollInputEvents();
+            input.Latch();
+            now = Raylib.GetTime();
+        }
+        _frameStart = now;
+    }
+
+    private static void HandleWindowKeys(InputState state)
+    {
+        // The reader's presses, not raylib's: between frames the devices are looked at more than once.
+        if (state.WasPressed(Key.F11) || (state.IsHeld(Key.Alt) && state.WasPressed(Key.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
         }

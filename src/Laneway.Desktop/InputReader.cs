@@ -12,6 +12,10 @@ namespace Laneway.Desktop;
 internal sealed class InputReader
 {
     private static readonly (Key Key, KeyboardKey First, KeyboardKey Second)[] s_keys = BuildKeyTable();
+    private static readonly Key[] s_byRaylibKey = BuildReverseTable();
+    private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    private readonly bool[] _tappedKeys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _tappedButtons = new bool[InputState.ButtonCount];
     private readonly InputScript? _script;
     private int _frame;
 
@@ -24,9 +28,47 @@ internal sealed class InputReader
     /// <summary>The keys the engine knows, paired with raylib's (two where the engine has one for both sides).</summary>
     public static IReadOnlyList<(Key Key, KeyboardKey First, KeyboardKey Second)> KeyTable => s_keys;
 
+    /// <summary>
+    /// Keeps the presses raylib saw in its last poll of the devices. Called after every poll, so a key or
+    /// button pressed and released again before the next frame still reaches the game as a press.
+    /// </summary>
+    public void Latch()
+    {
+        // raylib queues every key press of a poll, also one released in the same poll.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (code > 0 && code < s_byRaylibKey.Length && s_byRaylibKey[code] != Key.None)
+            {
+                _tappedKeys[(int)s_byRaylibKey[code]] = true;
+            }
+        }
+        for (int b = 0; b < s_buttons.Length; b++)
+        {
+            _tappedButtons[b] |= Raylib.IsMouseButtonPressed(s_buttons[b]);
+        }
+    }
+
     /// <summary>Reads the devices; <paramref name="screenHeight"/> turns raylib's top-down y around.</summary>
     public InputState Read(int screenHeight)
     {
+        Latch();
+        State.ClearPresses();
+        for (int i = 0; i < _tappedKeys.Length; i++)
+        {
+            if (_tappedKeys[i])
+            {
+                State.Press((Key)i);
+                _tappedKeys[i] = false;
+            }
+        }
+        for (int b = 0; b < _tappedButtons.Length; b++)
+        {
+            if (_tappedButtons[b])
+            {
+                State.PressButton(b);
+                _tappedButtons[b] = false;
+            }
+        }
         for (int i = 0; i < s_keys.Length; i++)
         {
             var (key, first, second) = s_keys[i];
@@ -56,6 +98,25 @@ internal sealed class InputReader
     /// <summary>A raylib position (from the top-left, y down) in the engine's pixels (from the bottom-left, y up).</summary>
     public static Vector2 ToEngine(Vector2 raylibPosition, int screenHeight) =>
         new(raylibPosition.X, screenHeight - raylibPosition.Y);
+
+    private static Key[] BuildReverseTable()
+    {
+        int size = 0;
+        foreach (var (_, first, second) in s_keys)
+        {
+            size = Math.Max(size, Math.Max((int)first, (int)second) + 1);
+        }
+        var table = new Key[size];
+        foreach (var (key, first, second) in s_keys)
+        {
+            table[(int)first] = key;
+            if (second != KeyboardKey.Null)
+            {
+                table[(int)second] = key;
+            }
+        }
+        return table;
+    }
 
     private static (Key, KeyboardKey, KeyboardKey)[] BuildKeyTable()
     {

@@ -5,7 +5,7 @@ namespace Laneway.Desktop.Tests;
 /// <summary>
 /// Shows the input the engine received: a red square centred on the pointer while the primary button is
 /// held, a blue square in the top-right corner while the left arrow is held, a green one in the top-left
-/// corner while Escape is held.
+/// corner while Escape is held. Logs a line for every frame in which the left arrow or the button went down.
 /// </summary>
 public sealed class InputProbe : Component
 {
@@ -15,12 +15,26 @@ public sealed class InputProbe : Component
     /// <summary>The line logged once frames are running, so a test knows the window is there to take input.</summary>
     public const string ReadyLine = "PROBE: frames are running";
 
+    /// <summary>The line logged in each frame in which the left arrow went down.</summary>
+    public const string KeyDownLine = "PROBE: left arrow down";
+
+    /// <summary>The line logged in each frame in which the primary button went down.</summary>
+    public const string ButtonDownLine = "PROBE: button down";
+
     /// <inheritdoc/>
     protected override void OnFrame()
     {
         if (Clock.FrameCount == 20)
         {
             Log.Info(ReadyLine);
+        }
+        if (Input.GetKeyDown(Key.LeftArrow))
+        {
+            Log.Info(KeyDownLine);
+        }
+        if (Input.GetPointerDown(0))
+        {
+            Log.Info(ButtonDownLine);
         }
     }
 

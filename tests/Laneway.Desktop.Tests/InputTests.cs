@@ -48,5 +48,44 @@ public sealed class InputTests
         Assert.Equal((0, 255, 0), Rgb(image[5, 5]));
     }
 
+    [XvfbFact]
+    public void TapsShorterThanAFrameAreEachSeenAsOnePress()
+    {
+        const int taps = 20;
+        using var display = DisplayFixture.StartPrivate();
+        using var folder = new TempFolder();
+        using var input = new FakeInput(display.Display);
+        var done = new ManualResetEventSlim();
+        var run = HostRun.WithTestScenes(display.Display,
+            ["--scene", TestScenes.InputProbe, "--frames", "400", "--data-dir", folder.File("data")],
+            onLine: line =>
+            {
+                if (line == "info: " + InputProbe.ReadyLine)
+                {
+                    Task.Run(() =>
+                    {
+                        input.MoveTo(300, 200);
+                        // Each tap is down for 5 ms, a third of a frame at 60 frames a second.
+                        for (int i = 0; i < taps; i++)
+                        {
+                            input.Key(FakeInput.LeftArrow, down: true);
+                            Thread.Sleep(5);
+                            input.Key(FakeInput.LeftArrow, down: false);
+                            Thread.Sleep(40);
+                            input.Button(1, down: true);
+                            Thread.Sleep(5);
+                            input.Button(1, down: false);
+                            Thread.Sleep(40);
+                        }
+                        done.Set();
+                    });
+                }
+            });
+        Assert.True(done.IsSet, "the taps did not finish while the window ran\n" + run.Output);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Equal(taps, run.Lines.Count(static l => l == "info: " + InputProbe.KeyDownLine));
+        Assert.Equal(taps, run.Lines.Count(static l => l == "info: " + InputProbe.ButtonDownLine));
+    }
+
     private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
 }

@@ -20,7 +20,7 @@ public sealed class HeadlessHost
     /// <summary>What the game asked of the host (quit, web pages, vibration).</summary>
     public RecordingHostServices Services { get; }
 
-    /// <summary>The input handed to the next frame; change it between steps.</summary>
+    /// <summary>The input handed to the next frame; change it between steps. Presses marked on it last one frame.</summary>
     public InputState Input { get; } = new();
 
     /// <summary>Frame time used by <see cref="Step()"/> when none is given.</summary>
@@ -40,6 +40,7 @@ public sealed class HeadlessHost
     public void Step(float dt)
     {
         Engine.Step(dt, Input);
+        Input.ClearPresses();
         Engine.Audio.ClearPending();
     }
 

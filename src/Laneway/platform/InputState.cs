@@ -15,6 +15,8 @@ public sealed class InputState
 
     internal readonly bool[] Keys = new bool[s_keyCount];
     internal readonly bool[] Buttons = new bool[ButtonCount];
+    internal readonly bool[] KeysPressed = new bool[s_keyCount];
+    internal readonly bool[] ButtonsPressed = new bool[ButtonCount];
 
     /// <summary>Pointer position in pixels from the bottom-left corner, y up.</summary>
     public Vector2 PointerPosition;
@@ -29,6 +31,19 @@ public sealed class InputState
     /// <summary>Whether a physical key is held.</summary>
     public bool IsHeld(Key key) => Keys[(int)key];
 
+    /// <summary>
+    /// Marks a physical key as pressed since the last frame, even if it is up again by now (a tap between two
+    /// frames). The engine then sees it held, and going down, for this frame.
+    /// </summary>
+    public InputState Press(Key key)
+    {
+        KeysPressed[(int)key] = true;
+        return this;
+    }
+
+    /// <summary>Whether a press of the key since the last frame was marked.</summary>
+    public bool WasPressed(Key key) => KeysPressed[(int)key];
+
     /// <summary>Marks a pointer button (0 = primary) held or not.</summary>
     public InputState SetButton(int button, bool held)
     {
@@ -39,12 +54,30 @@ public sealed class InputState
     /// <summary>Whether a pointer button is held.</summary>
     public bool IsButtonHeld(int button) => Buttons[button];
 
-    /// <summary>Releases every key and button; the pointer stays where it is.</summary>
+    /// <summary>Marks a pointer button as pressed since the last frame, even if it is up again by now.</summary>
+    public InputState PressButton(int button)
+    {
+        ButtonsPressed[button] = true;
+        return this;
+    }
+
+    /// <summary>Whether a press of the pointer button since the last frame was marked.</summary>
+    public bool WasButtonPressed(int button) => ButtonsPressed[button];
+
+    /// <summary>Forgets the presses marked for this frame; what is held stays.</summary>
+    public InputState ClearPresses()
+    {
+        Array.Clear(KeysPressed);
+        Array.Clear(ButtonsPressed);
+        return this;
+    }
+
+    /// <summary>Releases every key and button and forgets their presses; the pointer stays where it is.</summary>
     public InputState Clear()
     {
         Array.Clear(Keys);
         Array.Clear(Buttons);
-        return this;
+        return ClearPresses();
     }
 
     /// <summary>Copies another state into this one.</summary>
@@ -52,6 +85,8 @@ public sealed class InputState
     {
         Array.Copy(other.Keys, Keys, Keys.Length);
         Array.Copy(other.Buttons, Buttons, Buttons.Length);
+        Array.Copy(other.KeysPressed, KeysPressed, KeysPressed.Length);
+        Array.Copy(other.ButtonsPressed, ButtonsPressed, ButtonsPressed.Length);
         PointerPosition = other.PointerPosition;
     }
 }

@@ -49,14 +49,6 @@ public sealed class InputSystem
     /// <summary>Called by the engine at the start of a frame with what the host saw.</summary>
     internal void Advance(InputState next)
     {
-        for (int b = 0; b < InputState.ButtonCount; b++)
-        {
-            // Up in the frame before: whatever press the overlay held is over.
-            if (!_current.Buttons[b])
-            {
-                _overlayPress[b] = false;
-            }
-        }
         if (_hasPrevious)
         {
             _previous.CopyFrom(_current);
@@ -69,20 +61,67 @@ public sealed class InputSystem
             _hasPrevious = true;
         }
         _current.CopyFrom(next);
+        // A key tapped between two frames counts as held for this frame, so it goes down now and up in the next.
+        for (int i = 0; i < _current.Keys.Length; i++)
+        {
+            _current.Keys[i] |= _current.KeysPressed[i];
+        }
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            _current.Buttons[b] |= _current.ButtonsPressed[b];
+        }
+        if (!OverlayAsked)
+        {
+            HideOverlayPresses(next);
+        }
+    }
+
+    // A press that an overlay took stays the overlay's until it is let go: the game sees it neither held nor
+    // released, so the release that follows a card does not press whatever lies under the card's button.
+    private void HideOverlayPresses(InputState next)
+    {
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            if (!_overlayPress[b])
+            {
+                continue;
+            }
+            _previous.Buttons[b] = false;
+            if (next.Buttons[b])
+            {
+                _current.Buttons[b] = false;
+            }
+            else
+            {
+                _overlayPress[b] = false;
+            }
+        }
+    }
+
+    private static bool AnyPressed(InputState s, List<Key> keys)
+    {
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (s.KeysPressed[(int)keys[i]])
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>True while a full-screen overlay is asked whether it takes the frame; it reads the input as it is.</summary>
     internal bool OverlayAsked { get; set; }
 
     /// <summary>
-    /// Called by the engine after a frame that a full-screen overlay took: the pointer buttons held now were pressed
-    /// for the overlay, so their release, when it comes after the overlay has gone, is no release for the game.
+    /// Called by the engine after a frame that an overlay took or covered, with the host's input of that frame: the
+    /// pointer buttons held in it were pressed for the overlay, and stay out of the game's sight until let go.
     /// </summary>
-    internal void EndOverlayFrame()
+    internal void EndOverlayFrame(InputState host)
     {
         for (int b = 0; b < InputState.ButtonCount; b++)
         {
-            _overlayPress[b] = _current.Buttons[b];
+            _overlayPress[b] = host.Buttons[b];
         }
     }
 
@@ -101,8 +140,13 @@ public sealed class InputSystem
     /// <summary>The key, or a key bound to it, is held.</summary>
     public bool GetKey(Key key) => AnyHeld(_current, _bindings[(int)key]);
 
-    /// <summary>The key (or a binding) is held now and was not in the previous frame.</summary>
-    public bool GetKeyDown(Key key) => AnyHeld(_current, _bindings[(int)key]) && !AnyHeld(_previous, _bindings[(int)key]);
+    /// <summary>
+    /// The key (or a binding) is held now and was not in the previous frame, or was pressed again since then
+    /// (released and pressed between two frames).
+    /// </summary>
+    public bool GetKeyDown(Key key) =>
+        AnyPressed(_current, _bindings[(int)key])
+        || (AnyHeld(_current, _bindings[(int)key]) && !AnyHeld(_previous, _bindings[(int)key]));
 
     /// <summary>The key (or a binding) was held in the previous frame and is not now.</summary>
     public bool GetKeyUp(Key key) => !AnyHeld(_current, _bindings[(int)key]) && AnyHeld(_previous, _bindings[(int)key]);
@@ -130,14 +174,14 @@ public sealed class InputSystem
         {
             for (int i = 1; i < _current.Keys.Length; i++)
             {
-                if (_current.Keys[i] && !_previous.Keys[i])
+                if ((_current.Keys[i] && !_previous.Keys[i]) || _current.KeysPressed[i])
                 {
                     return true;
                 }
             }
             for (int b = 0; b < InputState.ButtonCount; b++)
             {
-                if (_current.Buttons[b] && !_previous.Buttons[b])
+                if ((_current.Buttons[b] && !_previous.Buttons[b]) || _current.ButtonsPressed[b])
                 {
                     return true;
                 }
@@ -161,11 +205,12 @@ public sealed class InputSystem
     /// <summary>The pointer button is held (0 = primary).</summary>
     public bool GetPointer(int button = 0) => _current.Buttons[button];
 
-    /// <summary>The pointer button went down this frame.</summary>
-    public bool GetPointerDown(int button = 0) => _current.Buttons[button] && !_previous.Buttons[button];
+    /// <summary>The pointer button went down this frame (or was pressed again since the previous frame).</summary>
+    public bool GetPointerDown(int button = 0) =>
+        _current.ButtonsPressed[button] || (_current.Buttons[button] && !_previous.Buttons[button]);
 
-    /// <summary>The pointer button went up this frame, ending a press that the game saw begin (not one of an overlay's).</summary>
-    public bool GetPointerUp(int button = 0) => !_current.Buttons[button] && _previous.Buttons[button] && (OverlayAsked || !_overlayPress[button]);
+    /// <summary>The pointer button went up this frame.</summary>
+    public bool GetPointerUp(int button = 0) => !_current.Buttons[button] && _previous.Buttons[button];
 
     /// <summary>Pointer position in pixels from the bottom-left corner, y up.</summary>
     public Vector2 PointerPosition => _current.PointerPosition;

@@ -5,9 +5,17 @@ public partial class Controller
 {
     private const float SwipeThreshold = 20f;
 
+    private static readonly (Key Key, DirectionInput Command)[] s_steerKeys =
+    [
+        (Key.A, DirectionInput.Left),
+        (Key.D, DirectionInput.Right),
+        (Key.W, DirectionInput.Up),
+        (Key.S, DirectionInput.Down),
+    ];
+
     /// <summary>
-    /// The keyboard reader: a key press gives one command for one frame, the held key of highest priority
-    /// (A, D, W, S) deciding.
+    /// The keyboard reader: a key press gives one command for one frame. A key that went down this frame
+    /// decides before held ones; among keys alike, the order A, D, W, S decides.
     /// </summary>
     public void KeyInput()
     {
@@ -25,29 +33,32 @@ public partial class Controller
             directInput = DirectionInput.Null;
             return;
         }
-        DirectionInput command;
-        if (Input.GetKey(Key.A))
+        // A key that went down this frame decides before keys that are only held: holding D and pressing W jumps.
+        var command = FirstOf(pressedOnly: true);
+        if (command == DirectionInput.Null)
         {
-            command = DirectionInput.Left;
+            command = FirstOf(pressedOnly: false);
         }
-        else if (Input.GetKey(Key.D))
-        {
-            command = DirectionInput.Right;
-        }
-        else if (Input.GetKey(Key.W))
-        {
-            command = DirectionInput.Up;
-        }
-        else if (Input.GetKey(Key.S))
-        {
-            command = DirectionInput.Down;
-        }
-        else
+        if (command == DirectionInput.Null)
         {
             return;
         }
         directInput = command;
         activeInput = false;
+    }
+
+    // The four steering keys in their order of priority: A, D, W, S.
+    private static DirectionInput FirstOf(bool pressedOnly)
+    {
+        for (int i = 0; i < s_steerKeys.Length; i++)
+        {
+            var (key, command) = s_steerKeys[i];
+            if (pressedOnly ? Input.GetKeyDown(key) : Input.GetKey(key))
+            {
+                return command;
+            }
+        }
+        return DirectionInput.Null;
     }
 
     /// <summary>The swipe reader: a drag of the primary pointer gives one command, classified by the swipe table.</summary>

@@ -50,6 +50,38 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void TapBetweenFramesIsHeldAndDownForOneFrameThenUp()
+    {
+        // The host saw the key and the button go down and up again before this frame.
+        _host.Input.Press(Key.W).PressButton(0);
+        _host.Step();
+        Assert.True(Input.GetKeyDown(Key.W));
+        Assert.True(Input.GetKey(Key.W));
+        Assert.True(Input.GetPointerDown(0));
+        Assert.True(Input.GetPointer(0));
+        Assert.True(Input.AnyKeyDown);
+        _host.Step();
+        Assert.True(Input.GetKeyUp(Key.W));
+        Assert.False(Input.GetKey(Key.W));
+        Assert.True(Input.GetPointerUp(0));
+        Assert.False(Input.AnyKeyDown);
+    }
+
+    [Fact]
+    public void ReleaseAndPressOfAHeldKeyBetweenFramesIsANewPress()
+    {
+        _host.Input.Set(Key.D, true).SetButton(0, true);
+        _host.Step();
+        _host.Input.Press(Key.D).PressButton(0);
+        _host.Step();
+        Assert.True(Input.GetKeyDown(Key.D));
+        Assert.True(Input.GetPointerDown(0));
+        _host.Step();
+        Assert.False(Input.GetKeyDown(Key.D));
+        Assert.True(Input.GetKey(Key.D));
+    }
+
+    [Fact]
     public void PointerButtonAndPositionAreTracked()
     {
         _host.Input.PointerPosition = new Vector2(10f, 20f);
@@ -65,13 +97,16 @@ public sealed class InputTests
     }
 
     /// <summary>
-    /// A press made while a full-screen overlay holds the frames belongs to the overlay: the overlay sees its release,
-    /// the game does not see a release of it after the overlay has gone, and the next press is the game's again.
+    /// A press made while a full-screen overlay takes or covers the frames belongs to the overlay: the overlay sees its
+    /// release, the game sees it neither go down nor come up after the overlay has gone, and the next press is the
+    /// game's again.
     /// </summary>
-    [Fact]
-    public void AReleaseOfAPressMadeUnderAnOverlayIsNotTheGames()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APressMadeUnderAnOverlayIsNotTheGames(bool covers)
     {
-        var overlay = new HoldingOverlay { Frames = 3 };
+        var overlay = new HoldingOverlay { Frames = 3, Cover = covers };
         _host.Engine.Overlay = overlay;
         _host.Input.SetButton(0, true);
         _host.Step();
@@ -86,7 +121,8 @@ public sealed class InputTests
         _host.Step();
         // The overlay has gone with the button still held.
         _host.Step();
-        Assert.True(Input.GetPointer(0));
+        Assert.False(Input.GetPointerDown(0));
+        Assert.False(Input.GetPointer(0));
         _host.Input.SetButton(0, false);
         _host.Step();
         Assert.False(Input.GetPointerUp(0));
@@ -100,22 +136,39 @@ public sealed class InputTests
         Assert.True(Input.GetPointerUp(0));
     }
 
-    /// <summary>Takes the next <see cref="Frames"/> frames and remembers whether it saw a release in them.</summary>
+    /// <summary>Takes (or covers) the next <see cref="Frames"/> frames and remembers whether it saw a release in them.</summary>
     private sealed class HoldingOverlay : IFrameOverlay
     {
         public int Frames;
+        public bool Cover;
         public bool SawRelease;
+        private bool _held;
+        private bool _covers;
+
+        public bool Covers => _covers;
 
         public bool TakeFrame(Engine engine, float dt, InputState input)
         {
+            _covers = false;
             if (Frames == 0)
             {
                 return false;
             }
             Frames--;
+            if (Cover)
+            {
+                SawRelease |= _held && !input.IsButtonHeld(0);
+                _held = input.IsButtonHeld(0);
+                _covers = true;
+                return false;
+            }
             engine.Input.Advance(input);
             SawRelease |= engine.Input.GetPointerUp(0);
             return true;
+        }
+
+        public void DrawOver(Engine engine)
+        {
         }
     }
 }

@@ -58,6 +58,34 @@ public sealed class SteeringInputTests
         Assert.Equal(DirectionInput.Right, Keys(Key.S, Key.D));
     }
 
+    [Theory]
+    [InlineData(Key.D, Key.W, DirectionInput.Up)]
+    [InlineData(Key.A, Key.D, DirectionInput.Right)]
+    [InlineData(Key.W, Key.S, DirectionInput.Down)]
+    [InlineData(Key.S, Key.A, DirectionInput.Left)]
+    public void NewPressWinsOverAHeldKey(Key held, Key pressed, DirectionInput expected)
+    {
+        Keys(held);
+        Assert.Equal(expected, Keys(held, pressed));
+    }
+
+    [Fact]
+    public void SeveralNewPressesInOneFrameKeepThePriorityOrderOverHeldKeys()
+    {
+        Keys(Key.A);
+        Assert.Equal(DirectionInput.Right, Keys(Key.A, Key.S, Key.D));
+    }
+
+    [Fact]
+    public void TapBetweenFramesSteers()
+    {
+        // Held D; W went down and up again before the frame: the tap jumps.
+        Keys(Key.D);
+        _host.Input.Press(Key.W);
+        Assert.Equal(DirectionInput.Up, Keys(Key.D));
+        Assert.Equal(DirectionInput.Null, Keys(Key.D));
+    }
+
     [Fact]
     public void OtherKeyArmsTheReaderForTheNextLaneKey()
     {
