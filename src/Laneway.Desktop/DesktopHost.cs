@@ -19,6 +19,9 @@ internal sealed class DesktopHost
     /// <summary>Frames before the allocation count starts (first uploads, pools filling).</summary>
     private const int WarmUpFrames = 60;
 
+    /// <summary>A frame rate for <see cref="ApplyFrameRate"/>: as fast as frames can be made, without the display's pacing.</summary>
+    private const int Unpaced = int.MaxValue;
+
     private readonly DesktopOptions _options;
     private int _appliedFrameRate = int.MinValue;
     private double _framePeriod;
@@ -78,6 +81,7 @@ internal sealed class DesktopHost
         var gui = new GuiRenderer(textures);
         var audio = new AudioPlayer();
         var input = new InputReader(_options.Input);
+        var bench = new BenchRun(_options);
         try
         {
             engine.ScreenWidth = Raylib.GetScreenWidth();
@@ -85,7 +89,8 @@ internal sealed class DesktopHost
             engine.LoadSceneNow(firstScene);
             while (!Raylib.WindowShouldClose())
             {
-                ApplyFrameRate(engine.Time.TargetFrameRate);
+                bench.FrameStart();
+                ApplyFrameRate(_options.Uncapped ? Unpaced : engine.Time.TargetFrameRate);
                 // A window that never had the focus (a display without a window manager) is not one that lost it.
                 bool focused = Raylib.IsWindowFocused();
                 everFocused |= focused;
@@ -98,6 +103,7 @@ internal sealed class DesktopHost
                 var state = input.Read(height);
                 HandleWindowKeys(state);
                 engine.BeginFrame(frames == 0 ? 0f : Raylib.GetFrameTime(), state);
+                bench.AfterUpdate();
                 audio.Update(engine);
                 frames++;
                 if (frames == WarmUpFrames)
@@ -135,6 +141,10 @@ internal sealed class DesktopHost
             Log.Info(frames > WarmUpFrames
                 ? $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frames - WarmUpFrames)} bytes allocated per frame after the first {WarmUpFrames}"
                 : $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last");
+            if (bench.Report() is string report)
+            {
+                Log.Info(report);
+            }
             settings.SaveIfDirty();
         }
         finally
@@ -162,7 +172,12 @@ internal sealed class DesktopHost
         }
         _appliedFrameRate = target;
         // A set rate is kept here, by WaitForNextFrame; without one, the display's refresh paces the frames.
-        if (target > 0)
+        if (target == Unpaced)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _framePeriod = 0;
+        }
+        else if (target > 0)
         {
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             _framePeriod = 1.0 / target;
