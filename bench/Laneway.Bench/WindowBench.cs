@@ -6,7 +6,7 @@ using System.Text.RegularExpressions;
 namespace Laneway.Bench;
 
 /// <summary>
-/// The game in its real window, frames made as fast as they come: the game scene from launch, the run held at
+/// The game in its real window, frames made as fast as they come: the game scene from launch without advertisements, the run held at
 /// top speed with its lives refilled (obstacles still hit and shake the camera), the runner steered by a
 /// script that changes lanes, jumps and rolls. Each of a few runs is a fresh program (under Xvfb at 1280 x 720
 /// when there is no display); the host logs the frame times of the run after loading, and the summary gives
@@ -68,7 +68,7 @@ internal static partial class WindowBench
         {
             program, "--scene", "Game", "--uncapped", "--frames", Frames.ToString(CultureInfo.InvariantCulture),
             "--start-speed", TopSpeed.ToString(CultureInfo.InvariantCulture), "--keep-lives", "--seed", "1",
-            "--data-dir", data, "--input", Steering(),
+            "--data-dir", data, "--ads", "none", "--input", Steering(),
         };
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));

@@ -7,7 +7,7 @@ namespace Laneway.Desktop;
 /// <summary>
 /// What the benchmark options do to a run: a lowest speed from the start (--start-speed), lives refilled after
 /// each hit (--keep-lives), and, with --uncapped, the time of every frame from the first in which the runner
-/// has run some distance, summed up in one log line at the end. It touches the run only between frames, after
+/// runs on its own (paused frames left out), summed up in one log line at the end. It touches the run only between frames, after
 /// the update, never while drawing.
 /// </summary>
 internal sealed class BenchRun
@@ -56,7 +56,7 @@ internal sealed class BenchRun
             run.life = run.starterLife;
             _hits++;
         }
-        _running = run.isPlaying && !run.pause && run.distance > 0f && Controller.instace is { IsDestroyed: false };
+        _running = Controller.instace is { IsDestroyed: false, IsRunning: true };
         if (_running)
         {
             _lowestSpeed = Math.Min(_lowestSpeed, run.speed);

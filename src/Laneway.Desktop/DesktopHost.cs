@@ -16,7 +16,7 @@ internal sealed class DesktopHost
     private const int StartWidth = 1280;
     private const int StartHeight = 720;
 
-    /// <summary>Frames before the allocation count starts (first uploads, pools filling).</summary>
+    /// <summary>Frames after the last scene load or loading screen before the allocation count starts (first uploads, caches filling).</summary>
     private const int WarmUpFrames = 60;
 
     /// <summary>A frame rate for <see cref="ApplyFrameRate"/>: as fast as frames can be made, without the display's pacing.</summary>
@@ -52,6 +52,10 @@ internal sealed class DesktopHost
     {
         var settings = SettingsStore.Open(_options.DataDir ?? SettingsStore.DefaultFolder());
         Rand.Seed(_options.Seed ?? Environment.TickCount);
+        if (_options.Ads is not null)
+        {
+            AdsManager.ServiceOverride = _options.Ads;
+        }
         var services = new DesktopServices();
         var engine = new Engine(settings, services);
 
@@ -74,6 +78,8 @@ internal sealed class DesktopHost
         int frames = 0;
         bool everFocused = false;
         long allocatedAtWarmUp = 0;
+        int steadyFrom = WarmUpFrames;
+        string steadyScene = "";
         bool shotSaved = false;
         bool shotFailed = false;
         var textures = new TextureCache();
@@ -82,6 +88,7 @@ internal sealed class DesktopHost
         var audio = new AudioPlayer();
         var input = new InputReader(_options.Input);
         var bench = new BenchRun(_options);
+        var runStart = new RunStartWatch();
         try
         {
             engine.ScreenWidth = Raylib.GetScreenWidth();
@@ -90,7 +97,8 @@ internal sealed class DesktopHost
             while (!Raylib.WindowShouldClose())
             {
                 bench.FrameStart();
-                ApplyFrameRate(_options.Uncapped ? Unpaced : engine.Time.TargetFrameRate);
+                // Loading frames draw only the opaque loading screen; they need not wait for the frame cap.
+                ApplyFrameRate(_options.Uncapped || engine.ShowsLoadingScreen ? Unpaced : engine.Time.TargetFrameRate);
                 // A window that never had the focus (a display without a window manager) is not one that lost it.
                 bool focused = Raylib.IsWindowFocused();
                 everFocused |= focused;
@@ -106,14 +114,28 @@ internal sealed class DesktopHost
                 bench.AfterUpdate();
                 audio.Update(engine);
                 frames++;
-                if (frames == WarmUpFrames)
+                runStart.Check(frames);
+                // The allocation count is of steady frames: it starts again after each scene load and loading screen.
+                if (engine.ShowsLoadingScreen || engine.SceneName != steadyScene)
+                {
+                    steadyScene = engine.SceneName;
+                    steadyFrom = frames + WarmUpFrames;
+                }
+                if (frames == steadyFrom)
                 {
                     allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
                 }
                 bool last = frames >= _options.Frames || services.QuitRequested;
 
                 Raylib.BeginDrawing();
-                scene.Draw(engine, width, height);
+                if (engine.ShowsLoadingScreen)
+                {
+                    Raylib.ClearBackground(Raylib_cs.Color.Black);
+                }
+                else
+                {
+                    scene.Draw(engine, width, height);
+                }
                 gui.Draw(engine.Gui.DrawList);
                 if (last && _options.Screenshot is not null)
                 {
@@ -138,8 +160,8 @@ internal sealed class DesktopHost
                 shotFailed = !SaveScreenshot(_options.Screenshot);
                 Raylib.EndDrawing();
             }
-            Log.Info(frames > WarmUpFrames
-                ? $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frames - WarmUpFrames)} bytes allocated per frame after the first {WarmUpFrames}"
+            Log.Info(frames > steadyFrom
+                ? $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frames - steadyFrom)} bytes allocated per frame in the last {frames - steadyFrom} (steady: {WarmUpFrames} frames after loading)"
                 : $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last");
             if (bench.Report() is string report)
             {

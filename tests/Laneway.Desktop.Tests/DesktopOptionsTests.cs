@@ -11,6 +11,7 @@ public sealed class DesktopOptionsTests
         Assert.Null(o.Screenshot);
         Assert.Null(o.DataDir);
         Assert.Null(o.Seed);
+        Assert.Null(o.Ads);
         Assert.False(o.Help);
     }
 
@@ -37,6 +38,16 @@ public sealed class DesktopOptionsTests
         Assert.True(o.KeepLives);
         Assert.Equal(20f, o.StartSpeed);
         Assert.Equal(60, o.Frames);
+    }
+
+    [Theory]
+    [InlineData("none")]
+    [InlineData("local")]
+    [InlineData("local-failing")]
+    public void TheAdvertisingServiceIsChosenByName(string service)
+    {
+        Assert.True(DesktopOptions.TryParse(["--ads", service], out var o, out string error), error);
+        Assert.Equal(service, o.Ads);
     }
 
     [Theory]
@@ -71,6 +82,8 @@ public sealed class DesktopOptionsTests
     [InlineData("from 0 to 100", "--start-speed", "fast")]
     [InlineData("from 0 to 100", "--start-speed", "-5")]
     [InlineData("from 0 to 100", "--start-speed", "1000")]
+    [InlineData("none, local or local-failing", "--ads", "remote")]
+    [InlineData("none, local or local-failing", "--ads", "Local")]
     public void BadCommandLinesAreRefusedWithAReason(string reason, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out string error));
