@@ -66,7 +66,21 @@ public sealed class Engine
     public InputSystem Input { get; }
 
     /// <summary>Stored settings.</summary>
-    public SettingsStore Settings { get; }
+    public SettingsStore Settings { get; private set; }
+
+    /// <summary>
+    /// Puts another store in place of the stored settings (a replay reads and writes a copy, so it touches no
+    /// stored value) and returns the one that was in use.
+    /// </summary>
+    public SettingsStore SwapSettings(SettingsStore store)
+    {
+        var old = Settings;
+        Settings = store;
+        return old;
+    }
+
+    /// <summary>When set, the host's frames go through it (see <see cref="IFrameDriver"/>); null runs them directly.</summary>
+    public IFrameDriver? Driver { get; set; }
 
     /// <summary>Quit, web pages, vibration.</summary>
     public IHostServices Host { get; }
@@ -120,14 +134,30 @@ public sealed class Engine
 
     /// <summary>
     /// Runs the first part of a frame: input and time, fixed steps, start-up, per-frame handlers, tweens,
-    /// routines, trigger contacts, late-frame handlers, and the GUI passes that fill the draw list.
+    /// routines, trigger contacts, late-frame handlers, and the GUI passes that fill the draw list. With a
+    /// <see cref="Driver"/>, the driver decides what runs.
     /// </summary>
     public void BeginFrame(float dt, InputState input)
     {
         MakeCurrent();
+        if (Driver is { } driver)
+        {
+            driver.BeginFrame(this, dt, input);
+            return;
+        }
+        BeginFrameDirect(dt, input);
+    }
+
+    /// <summary>
+    /// The first part of a frame as <see cref="BeginFrame"/> describes it, whatever the driver; false when the
+    /// overlay took the frame and the scene stood still.
+    /// </summary>
+    public bool BeginFrameDirect(float dt, InputState input)
+    {
+        MakeCurrent();
         if (Overlay is not null && Overlay.TakeFrame(this, dt > 0f ? MathF.Min(dt, Clock.MaxDelta) : 0f, input))
         {
-            return;
+            return false;
         }
         Time.BeginFrame(dt);
         Input.Advance(input);
@@ -173,10 +203,25 @@ public sealed class Engine
         }
 
         Gui.RunPasses(_guiList);
+        return true;
     }
 
-    /// <summary>Ends the frame: due destroys, a pending scene load, stored settings written if they changed.</summary>
+    /// <summary>
+    /// Ends the frame: due destroys, a pending scene load, stored settings written if they changed. With a
+    /// <see cref="Driver"/>, the driver decides what runs.
+    /// </summary>
     public void EndFrame()
+    {
+        if (Driver is { } driver)
+        {
+            driver.EndFrame(this);
+            return;
+        }
+        EndFrameDirect();
+    }
+
+    /// <summary>The end of a frame as <see cref="EndFrame"/> describes it, whatever the driver.</summary>
+    public void EndFrameDirect()
     {
         double now = Time.Now;
         for (int i = _timedDestroys.Count - 1; i >= 0; i--)
@@ -548,6 +593,7 @@ public sealed class Engine
         _timedDestroys.RemoveAll(static t => t.Obj.IsDestroyed);
         Render = new RenderSettings();
         SceneName = name;
+        Driver?.SceneStarting(this, name);
         Log.Info($"SCENES: loading {name}");
         BeginBatch();
         try

@@ -175,4 +175,39 @@ public sealed class InputSystem
 
     /// <summary>Pointer position in the previous frame.</summary>
     public Vector2 PreviousPointerPosition => _previous.PointerPosition;
+
+    /// <summary>The state the next frame compares with, and whether there is one yet (a replay starts from it).</summary>
+    internal bool CopyCurrent(InputState into)
+    {
+        into.CopyFrom(_current);
+        return _hasPrevious;
+    }
+
+    /// <summary>Puts back the state the next frame compares with, as <see cref="CopyCurrent"/> gave it.</summary>
+    internal void RestoreCurrent(InputState from, bool hasPrevious)
+    {
+        _current.CopyFrom(from);
+        _hasPrevious = hasPrevious;
+    }
+
+    /// <summary>The physical keys that answer for each game key, by key number.</summary>
+    internal Key[][] CopyBindings()
+    {
+        var copy = new Key[_bindings.Length][];
+        for (int i = 0; i < _bindings.Length; i++)
+        {
+            copy[i] = _bindings[i].ToArray();
+        }
+        return copy;
+    }
+
+    /// <summary>Puts back bindings as <see cref="CopyBindings"/> gave them; game keys beyond the copy keep theirs.</summary>
+    internal void RestoreBindings(Key[][] bindings)
+    {
+        for (int i = 0; i < bindings.Length && i < _bindings.Length; i++)
+        {
+            _bindings[i].Clear();
+            _bindings[i].AddRange(bindings[i]);
+        }
+    }
 }

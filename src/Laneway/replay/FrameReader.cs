@@ -1,0 +1,184 @@
+using System.Buffers.Binary;
+using Laneway.Platform;
+
+/// <summary>
+/// Reads back the frames a <see cref="FrameWriter"/> wrote, one at a time, into values it keeps (an input
+/// state reused from frame to frame), so that playing a replay allocates nothing either.
+/// </summary>
+public sealed class FrameReader
+{
+    private readonly byte[] _bytes;
+    private readonly int _keyBytes;
+    private readonly int _keyCount;
+    private readonly byte[] _eventKinds = new byte[FrameWriter.MaxEvents];
+    private readonly byte[] _eventValues = new byte[FrameWriter.MaxEvents];
+    private int _at;
+    private int _repeat;
+
+    /// <summary>Reads frames written with <paramref name="keyCount"/> keys per bit set.</summary>
+    public FrameReader(byte[] bytes, int keyCount)
+    {
+        _bytes = bytes;
+        _keyCount = keyCount;
+        _keyBytes = (keyCount + 7) / 8;
+    }
+
+    /// <summary>The input of the frame read last.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>The frame time of the frame read last.</summary>
+    public float Dt { get; private set; }
+
+    /// <summary>The drawing area's width in the frame read last.</summary>
+    public int Width { get; private set; }
+
+    /// <summary>The drawing area's height in the frame read last.</summary>
+    public int Height { get; private set; }
+
+    /// <summary>Whether the window had the focus in the frame read last.</summary>
+    public bool Focus { get; private set; } = true;
+
+    /// <summary>Whether an advertisement took the frame read last.</summary>
+    public bool Overlay { get; private set; }
+
+    /// <summary>Outside results that reached the game before the frame read last.</summary>
+    public int EventCount { get; private set; }
+
+    /// <summary>Frames read so far.</summary>
+    public int FramesRead { get; private set; }
+
+    /// <summary>The kind of outside result i of the frame read last.</summary>
+    public byte EventKind(int i) => _eventKinds[i];
+
+    /// <summary>The value of outside result i of the frame read last.</summary>
+    public byte EventValue(int i) => _eventValues[i];
+
+    /// <summary>Reads the next frame; false at the end. A record cut short throws <see cref="InvalidDataException"/>.</summary>
+    public bool Next()
+    {
+        EventCount = 0;
+        if (_repeat > 0)
+        {
+            _repeat--;
+            FramesRead++;
+            return true;
+        }
+        if (_at >= _bytes.Length)
+        {
+            return false;
+        }
+        byte tag = _bytes[_at++];
+        if (tag == FrameWriter.RepeatFlag)
+        {
+            int n = 0;
+            for (int shift = 0; ; shift += 7)
+            {
+                Need(1);
+                byte b = _bytes[_at++];
+                n |= (b & 0x7F) << shift;
+                if ((b & 0x80) == 0)
+                {
+                    break;
+                }
+                if (shift > 21)
+                {
+                    throw new InvalidDataException("a repeat count is too long");
+                }
+            }
+            if (n <= 0 || FramesRead == 0)
+            {
+                throw new InvalidDataException("a repeat without a frame before it");
+            }
+            _repeat = n - 1;
+            FramesRead++;
+            return true;
+        }
+        if ((tag & FrameWriter.DtFlag) != 0)
+        {
+            Dt = GetFloat();
+        }
+        if ((tag & FrameWriter.KeysFlag) != 0)
+        {
+            Need(2 * _keyBytes);
+            GetBits(Input.Keys);
+            GetBits(Input.KeysPressed);
+        }
+        if ((tag & FrameWriter.ButtonsFlag) != 0)
+        {
+            Need(1);
+            int bits = _bytes[_at++];
+            for (int b = 0; b < InputState.ButtonCount; b++)
+            {
+                Input.Buttons[b] = (bits & (1 << b)) != 0;
+                Input.ButtonsPressed[b] = (bits & (1 << (b + InputState.ButtonCount))) != 0;
+            }
+        }
+        if ((tag & FrameWriter.PointerFlag) != 0)
+        {
+            float x = GetFloat();
+            float y = GetFloat();
+            Input.PointerPosition = new System.Numerics.Vector2(x, y);
+        }
+        if ((tag & FrameWriter.ScreenFlag) != 0)
+        {
+            Need(5);
+            Width = BinaryPrimitives.ReadUInt16LittleEndian(_bytes.AsSpan(_at));
+            Height = BinaryPrimitives.ReadUInt16LittleEndian(_bytes.AsSpan(_at + 2));
+            Focus = _bytes[_at + 4] != 0;
+            _at += 5;
+        }
+        Overlay = (tag & FrameWriter.OverlayFlag) != 0;
+        if ((tag & FrameWriter.EventsFlag) != 0)
+        {
+            Need(1);
+            int count = _bytes[_at++];
+            if (count > FrameWriter.MaxEvents)
+            {
+                throw new InvalidDataException("a frame with too many outside results");
+            }
+            Need(2 * count);
+            for (int i = 0; i < count; i++)
+            {
+                _eventKinds[i] = _bytes[_at++];
+                _eventValues[i] = _bytes[_at++];
+            }
+            EventCount = count;
+        }
+        FramesRead++;
+        return true;
+    }
+
+    /// <summary>Reads every frame to the end and counts them; the reader is spent afterwards.</summary>
+    public int CountToEnd()
+    {
+        while (Next())
+        {
+        }
+        return FramesRead;
+    }
+
+    private void GetBits(bool[] keys)
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = i < _keyCount && (_bytes[_at + (i >> 3)] & (1 << (i & 7))) != 0;
+        }
+        _at += _keyBytes;
+    }
+
+    private float GetFloat()
+    {
+        Need(4);
+        float v = BitConverter.Int32BitsToSingle(BinaryPrimitives.ReadInt32LittleEndian(_bytes.AsSpan(_at)));
+        _at += 4;
+        return v;
+    }
+
+    private void Need(int count)
+    {
+        if (_at + count > _bytes.Length)
+        {
+            throw new InvalidDataException("the frames end in the middle of a record");
+        }
+    }
+}
