@@ -78,6 +78,9 @@ public class Item : Component
     [NonSerialized]
     private bool _pulledIn;
 
+    [NonSerialized]
+    private bool _driving;
+
     /// <summary>
     /// True from the frame in which the magnet's pull counts this coin until the pull parks it, a frame later.
     /// </summary>
@@ -196,6 +199,29 @@ public class Item : Component
         copy.Placement.LocalPosition = local;
     }
 
+    /// <summary>
+    /// Starts the slide of a moving obstacle unless it already drives: a runner that jumps twice leaves the zone
+    /// that starts it and enters it again, and a second slide would double the car's speed.
+    /// </summary>
+    public void DriveOnce()
+    {
+        if (_driving)
+        {
+            return;
+        }
+        _driving = true;
+        StartRoutine(nameof(MovingItem), MovingItem());
+    }
+
+    /// <summary>Ends the item's own moves, the magnet's pull and a car's slide, when it is taken off the street.</summary>
+    public void StopMoves()
+    {
+        StopAllRoutines();
+        useAbsorb = false;
+        _pulledIn = false;
+        _driving = false;
+    }
+
     /// <summary>The slide of a moving obstacle towards the runner, while the item is placed.</summary>
     public IEnumerator MovingItem()
     {
@@ -207,6 +233,7 @@ public class Item : Component
             }
             yield return null;
         }
+        _driving = false;
     }
 
     /// <summary>Starts the slide; for binding by the scene.</summary>

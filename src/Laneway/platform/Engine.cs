@@ -23,6 +23,7 @@ public sealed class Engine
     private readonly List<(SceneObject Obj, double At)> _timedDestroys = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _batch = new();
+    private readonly InputState _noInput = new();
     // One scratch list per nesting level: a handler run by a refresh may show or hide other objects.
     private readonly List<List<Component>> _refreshScratch = new();
     private int _refreshDepth;
@@ -79,6 +80,9 @@ public sealed class Engine
         return old;
     }
 
+    /// <summary>True when the last frame run was covered by the overlay: the scene ran, but saw no keys or buttons.</summary>
+    public bool LastFrameCovered { get; private set; }
+
     /// <summary>When set, the host's frames go through it (see <see cref="IFrameDriver"/>); null runs them directly.</summary>
     public IFrameDriver? Driver { get; set; }
 
@@ -105,6 +109,13 @@ public sealed class Engine
 
     /// <summary>A full-screen overlay asked first each frame; while it takes frames the scene stands still (see <see cref="IFrameOverlay"/>).</summary>
     public IFrameOverlay? Overlay { get; set; }
+
+    /// <summary>
+    /// True while an opaque loading screen hides the whole scene (see <see cref="LoadingScreen"/>): the host may then
+    /// skip drawing the 3D scene and make frames as fast as it can, and an overlay may let the scene run beneath it.
+    /// Cleared by every scene load.
+    /// </summary>
+    public bool ShowsLoadingScreen { get; set; }
 
     /// <summary>Whether the window has the input focus; the desktop host sets it each frame, headless it stays true.</summary>
     public bool HasFocus { get; set; } = true;
@@ -155,12 +166,23 @@ public sealed class Engine
     public bool BeginFrameDirect(float dt, InputState input)
     {
         MakeCurrent();
-        if (Overlay is not null && Overlay.TakeFrame(this, dt > 0f ? MathF.Min(dt, Clock.MaxDelta) : 0f, input))
+        bool covered = false;
+        if (Overlay is not null)
         {
-            return false;
+            if (Overlay.TakeFrame(this, dt > 0f ? MathF.Min(dt, Clock.MaxDelta) : 0f, input))
+            {
+                return false;
+            }
+            covered = Overlay.Covers;
         }
+        LastFrameCovered = covered;
         Time.BeginFrame(dt);
-        Input.Advance(input);
+        // Beneath an overlay the scene runs on, but what the player presses is meant for the overlay.
+        if (covered)
+        {
+            _noInput.Clear().PointerPosition = input.PointerPosition;
+        }
+        Input.Advance(covered ? _noInput : input);
 
         int steps = 0;
         while (Time.TryFixedStep(steps))
@@ -203,6 +225,10 @@ public sealed class Engine
         }
 
         Gui.RunPasses(_guiList);
+        if (covered)
+        {
+            Overlay!.DrawOver(this);
+        }
         return true;
     }
 
@@ -592,6 +618,7 @@ public sealed class Engine
         }
         _timedDestroys.RemoveAll(static t => t.Obj.IsDestroyed);
         Render = new RenderSettings();
+        ShowsLoadingScreen = false;
         SceneName = name;
         Driver?.SceneStarting(this, name);
         Log.Info($"SCENES: loading {name}");

@@ -22,6 +22,7 @@ public sealed class ReplayDriver : IFrameDriver
     /// <summary>Recorded frames shown per host frame at most (4x at a slow host rate).</summary>
     public const int MaxShownPerHostFrame = 8;
 
+    private readonly InputState _covered = new();
     private ReplayFile? _visit;
     private FrameWriter? _writer;
     private int _runStart;
@@ -242,7 +243,14 @@ public sealed class ReplayDriver : IFrameDriver
             bool ran = engine.BeginFrameDirect(dt, input);
             if (_writer is not null)
             {
-                _writer.Write(dt, input, engine.ScreenWidth, engine.ScreenHeight, engine.HasFocus, !ran);
+                var seen = input;
+                if (ran && engine.LastFrameCovered)
+                {
+                    // Beneath a card the scene saw no keys or buttons; that is what it must see again.
+                    _covered.Clear().PointerPosition = input.PointerPosition;
+                    seen = _covered;
+                }
+                _writer.Write(dt, seen, engine.ScreenWidth, engine.ScreenHeight, engine.HasFocus, !ran);
                 if (GameAttribute.FreshRuns != _freshRuns)
                 {
                     // A restart: the next run begins with the next frame; the frames before stay, unseen, to lead to it.
