@@ -47,10 +47,14 @@ internal sealed class DesktopHost
         return Scenes.Names.Count > 0 ? Scenes.Names[0] : null;
     }
 
-    /// <summary>Opens the window, runs until it closes, the game quits or the frame count is reached; the exit code.</summary>
-    public int Run(string firstScene)
+    /// <summary>
+    /// Opens the window, runs until it closes, the game quits or the frame count is reached; the exit code. With a
+    /// replay, the game opens straight into it instead of the first scene.
+    /// </summary>
+    public int Run(string firstScene, ReplayFile? replay = null)
     {
-        var settings = SettingsStore.Open(_options.DataDir ?? SettingsStore.DefaultFolder());
+        string dataFolder = _options.DataDir ?? SettingsStore.DefaultFolder();
+        var settings = SettingsStore.Open(dataFolder);
         Rand.Seed(_options.Seed ?? Environment.TickCount);
         if (_options.Ads is not null)
         {
@@ -58,6 +62,8 @@ internal sealed class DesktopHost
         }
         var services = new DesktopServices();
         var engine = new Engine(settings, services);
+        var replays = new ReplayDriver(ReplayShelf.InDataFolder(dataFolder));
+        engine.Driver = replays;
 
         if (!HasDisplay())
         {
@@ -92,7 +98,14 @@ internal sealed class DesktopHost
         {
             engine.ScreenWidth = Raylib.GetScreenWidth();
             engine.ScreenHeight = Raylib.GetScreenHeight();
-            engine.LoadSceneNow(firstScene);
+            if (replay is not null)
+            {
+                replays.Play(engine, replay, ReplayOrigin.File);
+            }
+            else
+            {
+                engine.LoadSceneNow(firstScene);
+            }
             while (!Raylib.WindowShouldClose())
             {
                 // Loading frames draw only the opaque loading screen; they need not wait for the frame cap.

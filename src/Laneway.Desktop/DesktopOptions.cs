@@ -7,14 +7,15 @@ internal sealed class DesktopOptions
 {
     /// <summary>What the program prints when the command line is wrong.</summary>
     public const string Usage =
-        "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input STEPS] [--ads none|local|local-failing]\n" +
+        "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input STEPS] [--ads none|local|local-failing] [--replay FILE]\n" +
         "  --scene NAME       scene to start in (default: TitleScene)\n" +
         "  --frames N         quit after N frames (N >= 1)\n" +
         "  --screenshot PATH  save the last frame as a PNG file\n" +
         "  --data-dir DIR     folder of the stored settings (default: $XDG_DATA_HOME/laneway or ~/.local/share/laneway)\n" +
         "  --seed N           seed of the random numbers, for a repeatable run\n" +
         "  --input STEPS      scripted presses, e.g. \"60 click 640 300; 90 key Space\" (frame, then window pixels from the top left or a key)\n" +
-        "  --ads SERVICE      advertisements: local (a card over the game, the default), local-failing (every show fails) or none";
+        "  --ads SERVICE      advertisements: local (a card over the game, the default), local-failing (every show fails) or none\n" +
+        "  --replay FILE      open straight into the replay of a recorded run (a .lwr file from the data folder's replays)";
 
     /// <summary>The first scene, or null for the default one.</summary>
     public string? Scene { get; private set; }
@@ -36,6 +37,9 @@ internal sealed class DesktopOptions
 
     /// <summary>The advertising service chosen ("none", "local" or "local-failing"), or null for the game's own choice.</summary>
     public string? Ads { get; private set; }
+
+    /// <summary>A replay file to open straight into, or null.</summary>
+    public string? Replay { get; private set; }
 
     /// <summary>True when --help was asked for.</summary>
     public bool Help { get; private set; }
@@ -64,7 +68,7 @@ internal sealed class DesktopOptions
                 options.Help = true;
                 continue;
             }
-            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input" or "--ads"))
+            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input" or "--ads" or "--replay"))
             {
                 error = $"unknown option '{args[i]}'";
                 return false;
@@ -128,6 +132,9 @@ internal sealed class DesktopOptions
                         return false;
                     }
                     options.Ads = value;
+                    break;
+                case "--replay":
+                    options.Replay = value;
                     break;
                 case "--input":
                     if (!InputScript.TryParse(value, out var script, out error))

@@ -50,6 +50,12 @@ public class HudPlacer : Component
     /// </summary>
     public float pivotY = 768f;
 
+    /// <summary>
+    /// Measure x from the screen's middle by the size factor instead of across the width: an element beside others
+    /// on a centred panel then stays where it is on the panel in a window of any shape.
+    /// </summary>
+    public bool fromCentre;
+
     /// <summary>The scale of sizes and fonts on the current screen: the smaller of the two axis factors.</summary>
     public static float SizeFactor => MathF.Min(Screen.Width / 2048f, Screen.Height / 1536f);
 
@@ -74,7 +80,8 @@ public class HudPlacer : Component
         if (place)
         {
             // In a window at least as wide as the reference the two agree (s is fy).
-            var anchor = new Vector2(fx * x, byWidth ? fy * y : fy * pivotY + s * (y - pivotY));
+            float ax = fromCentre ? Screen.Width / 2f + s * (x - 1024f) : fx * x;
+            var anchor = new Vector2(ax, byWidth ? fy * y : fy * pivotY + s * (y - pivotY));
             if (_texture is not null)
             {
                 _texture.pixelInset = fullScreen
