@@ -8,7 +8,6 @@ using Laneway.Platform;
 public sealed class FrameReader
 {
     private readonly byte[] _bytes;
-    private readonly int _keyBytes;
     private readonly int _keyCount;
     private readonly byte[] _eventKinds = new byte[FrameWriter.MaxEvents];
     private readonly byte[] _eventValues = new byte[FrameWriter.MaxEvents];
@@ -20,7 +19,6 @@ public sealed class FrameReader
     {
         _bytes = bytes;
         _keyCount = keyCount;
-        _keyBytes = (keyCount + 7) / 8;
     }
 
     /// <summary>The input of the frame read last.</summary>
@@ -99,9 +97,20 @@ public sealed class FrameReader
         }
         if ((tag & FrameWriter.KeysFlag) != 0)
         {
-            Need(2 * _keyBytes);
-            GetBits(Input.Keys);
-            GetBits(Input.KeysPressed);
+            Need(1);
+            int count = _bytes[_at++];
+            Need(count);
+            for (int i = 0; i < count; i++)
+            {
+                int entry = _bytes[_at++];
+                int key = entry & 0x7F;
+                if (key >= _keyCount || key >= Input.Keys.Length)
+                {
+                    throw new InvalidDataException("a key this game does not know");
+                }
+                var keys = (entry & 0x80) != 0 ? Input.KeysPressed : Input.Keys;
+                keys[key] = !keys[key];
+            }
         }
         if ((tag & FrameWriter.ButtonsFlag) != 0)
         {
@@ -155,15 +164,6 @@ public sealed class FrameReader
         {
         }
         return FramesRead;
-    }
-
-    private void GetBits(bool[] keys)
-    {
-        for (int i = 0; i < keys.Length; i++)
-        {
-            keys[i] = i < _keyCount && (_bytes[_at + (i >> 3)] & (1 << (i & 7))) != 0;
-        }
-        _at += _keyBytes;
     }
 
     private float GetFloat()

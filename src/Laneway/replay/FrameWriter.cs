@@ -11,7 +11,7 @@ public sealed class FrameWriter
     /// <summary>A frame time follows (4 bytes); otherwise the frame's time equals the previous one's.</summary>
     public const byte DtFlag = 1;
 
-    /// <summary>The held and the pressed keys follow, one bit per key each.</summary>
+    /// <summary>The keys that changed follow: a count, then a key number each (plus 128 for its pressed mark rather than its held state), each flipped.</summary>
     public const byte KeysFlag = 2;
 
     /// <summary>The pointer buttons follow: held in the low three bits, pressed in the next three.</summary>
@@ -38,7 +38,6 @@ public sealed class FrameWriter
     /// <summary>Most outside results one frame can carry.</summary>
     public const int MaxEvents = 8;
 
-    private readonly int _keyBytes;
     private readonly InputState _last = new();
     private readonly byte[] _eventKinds = new byte[MaxEvents];
     private readonly byte[] _eventValues = new byte[MaxEvents];
@@ -57,7 +56,10 @@ public sealed class FrameWriter
     /// <summary>Makes a writer with room for about ten minutes of frames before it grows.</summary>
     public FrameWriter(int capacity = 256 * 1024)
     {
-        _keyBytes = KeyBytes;
+        if (KeyCount > 127)
+        {
+            throw new InvalidOperationException("a key number must fit in seven bits");
+        }
         _buffer = new byte[Math.Max(64, capacity)];
     }
 
@@ -137,7 +139,7 @@ public sealed class FrameWriter
             return;
         }
         FlushRepeat();
-        Ensure(1 + 4 + 2 * _keyBytes + 1 + 8 + 5 + 1 + 2 * MaxEvents);
+        Ensure(1 + 4 + 1 + 2 * KeyCount + 1 + 8 + 5 + 1 + 2 * MaxEvents);
         _buffer[_length++] = tag;
         if ((tag & DtFlag) != 0)
         {
@@ -145,8 +147,7 @@ public sealed class FrameWriter
         }
         if ((tag & KeysFlag) != 0)
         {
-            PutBits(input.Keys);
-            PutBits(input.KeysPressed);
+            PutFlips(input);
         }
         if ((tag & ButtonsFlag) != 0)
         {
@@ -248,18 +249,25 @@ public sealed class FrameWriter
         return bits;
     }
 
-    private void PutBits(bool[] keys)
+    private void PutFlips(InputState input)
     {
-        var span = _buffer.AsSpan(_length, _keyBytes);
-        span.Clear();
-        for (int i = 0; i < keys.Length; i++)
+        // Before the first frame every key counts as up, so the first record lists what is held from the start.
+        int at = _length++;
+        int count = 0;
+        for (int i = 0; i < input.Keys.Length; i++)
         {
-            if (keys[i])
+            if (input.Keys[i] != (_any && _last.Keys[i]))
             {
-                span[i >> 3] |= (byte)(1 << (i & 7));
+                _buffer[_length++] = (byte)i;
+                count++;
+            }
+            if (input.KeysPressed[i] != (_any && _last.KeysPressed[i]))
+            {
+                _buffer[_length++] = (byte)(i | 0x80);
+                count++;
             }
         }
-        _length += _keyBytes;
+        _buffer[at] = (byte)count;
     }
 
     private void PutFloat(float value)

@@ -265,7 +265,15 @@ public sealed class ReplayFile
             f.EndDistance = r.ReadSingle();
             f.EndCoin = r.ReadSingle();
             f.EndLife = r.ReadSingle();
-            int length = Count(r, bytes.Length);
+            int length = r.ReadInt32();
+            if (length < 0)
+            {
+                throw new InvalidDataException("a negative length");
+            }
+            if (length > bytes.Length - ms.Position)
+            {
+                throw new EndOfStreamException();
+            }
             f.Frames = r.ReadBytes(length);
             if (f.Frames.Length != length)
             {

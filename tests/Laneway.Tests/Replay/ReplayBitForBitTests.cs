@@ -95,4 +95,56 @@ public sealed class ReplayBitForBitTests
         Assert.Same(settings, host.Engine.Settings);
         Assert.Equal(adsBefore, ads.ShownCount);
     }
+
+    [Fact]
+    public void ARunAfterARestartIsReplayedFromItsOwnStartAfterTheRunsBefore()
+    {
+        var settings = new SettingsStore();
+        var driver = new ReplayDriver();
+        var host = NewHost(3, settings, driver, ads: "none");
+        var player = new RandomPlayer(5);
+        var states = new List<RunState> { RunState.Capture() };
+        int restarts = 0;
+        for (int frame = 0; frame < 100_000 && !(restarts == 1 && driver.LastRun?.RunStartFrame > 0 && driver.LastRun.FrameCount == states.Count); frame++)
+        {
+            float dt;
+            var hud = GUIManager.instance;
+            if (hud.showSumGUI && hud.RewVideo.ActiveSelf && restarts == 0)
+            {
+                // A click on the panel's restart button: pressed in one frame, released over it in the next.
+                var r = hud.menuButtonSet.First(b => b.buttonType == GUIManager.ButtonType.sumRestart).guiTexture!.pixelInset;
+                host.Input.Clear().PointerPosition = new System.Numerics.Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+                host.Input.SetButton(0, true);
+                host.Step(1f / 60f);
+                states.Add(RunState.Capture());
+                host.Input.SetButton(0, false);
+                restarts++;
+                dt = 1f / 60f;
+            }
+            else if (hud.showSumGUI)
+            {
+                dt = IdleFrame(host.Input);
+            }
+            else
+            {
+                dt = player.Next(host.Input);
+            }
+            host.Step(dt);
+            states.Add(RunState.Capture());
+        }
+        var file = driver.LastRun!;
+        Assert.Equal(1, restarts);
+        Assert.InRange(file.RunStartFrame, 100, file.FrameCount - 100);
+        Assert.Equal(file.FrameCount, states.Count);
+
+        driver.Play(host.Engine, file, ReplayOrigin.Panel);
+        int at = 0;
+        while (driver.StepOne(host.Engine))
+        {
+            Assert.True(RunState.Capture() == states[at], $"frame {at}: {RunState.Capture()} against {states[at]}");
+            at++;
+        }
+        Assert.Equal(states.Count, at);
+        Assert.True(driver.LastReplayMatched);
+    }
 }
