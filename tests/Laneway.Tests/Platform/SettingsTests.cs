@@ -176,42 +176,6 @@ public sealed class SettingsPlaceTests : IDisposable
         }
     }
 
-    /// <summary>Puts a bad settings file in the folder.</summary>
-    internal static void MakeBadFile(string kind, string file)
-    {
-        switch (kind)
-        {
-            case "pipe":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file]))
-                {
-                    mkfifo.WaitForExit();
-                    Assert.Equal(0, mkfifo.ExitCode);
-                }
-                break;
-            case "device link":
-                File.CreateSymbolicLink(file, "/dev/zero");
-                break;
-            case "50 MB file":
-                using (var fs = new FileStream(file, FileMode.CreateNew))
-                {
-                    fs.Write(System.Text.Encoding.UTF8.GetBytes("{\"ints\": {\"Coin\": 7}, \"pad\": \""));
-                    var pad = new byte[50 << 20];
-                    Array.Fill(pad, (byte)'x');
-                    fs.Write(pad);
-                    fs.Write("\"}"u8);
-                }
-                break;
-            case "folder":
-                Directory.CreateDirectory(Path.Combine(file, "inside"));
-                break;
-            case "wrong shape":
-                File.WriteAllText(file, "{\"Coin\": 55}");
-                break;
-            default:
-                throw new ArgumentException(kind);
-        }
-    }
-
     [Theory]
     [InlineData("pipe")]
     [InlineData("device link")]
@@ -222,34 +186,19 @@ public sealed class SettingsPlaceTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         string file = Path.Combine(_dir, SettingsStore.FileName);
-        MakeBadFile(kind, file);
-        var before = Describe(file);
+        BadSettingsFiles.Make(kind, file);
+        var before = BadSettingsFiles.Describe(file);
         Log.ClearRecent();
         // A store that waited on the pipe or read the device to its end would never get here.
         var s = await Task.Run(() => SettingsStore.Open(_dir)).WaitAsync(TimeSpan.FromSeconds(20));
         Assert.Equal(0, s.GetInt("Coin"));
         Assert.Null(s.NotSavedReason);
         Assert.Contains(Log.Recent(), l => l.Text.StartsWith("SETTINGS: moved unreadable file aside to " + file + ".unreadable (", StringComparison.Ordinal));
-        Assert.Equal(before, Describe(file + ".unreadable"));
+        Assert.Equal(before, BadSettingsFiles.Describe(file + ".unreadable"));
         s.SetInt("Coin", 3);
         s.Save();
         Assert.Equal(3, SettingsStore.Open(_dir).GetInt("Coin"));
-        Assert.Equal(before, Describe(file + ".unreadable"));
-    }
-
-    // What a path is, without reading through it: its kind, its link target and its length.
-    private static string Describe(string path)
-    {
-        var info = new FileInfo(path);
-        if (info.LinkTarget is not null)
-        {
-            return "link to " + info.LinkTarget;
-        }
-        if (Directory.Exists(path))
-        {
-            return "folder of " + string.Join(",", Directory.GetFileSystemEntries(path).Select(Path.GetFileName));
-        }
-        return info.Attributes + " " + info.Length;
+        Assert.Equal(before, BadSettingsFiles.Describe(file + ".unreadable"));
     }
 
     [Theory]
