@@ -7,13 +7,14 @@ internal sealed class DesktopOptions
 {
     /// <summary>What the program prints when the command line is wrong.</summary>
     public const string Usage =
-        "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input STEPS]\n" +
+        "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input STEPS] [--ads none|local|local-failing]\n" +
         "  --scene NAME       scene to start in (default: TitleScene)\n" +
         "  --frames N         quit after N frames (N >= 1)\n" +
         "  --screenshot PATH  save the last frame as a PNG file\n" +
         "  --data-dir DIR     folder of the stored settings (default: $XDG_DATA_HOME/laneway or ~/.local/share/laneway)\n" +
         "  --seed N           seed of the random numbers, for a repeatable run\n" +
-        "  --input STEPS      scripted presses, e.g. \"60 click 640 300; 90 key Space\" (frame, then window pixels from the top left or a key)";
+        "  --input STEPS      scripted presses, e.g. \"60 click 640 300; 90 key Space\" (frame, then window pixels from the top left or a key)\n" +
+        "  --ads SERVICE      advertisements: local (a card over the game, the default), local-failing (every show fails) or none";
 
     /// <summary>The first scene, or null for the default one.</summary>
     public string? Scene { get; private set; }
@@ -32,6 +33,9 @@ internal sealed class DesktopOptions
 
     /// <summary>Scripted presses for an unattended run, or null.</summary>
     public InputScript? Input { get; private set; }
+
+    /// <summary>The advertising service chosen ("none", "local" or "local-failing"), or null for the game's own choice.</summary>
+    public string? Ads { get; private set; }
 
     /// <summary>True when --help was asked for.</summary>
     public bool Help { get; private set; }
@@ -60,7 +64,7 @@ internal sealed class DesktopOptions
                 options.Help = true;
                 continue;
             }
-            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input"))
+            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input" or "--ads"))
             {
                 error = $"unknown option '{args[i]}'";
                 return false;
@@ -116,6 +120,14 @@ internal sealed class DesktopOptions
                         return false;
                     }
                     options.Seed = seed;
+                    break;
+                case "--ads":
+                    if (value is not ("none" or "local" or "local-failing"))
+                    {
+                        error = $"--ads wants none, local or local-failing, not '{value}'";
+                        return false;
+                    }
+                    options.Ads = value;
                     break;
                 case "--input":
                     if (!InputScript.TryParse(value, out var script, out error))

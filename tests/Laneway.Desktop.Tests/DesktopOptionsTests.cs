@@ -11,6 +11,7 @@ public sealed class DesktopOptionsTests
         Assert.Null(o.Screenshot);
         Assert.Null(o.DataDir);
         Assert.Null(o.Seed);
+        Assert.Null(o.Ads);
         Assert.False(o.Help);
     }
 
@@ -24,6 +25,16 @@ public sealed class DesktopOptionsTests
         Assert.Equal("out/shot.png", o.Screenshot);
         Assert.Equal("/tmp/lw", o.DataDir);
         Assert.Equal(-7, o.Seed);
+    }
+
+    [Theory]
+    [InlineData("none")]
+    [InlineData("local")]
+    [InlineData("local-failing")]
+    public void TheAdvertisingServiceIsChosenByName(string service)
+    {
+        Assert.True(DesktopOptions.TryParse(["--ads", service], out var o, out string error), error);
+        Assert.Equal(service, o.Ads);
     }
 
     [Theory]
@@ -53,6 +64,8 @@ public sealed class DesktopOptionsTests
     [InlineData("whole number", "--seed", "1e3")]
     [InlineData("ending in .png", "--screenshot", "shot.jpg")]
     [InlineData("given twice", "--frames", "1", "--frames", "2")]
+    [InlineData("none, local or local-failing", "--ads", "remote")]
+    [InlineData("none, local or local-failing", "--ads", "Local")]
     public void BadCommandLinesAreRefusedWithAReason(string reason, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out string error));
