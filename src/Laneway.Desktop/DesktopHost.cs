@@ -109,6 +109,7 @@ internal sealed class DesktopHost
         var gui = new GuiRenderer(textures);
         var audio = new AudioPlayer();
         var input = new InputReader(_options.Input);
+        var bench = new BenchRun(_options);
         var runStart = new RunStartWatch();
         try
         {
@@ -117,8 +118,9 @@ internal sealed class DesktopHost
             engine.LoadSceneNow(firstScene);
             while (!Raylib.WindowShouldClose())
             {
+                bench.FrameStart();
                 // Loading frames draw only the opaque loading screen; they need not wait for the frame cap.
-                ApplyFrameRate(engine.ShowsLoadingScreen ? Unpaced : engine.Time.TargetFrameRate);
+                ApplyFrameRate(_options.Uncapped || engine.ShowsLoadingScreen ? Unpaced : engine.Time.TargetFrameRate);
                 // A window that never had the focus (a display without a window manager) is not one that lost it.
                 bool focused = Raylib.IsWindowFocused();
                 everFocused |= focused;
@@ -131,6 +133,7 @@ internal sealed class DesktopHost
                 var state = input.Read(height);
                 HandleWindowKeys(state);
                 engine.BeginFrame(frames == 0 ? 0f : Raylib.GetFrameTime(), state);
+                bench.AfterUpdate();
                 audio.Update(engine);
                 frames++;
                 runStart.Check(frames);
@@ -182,6 +185,10 @@ internal sealed class DesktopHost
             Log.Info(frames > steadyFrom
                 ? $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frames - steadyFrom)} bytes allocated per frame in the last {frames - steadyFrom} (steady: {WarmUpFrames} frames after loading)"
                 : $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last");
+            if (bench.Report() is string report)
+            {
+                Log.Info(report);
+            }
             // On the way out a write is tried even while earlier failures hold the retries back.
             if (settings.IsDirty)
             {

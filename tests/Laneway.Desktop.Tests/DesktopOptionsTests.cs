@@ -25,6 +25,19 @@ public sealed class DesktopOptionsTests
         Assert.Equal("out/shot.png", o.Screenshot);
         Assert.Equal("/tmp/lw", o.DataDir);
         Assert.Equal(-7, o.Seed);
+        Assert.False(o.Uncapped || o.KeepLives);
+        Assert.Null(o.StartSpeed);
+    }
+
+    [Fact]
+    public void BenchmarkOptionsAreRead()
+    {
+        string[] args = ["--uncapped", "--frames", "60", "--start-speed=20", "--keep-lives"];
+        Assert.True(DesktopOptions.TryParse(args, out var o, out string error), error);
+        Assert.True(o.Uncapped);
+        Assert.True(o.KeepLives);
+        Assert.Equal(20f, o.StartSpeed);
+        Assert.Equal(60, o.Frames);
     }
 
     [Theory]
@@ -64,6 +77,11 @@ public sealed class DesktopOptionsTests
     [InlineData("whole number", "--seed", "1e3")]
     [InlineData("ending in .png", "--screenshot", "shot.jpg")]
     [InlineData("given twice", "--frames", "1", "--frames", "2")]
+    [InlineData("given twice", "--uncapped", "--uncapped")]
+    [InlineData("unknown option", "--uncapped=yes")]
+    [InlineData("from 0 to 100", "--start-speed", "fast")]
+    [InlineData("from 0 to 100", "--start-speed", "-5")]
+    [InlineData("from 0 to 100", "--start-speed", "1000")]
     [InlineData("none, local or local-failing", "--ads", "remote")]
     [InlineData("none, local or local-failing", "--ads", "Local")]
     public void BadCommandLinesAreRefusedWithAReason(string reason, params string[] args)
