@@ -13,9 +13,6 @@ internal sealed class DesktopHost
     /// <summary>Default scene when none is named and it exists.</summary>
     public const string DefaultScene = "TitleScene";
 
-    private const int StartWidth = 1280;
-    private const int StartHeight = 720;
-
     /// <summary>Frames after the last scene load or loading screen before the allocation count starts (first uploads, caches filling).</summary>
     private const int WarmUpFrames = 60;
 
@@ -88,14 +85,15 @@ internal sealed class DesktopHost
         }
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(StartWidth, StartHeight, "Laneway");
+        var window = new WindowKeeper(settings, _options.Size);
+        Raylib.InitWindow(window.Width, window.Height, "Laneway");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("WINDOW: could not open a window (no display?)");
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 240);
+        window.Restore();
 
         int frames = 0;
         bool everFocused = false;
@@ -125,6 +123,7 @@ internal sealed class DesktopHost
                 bool focused = Raylib.IsWindowFocused();
                 everFocused |= focused;
                 engine.HasFocus = focused || !everFocused;
+                window.Track();
                 int width = Raylib.GetScreenWidth();
                 int height = Raylib.GetScreenHeight();
                 engine.ScreenWidth = width;
@@ -189,6 +188,7 @@ internal sealed class DesktopHost
             {
                 Log.Info(report);
             }
+            window.Save(settings);
             // On the way out a write is tried even while earlier failures hold the retries back.
             if (settings.IsDirty)
             {
