@@ -36,7 +36,7 @@ public sealed class StoredProgressTests(DisplayFixture display)
     }
 
     [WindowFact]
-    public void AFileWithAByteOrderMarkIsReadAndLeftAsItIs()
+    public void AFileWithAByteOrderMarkIsReadAndItsValuesKept()
     {
         using var folder = new TempFolder();
         string file = folder.File(SettingsStore.FileName);
@@ -47,7 +47,12 @@ public sealed class StoredProgressTests(DisplayFixture display)
 
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.DoesNotContain(run.Lines, static l => l.Contains("SETTINGS:", StringComparison.Ordinal));
-        Assert.Equal(content, File.ReadAllBytes(file));
+        Assert.False(File.Exists(file + ".unreadable"));
+        // The window writes its size and place on the way out; the coins it read stay.
+        using (var store = SettingsStore.Open(folder.Path))
+        {
+            Assert.Equal(55, store.GetInt("Coin"));
+        }
     }
 
     [WindowTheory]
