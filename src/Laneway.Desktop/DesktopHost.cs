@@ -13,9 +13,6 @@ internal sealed class DesktopHost
     /// <summary>Default scene when none is named and it exists.</summary>
     public const string DefaultScene = "TitleScene";
 
-    private const int StartWidth = 1280;
-    private const int StartHeight = 720;
-
     /// <summary>Frames after the last scene load or loading screen before the allocation count starts (first uploads, caches filling).</summary>
     private const int WarmUpFrames = 60;
 
@@ -48,13 +45,32 @@ internal sealed class DesktopHost
     }
 
     /// <summary>
-    /// Opens the window, runs until it closes, the game quits or the frame count is reached; the exit code. With a
+    /// Opens the window, runs until it closes, the game quits or the frame count is reached; the exit code. An error
+    /// nothing handled ends the run with a crash report (<see cref="CrashReport"/>) instead of a bare stack. With a
     /// replay, the game opens straight into it instead of the first scene.
     /// </summary>
     public int Run(string firstScene, ReplayFile? replay = null)
     {
-        string dataFolder = _options.DataDir ?? SettingsStore.DefaultFolder();
-        var settings = SettingsStore.Open(dataFolder);
+        string folder = _options.DataDir ?? SettingsStore.DefaultFolder();
+        var settings = SettingsStore.Open(folder);
+        UnhandledExceptionEventHandler onOtherThread = (_, e) => CrashReport.Write(folder, settings, (Exception)e.ExceptionObject);
+        AppDomain.CurrentDomain.UnhandledException += onOtherThread;
+        try
+        {
+            return RunWindow(firstScene, settings, folder, replay);
+        }
+        catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
+        {
+            return CrashReport.Write(folder, settings, e);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onOtherThread;
+        }
+    }
+
+    private int RunWindow(string firstScene, SettingsStore settings, string dataFolder, ReplayFile? replay)
+    {
         Rand.Seed(_options.Seed ?? Environment.TickCount);
         if (_options.Ads is not null)
         {
@@ -72,14 +88,15 @@ internal sealed class DesktopHost
         }
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(StartWidth, StartHeight, "Laneway");
+        var window = new WindowKeeper(settings, _options.Size);
+        Raylib.InitWindow(window.Width, window.Height, "Laneway");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("WINDOW: could not open a window (no display?)");
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 240);
+        window.Restore();
 
         int frames = 0;
         bool everFocused = false;
@@ -93,6 +110,7 @@ internal sealed class DesktopHost
         var gui = new GuiRenderer(textures);
         var audio = new AudioPlayer();
         var input = new InputReader(_options.Input);
+        var bench = new BenchRun(_options);
         var runStart = new RunStartWatch();
         try
         {
@@ -108,12 +126,14 @@ internal sealed class DesktopHost
             }
             while (!Raylib.WindowShouldClose())
             {
+                bench.FrameStart();
                 // Loading frames draw only the opaque loading screen; they need not wait for the frame cap.
-                ApplyFrameRate(engine.ShowsLoadingScreen ? Unpaced : engine.Time.TargetFrameRate);
+                ApplyFrameRate(_options.Uncapped || engine.ShowsLoadingScreen ? Unpaced : engine.Time.TargetFrameRate);
                 // A window that never had the focus (a display without a window manager) is not one that lost it.
                 bool focused = Raylib.IsWindowFocused();
                 everFocused |= focused;
                 engine.HasFocus = focused || !everFocused;
+                window.Track();
                 int width = Raylib.GetScreenWidth();
                 int height = Raylib.GetScreenHeight();
                 engine.ScreenWidth = width;
@@ -122,6 +142,7 @@ internal sealed class DesktopHost
                 var state = input.Read(height);
                 HandleWindowKeys(state);
                 engine.BeginFrame(frames == 0 ? 0f : Raylib.GetFrameTime(), state);
+                bench.AfterUpdate();
                 audio.Update(engine);
                 frames++;
                 runStart.Check(frames);
@@ -173,7 +194,16 @@ internal sealed class DesktopHost
             Log.Info(frames > steadyFrom
                 ? $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frames - steadyFrom)} bytes allocated per frame in the last {frames - steadyFrom} (steady: {WarmUpFrames} frames after loading)"
                 : $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last");
-            settings.SaveIfDirty();
+            if (bench.Report() is string report)
+            {
+                Log.Info(report);
+            }
+            window.Save(settings);
+            // On the way out a write is tried even while earlier failures hold the retries back.
+            if (settings.IsDirty)
+            {
+                settings.Save();
+            }
         }
         finally
         {

@@ -7,7 +7,8 @@ internal sealed class DesktopOptions
 {
     /// <summary>What the program prints when the command line is wrong.</summary>
     public const string Usage =
-        "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input STEPS] [--ads none|local|local-failing] [--replay FILE]\n" +
+        "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input STEPS] [--ads none|local|local-failing]\n" +
+        "               [--uncapped] [--start-speed N] [--keep-lives] [--size WxH] [--replay FILE]\n" +
         "  --scene NAME       scene to start in (default: TitleScene)\n" +
         "  --frames N         quit after N frames (N >= 1)\n" +
         "  --screenshot PATH  save the last frame as a PNG file\n" +
@@ -15,6 +16,10 @@ internal sealed class DesktopOptions
         "  --seed N           seed of the random numbers, for a repeatable run\n" +
         "  --input STEPS      scripted presses, e.g. \"60 click 640 300; 90 key Space\" (frame, then window pixels from the top left or a key)\n" +
         "  --ads SERVICE      advertisements: local (a card over the game, the default), local-failing (every show fails) or none\n" +
+        "  --uncapped         make frames as fast as they come (no frame cap, no vertical sync) and log the frame times of the run\n" +
+        "  --start-speed N    benchmarks: the run starts at speed N (0 to 100) and never drops below it\n" +
+        "  --keep-lives       benchmarks: obstacles still hit, but the lives are refilled after each hit\n" +
+        "  --size WxH         open the window this size, e.g. 1280x400 (default: the size it had last time, else 1280x720)\n" +
         "  --replay FILE      open straight into the replay of a recorded run (a .lwr file from the data folder's replays)";
 
     /// <summary>The first scene, or null for the default one.</summary>
@@ -35,8 +40,20 @@ internal sealed class DesktopOptions
     /// <summary>Scripted presses for an unattended run, or null.</summary>
     public InputScript? Input { get; private set; }
 
+    /// <summary>Frames are not paced, and the frame times of the run are logged at the end.</summary>
+    public bool Uncapped { get; private set; }
+
+    /// <summary>Lowest speed of the run, from its start, or null for the game's own.</summary>
+    public float? StartSpeed { get; private set; }
+
+    /// <summary>Lives are refilled after each hit, so the run never ends.</summary>
+    public bool KeepLives { get; private set; }
+
     /// <summary>The advertising service chosen ("none", "local" or "local-failing"), or null for the game's own choice.</summary>
     public string? Ads { get; private set; }
+
+    /// <summary>The window size asked for, or null for the stored one.</summary>
+    public (int Width, int Height)? Size { get; private set; }
 
     /// <summary>A replay file to open straight into, or null.</summary>
     public string? Replay { get; private set; }
@@ -68,7 +85,18 @@ internal sealed class DesktopOptions
                 options.Help = true;
                 continue;
             }
-            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input" or "--ads" or "--replay"))
+            if (name is "--uncapped" or "--keep-lives" && inlineValue is null)
+            {
+                if (!seen.Add(name))
+                {
+                    error = $"option {name} given twice";
+                    return false;
+                }
+                options.Uncapped |= name == "--uncapped";
+                options.KeepLives |= name == "--keep-lives";
+                continue;
+            }
+            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input" or "--ads" or "--start-speed" or "--size" or "--replay"))
             {
                 error = $"unknown option '{args[i]}'";
                 return false;
@@ -125,6 +153,14 @@ internal sealed class DesktopOptions
                     }
                     options.Seed = seed;
                     break;
+                case "--start-speed":
+                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float speed) || speed > 100f)
+                    {
+                        error = $"--start-speed wants a speed from 0 to 100, not '{value}'";
+                        return false;
+                    }
+                    options.StartSpeed = speed;
+                    break;
                 case "--ads":
                     if (value is not ("none" or "local" or "local-failing"))
                     {
@@ -132,6 +168,14 @@ internal sealed class DesktopOptions
                         return false;
                     }
                     options.Ads = value;
+                    break;
+                case "--size":
+                    if (!TryParseSize(value, out var size))
+                    {
+                        error = $"--size wants WIDTHxHEIGHT of at least {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight}, not '{value}'";
+                        return false;
+                    }
+                    options.Size = size;
                     break;
                 case "--replay":
                     options.Replay = value;
@@ -145,6 +189,22 @@ internal sealed class DesktopOptions
                     break;
             }
         }
+        return true;
+    }
+
+    private static bool TryParseSize(string value, out (int Width, int Height) size)
+    {
+        size = default;
+        int x = value.IndexOf('x', StringComparison.Ordinal);
+        if (x <= 0
+            || !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            || width is < WindowPlacement.MinWidth or > WindowPlacement.MaxSide
+            || height is < WindowPlacement.MinHeight or > WindowPlacement.MaxSide)
+        {
+            return false;
+        }
+        size = (width, height);
         return true;
     }
 }

@@ -161,19 +161,23 @@ public sealed class Engine
 
     /// <summary>
     /// The first part of a frame as <see cref="BeginFrame"/> describes it, whatever the driver; false when the
-    /// overlay took the frame and the scene stood still.
+    /// overlay took the frame and the scene stood still. With <paramref name="covered"/> the frame runs as one an
+    /// overlay covers (a replay of such a frame, with no overlay up).
     /// </summary>
-    public bool BeginFrameDirect(float dt, InputState input)
+    public bool BeginFrameDirect(float dt, InputState input, bool covered = false)
     {
         MakeCurrent();
-        bool covered = false;
         if (Overlay is not null)
         {
-            if (Overlay.TakeFrame(this, dt > 0f ? MathF.Min(dt, Clock.MaxDelta) : 0f, input))
+            Input.OverlayAsked = true;
+            bool taken = Overlay.TakeFrame(this, dt > 0f ? MathF.Min(dt, Clock.MaxDelta) : 0f, input);
+            Input.OverlayAsked = false;
+            if (taken)
             {
+                Input.EndOverlayFrame(input);
                 return false;
             }
-            covered = Overlay.Covers;
+            covered |= Overlay.Covers;
         }
         LastFrameCovered = covered;
         Time.BeginFrame(dt);
@@ -183,6 +187,10 @@ public sealed class Engine
             _noInput.Clear().PointerPosition = input.PointerPosition;
         }
         Input.Advance(covered ? _noInput : input);
+        if (covered)
+        {
+            Input.EndOverlayFrame(input);
+        }
 
         int steps = 0;
         while (Time.TryFixedStep(steps))

@@ -11,6 +11,7 @@ public sealed class InputSystem
     private readonly InputState _current = new();
     private readonly InputState _previous = new();
     private readonly List<Key>[] _bindings;
+    private readonly bool[] _overlayPress = new bool[InputState.ButtonCount];
     private bool _hasPrevious;
 
     internal InputSystem()
@@ -69,6 +70,32 @@ public sealed class InputSystem
         {
             _current.Buttons[b] |= _current.ButtonsPressed[b];
         }
+        if (!OverlayAsked)
+        {
+            HideOverlayPresses(next);
+        }
+    }
+
+    // A press that an overlay took stays the overlay's until it is let go: the game sees it neither held nor
+    // released, so the release that follows a card does not press whatever lies under the card's button.
+    private void HideOverlayPresses(InputState next)
+    {
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            if (!_overlayPress[b])
+            {
+                continue;
+            }
+            _previous.Buttons[b] = false;
+            if (next.Buttons[b])
+            {
+                _current.Buttons[b] = false;
+            }
+            else
+            {
+                _overlayPress[b] = false;
+            }
+        }
     }
 
     private static bool AnyPressed(InputState s, List<Key> keys)
@@ -81,6 +108,21 @@ public sealed class InputSystem
             }
         }
         return false;
+    }
+
+    /// <summary>True while a full-screen overlay is asked whether it takes the frame; it reads the input as it is.</summary>
+    internal bool OverlayAsked { get; set; }
+
+    /// <summary>
+    /// Called by the engine after a frame that an overlay took or covered, with the host's input of that frame: the
+    /// pointer buttons held in it were pressed for the overlay, and stay out of the game's sight until let go.
+    /// </summary>
+    internal void EndOverlayFrame(InputState host)
+    {
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            _overlayPress[b] = host.Buttons[b];
+        }
     }
 
     private static bool AnyHeld(InputState s, List<Key> keys)
@@ -176,18 +218,39 @@ public sealed class InputSystem
     /// <summary>Pointer position in the previous frame.</summary>
     public Vector2 PreviousPointerPosition => _previous.PointerPosition;
 
-    /// <summary>The state the next frame compares with, and whether there is one yet (a replay starts from it).</summary>
-    internal bool CopyCurrent(InputState into)
+    /// <summary>
+    /// The state the next frame compares with, whether there is one yet, and the buttons an overlay still holds
+    /// (one bit each): what a replay starts from.
+    /// </summary>
+    internal bool CopyCurrent(InputState into, out int overlayPresses)
     {
         into.CopyFrom(_current);
+        overlayPresses = 0;
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            overlayPresses |= _overlayPress[b] ? 1 << b : 0;
+        }
         return _hasPrevious;
     }
 
-    /// <summary>Puts back the state the next frame compares with, as <see cref="CopyCurrent"/> gave it.</summary>
-    internal void RestoreCurrent(InputState from, bool hasPrevious)
+    /// <summary>Puts back what <see cref="CopyCurrent"/> gave.</summary>
+    internal void RestoreCurrent(InputState from, bool hasPrevious, int overlayPresses)
     {
         _current.CopyFrom(from);
         _hasPrevious = hasPrevious;
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            _overlayPress[b] = (overlayPresses & (1 << b)) != 0;
+        }
+    }
+
+    /// <summary>What a frame that an overlay took does to the input (a replay of such a frame, with no overlay up).</summary>
+    internal void AdvanceTaken(InputState host)
+    {
+        OverlayAsked = true;
+        Advance(host);
+        OverlayAsked = false;
+        EndOverlayFrame(host);
     }
 
     /// <summary>The physical keys that answer for each game key, by key number.</summary>

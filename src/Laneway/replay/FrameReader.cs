@@ -36,6 +36,9 @@ public sealed class FrameReader
     /// <summary>Whether the window had the focus in the frame read last.</summary>
     public bool Focus { get; private set; } = true;
 
+    /// <summary>Whether an advertisement covered the frame read last (the scene ran on without the player's keys).</summary>
+    public bool Covered { get; private set; }
+
     /// <summary>Whether an advertisement took the frame read last.</summary>
     public bool Overlay { get; private set; }
 
@@ -133,7 +136,8 @@ public sealed class FrameReader
             Need(5);
             Width = BinaryPrimitives.ReadUInt16LittleEndian(_bytes.AsSpan(_at));
             Height = BinaryPrimitives.ReadUInt16LittleEndian(_bytes.AsSpan(_at + 2));
-            Focus = _bytes[_at + 4] != 0;
+            Focus = (_bytes[_at + 4] & 1) != 0;
+            Covered = (_bytes[_at + 4] & 2) != 0;
             _at += 5;
         }
         Overlay = (tag & FrameWriter.OverlayFlag) != 0;

@@ -20,7 +20,7 @@ public sealed class FrameWriter
     /// <summary>The pointer position follows (two 4-byte floats).</summary>
     public const byte PointerFlag = 8;
 
-    /// <summary>The drawing area and the focus follow (two 2-byte sizes, one byte).</summary>
+    /// <summary>The drawing area, the focus and the cover follow (two 2-byte sizes; one byte: focus 1, covered 2).</summary>
     public const byte ScreenFlag = 16;
 
     /// <summary>An advertisement card took this frame: the engine only advanced its input.</summary>
@@ -50,6 +50,7 @@ public sealed class FrameWriter
     private int _lastWidth;
     private int _lastHeight;
     private bool _lastFocus;
+    private bool _lastCovered;
     private bool _lastOverlay;
     private int _events;
 
@@ -74,7 +75,7 @@ public sealed class FrameWriter
             {
                 writer.AddEvent(reader.EventKind(i), reader.EventValue(i));
             }
-            writer.Write(reader.Dt, reader.Input, reader.Width, reader.Height, reader.Focus, reader.Overlay);
+            writer.Write(reader.Dt, reader.Input, reader.Width, reader.Height, reader.Focus, reader.Overlay, reader.Covered);
         }
         return writer;
     }
@@ -99,8 +100,11 @@ public sealed class FrameWriter
         }
     }
 
-    /// <summary>Writes one frame: its time, the input the engine was given, the drawing area, the focus, and whether an advertisement took it.</summary>
-    public void Write(float dt, InputState input, int width, int height, bool focus, bool overlay)
+    /// <summary>
+    /// Writes one frame: its time, the input the host gave, the drawing area, the focus, whether an advertisement
+    /// took it (<paramref name="overlay"/>) or covered it while the scene ran on without the player's keys (<paramref name="covered"/>).
+    /// </summary>
+    public void Write(float dt, InputState input, int width, int height, bool focus, bool overlay, bool covered = false)
     {
         byte tag = 0;
         if (!_any || BitConverter.SingleToInt32Bits(dt) != BitConverter.SingleToInt32Bits(_lastDt))
@@ -120,7 +124,7 @@ public sealed class FrameWriter
         {
             tag |= PointerFlag;
         }
-        if (!_any || width != _lastWidth || height != _lastHeight || focus != _lastFocus)
+        if (!_any || width != _lastWidth || height != _lastHeight || focus != _lastFocus || covered != _lastCovered)
         {
             tag |= ScreenFlag;
         }
@@ -162,7 +166,7 @@ public sealed class FrameWriter
         {
             BinaryPrimitives.WriteUInt16LittleEndian(_buffer.AsSpan(_length), (ushort)Math.Clamp(width, 0, ushort.MaxValue));
             BinaryPrimitives.WriteUInt16LittleEndian(_buffer.AsSpan(_length + 2), (ushort)Math.Clamp(height, 0, ushort.MaxValue));
-            _buffer[_length + 4] = focus ? (byte)1 : (byte)0;
+            _buffer[_length + 4] = (byte)((focus ? 1 : 0) | (covered ? 2 : 0));
             _length += 5;
         }
         if ((tag & EventsFlag) != 0)
@@ -181,6 +185,7 @@ public sealed class FrameWriter
         _lastWidth = width;
         _lastHeight = height;
         _lastFocus = focus;
+        _lastCovered = covered;
         _lastOverlay = overlay;
     }
 

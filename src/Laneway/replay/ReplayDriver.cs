@@ -22,7 +22,6 @@ public sealed class ReplayDriver : IFrameDriver
     /// <summary>Recorded frames shown per host frame at most (4x at a slow host rate).</summary>
     public const int MaxShownPerHostFrame = 8;
 
-    private readonly InputState _covered = new();
     private ReplayFile? _visit;
     private FrameWriter? _writer;
     private int _runStart;
@@ -243,14 +242,7 @@ public sealed class ReplayDriver : IFrameDriver
             bool ran = engine.BeginFrameDirect(dt, input);
             if (_writer is not null)
             {
-                var seen = input;
-                if (ran && engine.LastFrameCovered)
-                {
-                    // Beneath a card the scene saw no keys or buttons; that is what it must see again.
-                    _covered.Clear().PointerPosition = input.PointerPosition;
-                    seen = _covered;
-                }
-                _writer.Write(dt, seen, engine.ScreenWidth, engine.ScreenHeight, engine.HasFocus, !ran);
+                _writer.Write(dt, input, engine.ScreenWidth, engine.ScreenHeight, engine.HasFocus, !ran, ran && engine.LastFrameCovered);
                 if (GameAttribute.FreshRuns != _freshRuns)
                 {
                     // A restart: the next run begins with the next frame; the frames before stay, unseen, to lead to it.
@@ -301,7 +293,7 @@ public sealed class ReplayDriver : IFrameDriver
             // The engine as it stood when the recording began; everything the run reads from outside the scene.
             Rand.State = file.RandState;
             engine.Time.Restore(file.Time);
-            engine.Input.RestoreCurrent(file.InputBefore, file.InputHadPrevious);
+            engine.Input.RestoreCurrent(file.InputBefore, file.InputHadPrevious, file.OverlayPresses);
             p.SavedBindings = engine.Input.CopyBindings();
             engine.Input.RestoreBindings(file.Bindings);
             p.SavedSettings = engine.SwapSettings(file.MakeSettings());
@@ -325,7 +317,7 @@ public sealed class ReplayDriver : IFrameDriver
             Time = engine.Time.Snapshot(),
             Bindings = engine.Input.CopyBindings(),
         };
-        _visit.InputHadPrevious = engine.Input.CopyCurrent(_visit.InputBefore);
+        _visit.InputHadPrevious = engine.Input.CopyCurrent(_visit.InputBefore, out _visit.OverlayPresses);
         (_visit.Ints, _visit.Strings) = engine.Settings.Entries();
         _writer = new FrameWriter();
         _runStart = 0;
@@ -468,10 +460,10 @@ public sealed class ReplayDriver : IFrameDriver
         if (r.Overlay)
         {
             // An advertisement had the frame: the scene stood still and only the input moved on.
-            engine.Input.Advance(r.Input);
+            engine.Input.AdvanceTaken(r.Input);
             return;
         }
-        engine.BeginFrameDirect(r.Dt, r.Input);
+        engine.BeginFrameDirect(r.Dt, r.Input, r.Covered);
         if (unseen)
         {
             engine.EndFrameDirect();

@@ -40,6 +40,9 @@ public sealed class ReplayFile
     /// <summary>Whether the engine had seen a frame's input before the game scene started.</summary>
     public bool InputHadPrevious;
 
+    /// <summary>Pointer buttons an advertisement still held when the game scene started, one bit each.</summary>
+    public int OverlayPresses;
+
     /// <summary>The physical keys answering for each game key, by key number.</summary>
     public Key[][] Bindings = Array.Empty<Key[]>();
 
@@ -125,6 +128,7 @@ public sealed class ReplayFile
             w.Write(Time.Accumulator);
             w.Write((ushort)KeyCount);
             w.Write(InputHadPrevious);
+            w.Write((byte)OverlayPresses);
             WriteState(w, InputBefore);
             w.Write((ushort)Bindings.Length);
             foreach (var keys in Bindings)
@@ -226,6 +230,7 @@ public sealed class ReplayFile
                 return false;
             }
             f.InputHadPrevious = r.ReadBoolean();
+            f.OverlayPresses = r.ReadByte();
             ReadState(r, f.InputBefore, f.KeyCount);
             int bindings = r.ReadUInt16();
             if (bindings > f.KeyCount)
