@@ -107,6 +107,7 @@ public static class TitleScene
             MenuArt.RoundButton("quit", MenuArt.Stop, false, MenuArt.CrossSymbol)).onClick.AddPersistent(start, nameof(ActionBtn.Quit));
 
         SoundSwitch(canvas);
+        ProgressNotice(canvas);
         WelcomePanel(canvas);
         WidgetSampleScene.AddTitleButton(canvas);
     }
@@ -159,6 +160,20 @@ public static class TitleScene
             Audio.Muted = !value;
             Prefs.SetInt(DesktopKeys.MutedKey, value ? 0 : 1);
         });
+    }
+
+    // When this copy's progress can't be kept, the player hears it here once, not only in a log they never read.
+    private static void ProgressNotice(SceneObject canvas)
+    {
+        string? reason = Engine.Current.Settings.NotSavedReason;
+        if (reason is null)
+        {
+            return;
+        }
+        var anchor = new Vector2(0.5f, 1f);
+        var at = new Vector2(0f, -196f);
+        MenuUi.Image("Notice Backing", canvas, anchor, at, new Vector2(760f, 34f), MenuArt.ToggleTrack("notice backing", new Color(0.1f, 0.08f, 0.16f, 0.6f))).catchesPointer = false;
+        MenuUi.Text("Progress Notice", canvas, anchor, at, new Vector2(740f, 30f), "Progress will not be saved: " + reason + ".", 20, Color.White).catchesPointer = false;
     }
 
     private static void WelcomePanel(SceneObject canvas)
