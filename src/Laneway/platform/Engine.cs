@@ -233,9 +233,9 @@ public sealed class Engine
         }
 
         Gui.RunPasses(_guiList);
-        if (covered)
+        if (covered && Overlay is not null)
         {
-            Overlay!.DrawOver(this);
+            Overlay.DrawOver(this);
         }
         return true;
     }
