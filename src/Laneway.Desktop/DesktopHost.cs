@@ -44,10 +44,32 @@ internal sealed class DesktopHost
         return Scenes.Names.Count > 0 ? Scenes.Names[0] : null;
     }
 
-    /// <summary>Opens the window, runs until it closes, the game quits or the frame count is reached; the exit code.</summary>
+    /// <summary>
+    /// Opens the window, runs until it closes, the game quits or the frame count is reached; the exit code. An error
+    /// nothing handled ends the run with a crash report (<see cref="CrashReport"/>) instead of a bare stack.
+    /// </summary>
     public int Run(string firstScene)
     {
-        var settings = SettingsStore.Open(_options.DataDir ?? SettingsStore.DefaultFolder());
+        string folder = _options.DataDir ?? SettingsStore.DefaultFolder();
+        var settings = SettingsStore.Open(folder);
+        UnhandledExceptionEventHandler onOtherThread = (_, e) => CrashReport.Write(folder, settings, (Exception)e.ExceptionObject);
+        AppDomain.CurrentDomain.UnhandledException += onOtherThread;
+        try
+        {
+            return RunWindow(firstScene, settings);
+        }
+        catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
+        {
+            return CrashReport.Write(folder, settings, e);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onOtherThread;
+        }
+    }
+
+    private int RunWindow(string firstScene, SettingsStore settings)
+    {
         Rand.Seed(_options.Seed ?? Environment.TickCount);
         if (_options.Ads is not null)
         {
@@ -167,7 +189,11 @@ internal sealed class DesktopHost
                 Log.Info(report);
             }
             window.Save(settings);
-            settings.SaveIfDirty();
+            // On the way out a write is tried even while earlier failures hold the retries back.
+            if (settings.IsDirty)
+            {
+                settings.Save();
+            }
         }
         finally
         {

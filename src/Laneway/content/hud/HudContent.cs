@@ -256,7 +256,8 @@ public static class HudContent
         var b = obj.AddComponent<HudButton>();
         b.press = press;
         b.key = key;
-        return Caption(obj, "Text", text, x, y, 52f, TextAlign.MiddleCenter, DepthPanel + 3, Color.White, SummaryPivot);
+        b.caption = Caption(obj, "Text", text, x, y, 52f, TextAlign.MiddleCenter, DepthPanel + 3, Color.White, SummaryPivot);
+        return b.caption;
     }
 
     private static HudPlacer Place(SceneObject obj, float x, float y, float sizeX, float sizeY, float fontSize, float pivotY = CentrePivot)
