@@ -123,7 +123,7 @@ public static class HudContent
         view.priceText = TextButton(panel, "Coins Button", HudButton.Press.PurchaseWithCoins, Key.C, HudTextures.CoinButton, "continue for 100 coins", 1024f, 620f, 760f);
         TextButton(panel, "Menu Button", HudButton.Press.Menu, Key.None, HudTextures.PlainButton, "Menu", 1024f, p, 220f);
         // In the panel's top corner, beside the title, with its key: the column below holds the continues and the numbers.
-        var replay = TextButton(panel, "Replay Button", HudButton.Press.WatchReplay, WatchReplayKey, HudTextures.PlainButton, WatchReplayText, 1432f, 1110f, 180f, 28f);
+        var replay = TextButton(panel, "Replay Button", HudButton.Press.WatchReplay, WatchReplayKey, HudTextures.PlainButton, WatchReplayText, 1440f, 1110f, 160f, 28f);
         foreach (var placer in replay.SceneObject.Placement.Parent!.SceneObject.GetComponentsInChildren<HudPlacer>(includeInactive: true))
         {
             placer.fromCentre = true;
