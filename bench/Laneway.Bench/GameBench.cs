@@ -50,7 +50,8 @@ internal static class GameBench
             $"distance {run.distance:0}, speed {run.speed:0.0}, runner at z {Controller.instace.Placement.Position.Z:0}");
     }
 
-    private static void Autopilot(HeadlessHost host, long frame)
+    /// <summary>The runner's autopilot: one command every 40 frames, each key held for a single frame.</summary>
+    internal static void Autopilot(HeadlessHost host, long frame)
     {
         var input = host.Input;
         for (int i = 0; i < s_pattern.Length; i++)
