@@ -26,6 +26,8 @@ internal sealed class AudioPlayer : IDisposable
     private readonly Dictionary<AudioSource, (ClipVoices Clip, int Voice)> _shots = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _finished = new();
     private bool _muted;
+    private float _music = 1f;
+    private float _effects = 1f;
 
     /// <summary>Opens the default sound device if there is one.</summary>
     public AudioPlayer()
@@ -69,6 +71,9 @@ internal sealed class AudioPlayer : IDisposable
             _muted = audio.Muted;
             Raylib.SetMasterVolume(_muted ? 0f : 1f);
         }
+        // Both sliders are heard at once: looping sources take the music level every frame, new effects the effects level.
+        _music = audio.MusicVolume;
+        _effects = audio.EffectsVolume;
         var camera = SceneQuery.FindCamera(engine);
         var pending = audio.Pending;
         for (int i = 0; i < pending.Count; i++)
@@ -87,20 +92,20 @@ internal sealed class AudioPlayer : IDisposable
                 if (!_muted)
                 {
                     var (volume, pan) = Place(e.Position, listener);
-                    Voices(e.Clip).Play(e.Volume * volume, pan);
+                    Voices(e.Clip).Play(e.Volume * volume * _effects, pan);
                 }
                 break;
             case AudioEventKind.SourcePlay when e.Source is not null:
                 StopSource(e.Source);
                 if (e.Source.loop)
                 {
-                    _loops[e.Source] = new LoopVoice(e.Clip, LoopSamples(e.Clip), e.Volume);
+                    _loops[e.Source] = new LoopVoice(e.Clip, LoopSamples(e.Clip), e.Volume * _music);
                 }
                 else if (!_muted)
                 {
                     var (volume, pan) = Place(e.Position, listener);
                     var clip = Voices(e.Clip);
-                    _shots[e.Source] = (clip, clip.Play(e.Volume * volume, pan));
+                    _shots[e.Source] = (clip, clip.Play(e.Volume * volume * _effects, pan));
                 }
                 break;
             case AudioEventKind.SourceStop when e.Source is not null:
@@ -119,7 +124,7 @@ internal sealed class AudioPlayer : IDisposable
                 _finished.Add(source);
                 continue;
             }
-            loop.SetVolume(source.volume);
+            loop.SetVolume(source.volume * _music);
             loop.Feed();
         }
         foreach (var (source, shot) in _shots)

@@ -50,7 +50,7 @@ internal sealed class DesktopHost
         var settings = SettingsStore.Open(_options.DataDir ?? SettingsStore.DefaultFolder());
         Rand.Seed(_options.Seed ?? Environment.TickCount);
         var services = new DesktopServices();
-        var engine = new Engine(settings, services);
+        var engine = new Engine(settings, services) { DebugKeys = _options.Debug };
 
         if (!HasDisplay())
         {

@@ -7,13 +7,14 @@ internal sealed class DesktopOptions
 {
     /// <summary>What the program prints when the command line is wrong.</summary>
     public const string Usage =
-        "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input STEPS]\n" +
+        "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input STEPS] [--debug]\n" +
         "  --scene NAME       scene to start in (default: TitleScene)\n" +
         "  --frames N         quit after N frames (N >= 1)\n" +
         "  --screenshot PATH  save the last frame as a PNG file\n" +
         "  --data-dir DIR     folder of the stored settings (default: $XDG_DATA_HOME/laneway or ~/.local/share/laneway)\n" +
         "  --seed N           seed of the random numbers, for a repeatable run\n" +
-        "  --input STEPS      scripted presses, e.g. \"60 click 640 300; 90 key Space\" (frame, then window pixels from the top left or a key)";
+        "  --input STEPS      scripted presses, e.g. \"60 click 640 300; 90 key Space\" (frame, then window pixels from the top left or a key)\n" +
+        "  --debug            developer keys: F2 double jump for good, F3 frame-time overlay";
 
     /// <summary>The first scene, or null for the default one.</summary>
     public string? Scene { get; private set; }
@@ -32,6 +33,9 @@ internal sealed class DesktopOptions
 
     /// <summary>Scripted presses for an unattended run, or null.</summary>
     public InputScript? Input { get; private set; }
+
+    /// <summary>True when --debug was given: the developer keys answer.</summary>
+    public bool Debug { get; private set; }
 
     /// <summary>True when --help was asked for.</summary>
     public bool Help { get; private set; }
@@ -58,6 +62,16 @@ internal sealed class DesktopOptions
             if (name is "--help" or "-h")
             {
                 options.Help = true;
+                continue;
+            }
+            if (name == "--debug" && inlineValue is null)
+            {
+                if (!seen.Add(name))
+                {
+                    error = "option --debug given twice";
+                    return false;
+                }
+                options.Debug = true;
                 continue;
             }
             if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input"))

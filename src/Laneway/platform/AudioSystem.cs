@@ -13,6 +13,25 @@ public sealed class AudioSystem
     /// <summary>All sound off (the host plays nothing while it is set).</summary>
     public bool Muted { get; set; }
 
+    /// <summary>Loudness of looping sources (the music), 0 to 1, applied by the host on top of each source's own.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Unit(value);
+    }
+
+    /// <summary>Loudness of one-shot sounds and non-looping sources (the effects), 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Unit(value);
+    }
+
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
+
+    private static float Unit(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+
     /// <summary>Requests not yet taken by the host, in order.</summary>
     public IReadOnlyList<AudioEvent> Pending => _pending;
 

@@ -92,6 +92,9 @@ public sealed class Engine
     /// <summary>A full-screen overlay asked first each frame; while it takes frames the scene stands still (see <see cref="IFrameOverlay"/>).</summary>
     public IFrameOverlay? Overlay { get; set; }
 
+    /// <summary>Developer keys (F2, F3) answer; the desktop host sets it for --debug, off otherwise.</summary>
+    public bool DebugKeys { get; set; }
+
     /// <summary>Whether the window has the input focus; the desktop host sets it each frame, headless it stays true.</summary>
     public bool HasFocus { get; set; } = true;
 
