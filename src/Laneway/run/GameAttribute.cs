@@ -99,7 +99,8 @@ public class GameAttribute : Component
         distance = 0f;
         coin = 0f;
         level = 0;
-        life = starterLife;
+        // The extra-life assist, when the player turned it on, gives a fresh run one life more.
+        life = GameSettings.ExtraLife ? starterLife + 1f : starterLife;
         BackOnFeet();
     }
 

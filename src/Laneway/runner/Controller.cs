@@ -206,6 +206,7 @@ public partial class Controller : Component
                 {
                     DirectionAngleInput();
                 }
+                ApplyPressBuffers();
                 CheckLane();
                 MoveForward();
             }
