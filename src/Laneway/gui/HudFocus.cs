@@ -172,12 +172,14 @@ public class HudFocus : Component
         return Menu.None;
     }
 
+    // The menu's buttons by their type: the manager shows them this frame or the next, in whichever order the
+    // two components run, so their textures' switches are not waited for.
     private void AddShowing(GUIManager hud, GUIManager.ButtonType type)
     {
         for (int i = 0; i < hud.menuButtonSet.Count; i++)
         {
             var e = hud.menuButtonSet[i];
-            if (e.buttonType == type && e.guiTexture is { Enabled: true })
+            if (e.buttonType == type && e.guiTexture is not null)
             {
                 _entries.Add(new Entry(i, null, false));
                 return;

@@ -20,6 +20,9 @@ public sealed class TitleFocus : Component
     [NonSerialized] private List<PushButton> _all = new();
     [NonSerialized] private readonly List<PushButton> _showing = new(8);
 
+    /// <summary>The canvas button in focus, or null while PLAY is.</summary>
+    public PushButton? Focused => focus > 0 && focus - 1 < _showing.Count ? _showing[focus - 1] : null;
+
     /// <summary>Keys the title's focus uses, which therefore do not lead to the shop.</summary>
     public static bool IsMenuKey(Key key) => key is Key.Enter or Key.LeftArrow or Key.RightArrow or Key.UpArrow or Key.DownArrow;
 

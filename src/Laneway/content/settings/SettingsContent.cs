@@ -14,7 +14,7 @@ public static class SettingsContent
     /// </summary>
     public static SettingsScreen Build(bool onPause, params SceneObject[] hide)
     {
-        var screen = new SceneObject("Settings").AddComponent<SettingsScreen>();
+        var screen = new SceneObject("Settings Screen").AddComponent<SettingsScreen>();
         screen.hideWhileOpen = hide;
         screen.dim = HudTextures.Dim;
         screen.panel = HudTextures.ContinuePanel;

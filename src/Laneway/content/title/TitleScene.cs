@@ -111,7 +111,7 @@ public static class TitleScene
 
         // The gear beside quit opens the settings, which take the title's buttons and keys away while open.
         var settings = SettingsContent.Build(onPause: false, canvas, sign, control.SceneObject);
-        MenuUi.Button("Settings", canvas, new Vector2(1f, 1f), new Vector2(-164f, -66f), new Vector2(88f, 88f), SettingsContent.Gear)
+        MenuUi.Button("Settings Gear", canvas, new Vector2(1f, 1f), new Vector2(-164f, -66f), new Vector2(88f, 88f), SettingsContent.Gear)
             .onClick.AddPersistent(settings, nameof(SettingsScreen.Open));
         focus.canvas = canvas;
     }
