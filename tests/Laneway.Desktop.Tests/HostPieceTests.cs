@@ -11,17 +11,38 @@ public sealed class HostPieceTests
     [InlineData("/usr/bin/xterm")]
     [InlineData("ftp://example.org/")]
     [InlineData("")]
+    [InlineData("https://example.org/a b")]
+    [InlineData("https://example.org/\n--new-window")]
+    [InlineData("https://example.org/\u0000x")]
+    [InlineData("https://example.org/\u001b]0;x\u0007")]
+    [InlineData("https://example.org/\u0085")]
+    [InlineData(" https://example.org/")]
     public void OnlyWebAddressesBecomeABrowserCommand(string url) => Assert.Null(DesktopServices.BrowserCommand(url));
 
     [Fact]
     public void AWebAddressIsOneArgumentOfAProgramStartedWithoutAShell()
     {
-        const string url = "https://example.org/a b;rm -rf ~&x=$(id)";
+        const string url = "https://example.org/a;rm%20-rf%20~&x=$(id)";
         var start = DesktopServices.BrowserCommand(url);
         Assert.NotNull(start);
         Assert.False(start.UseShellExecute);
         Assert.Equal([url], start.ArgumentList);
         Assert.DoesNotContain("sh", Path.GetFileName(start.FileName), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("12345")]
+    [InlineData("-2.5")]
+    public void NumbersAreEncodedWithoutBeingKept(string number)
+    {
+        var cache = new TextCache();
+        var lines = cache.Lines(number);
+        Assert.Single(lines);
+        Assert.Equal(System.Text.Encoding.ASCII.GetBytes(number + "\0"), lines[0].Take(number.Length + 1));
+        Assert.Equal(0, cache.Count);
+        Assert.Equal("Coins\0"u8.ToArray(), cache.Lines("Coins")[0]);
+        Assert.Equal(1, cache.Count);
     }
 
     [Fact]

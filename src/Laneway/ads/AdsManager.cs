@@ -25,6 +25,12 @@ public class AdsManager : Singleton<AdsManager>
     /// <summary>Seconds the rewarded card counts down before the reward.</summary>
     public float rewardedSeconds = 5f;
 
+    /// <summary>Seconds after launch before the first interstitial may show.</summary>
+    public float firstInterstitialAfter = 180f;
+
+    /// <summary>Seconds after any card before the next interstitial may show.</summary>
+    public float interstitialInterval = 180f;
+
     /// <summary>When set, the build's choice of service, used instead of <see cref="adService"/> (a host option).</summary>
     public static string? ServiceOverride;
 
@@ -77,11 +83,21 @@ public class AdsManager : Singleton<AdsManager>
     /// <summary>The result of a rewarded video asked for by the run: a finished one continues the run; skipped and failed do nothing.</summary>
     public void HandleShowResult(AdResult result)
     {
-        if (result == AdResult.Finished)
+        if (result != AdResult.Finished)
         {
-            GameAttribute.gameAttribute.ResetRew();
+            return;
         }
+        // The run state outlives its scene; with the game scene gone there is no street or runner to continue.
+        if (!IsLive(GameController.instace) || !IsLive(GameAttribute.gameAttribute))
+        {
+            Log.Info("ADS: the run that asked for the video has gone; nothing to continue");
+            return;
+        }
+        GameAttribute.gameAttribute.ResetRew();
     }
+
+    private static bool IsLive(Component? c) =>
+        c is not null && !c.IsDestroyed && Engine.HasCurrent && c.SceneObject.Engine == Engine.Current;
 
     private static void RouteResult(Action onFinished, AdResult result)
     {
@@ -109,6 +125,8 @@ public class AdsManager : Singleton<AdsManager>
                 {
                     InterstitialSeconds = interstitialSeconds,
                     RewardedSeconds = rewardedSeconds,
+                    FirstInterstitialAfter = firstInterstitialAfter,
+                    InterstitialInterval = interstitialInterval,
                     FailEveryShow = choice == "local-failing",
                 };
             default:

@@ -104,6 +104,9 @@ public class SettingsScreen : Component
     [NonSerialized] private bool[] _hiddenWereActive = Array.Empty<bool>();
     [NonSerialized] private KeyBindings? _bindings;
     [NonSerialized] private bool _openedThisFrame;
+    [NonSerialized] private int _sizeShownW = -1;
+    [NonSerialized] private int _sizeShownH = -1;
+    [NonSerialized] private string _sizeText = "";
 
     /// <summary>Whether a settings screen of the running engine is open.</summary>
     public static bool IsOpen => instance is { open: true, IsDestroyed: false } s && ReferenceEquals(s.SceneObject.Engine, Engine.Current);
@@ -249,9 +252,8 @@ public class SettingsScreen : Component
                 GameSettings.GameSpeed += direction * SpeedStep;
                 break;
             case Item.WindowSize:
-                int n = GameSettings.WindowSizes.Length;
-                GameSettings.WindowSize = (GameSettings.WindowSize + direction + n) % n;
-                ApplyWindow(fullscreen: false);
+                var (w, h) = GameSettings.NextWindowSize(Screen.Width, Screen.Height, direction);
+                Engine.Current.Host.SetWindow(false, w, h);
                 break;
             case Item.Sound:
             case Item.Fullscreen:
@@ -284,7 +286,7 @@ public class SettingsScreen : Component
                 GameSettings.ApplyAudio();
                 break;
             case Item.Fullscreen:
-                ApplyWindow(!Engine.Current.Host.IsFullscreen);
+                Engine.Current.Host.SetWindow(!Engine.Current.Host.IsFullscreen, 0, 0);
                 break;
             case Item.JumpBuffer:
                 GameSettings.JumpBuffer = !GameSettings.JumpBuffer;
@@ -311,12 +313,6 @@ public class SettingsScreen : Component
                 break;
         }
         Click();
-    }
-
-    private static void ApplyWindow(bool fullscreen)
-    {
-        GameSettings.Fullscreen = fullscreen;
-        GameSettings.ApplyWindow();
     }
 
     private void Click()
@@ -354,7 +350,7 @@ public class SettingsScreen : Component
         Slider(l, Item.Effects, 1, GameSettings.EffectsVolume, 0, 100);
         Switch(l, Item.Sound, 2, !GameSettings.Muted);
         Switch(l, Item.Fullscreen, 3, Engine.Current.Host.IsFullscreen);
-        Choice(l, Item.WindowSize, 4, s_sizes[GameSettings.WindowSize]);
+        Choice(l, Item.WindowSize, 4, SizeText((int)w, (int)h));
         Gui.Label(l.Heading(0, 6), "Assists (off: the game as it is)", Scaled(_heading, 22, l.U));
         Slider(l, Item.GameSpeed, 6, GameSettings.GameSpeed, GameSettings.SlowestSpeed, 100);
         Switch(l, Item.JumpBuffer, 7, GameSettings.JumpBuffer);
@@ -518,6 +514,19 @@ public class SettingsScreen : Component
         >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(CultureInfo.InvariantCulture),
         _ => key.ToString(),
     };
+
+    // The window's size as shown; rebuilt only when the window changed size.
+    private string SizeText(int w, int h)
+    {
+        if (w != _sizeShownW || h != _sizeShownH)
+        {
+            _sizeShownW = w;
+            _sizeShownH = h;
+            int i = Array.IndexOf(GameSettings.WindowSizes, (w, h));
+            _sizeText = i >= 0 ? s_sizes[i] : w.ToString(CultureInfo.InvariantCulture) + " x " + h.ToString(CultureInfo.InvariantCulture);
+        }
+        return _sizeText;
+    }
 
     private static string[] MakeSizes()
     {

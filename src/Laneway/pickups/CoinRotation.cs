@@ -23,7 +23,7 @@ public sealed class CoinRotation : Component
         }
         if (item.typeItem == Item.TypeItem.Moving_Obstacle)
         {
-            item.StartRoutine(item.MovingItem());
+            item.DriveOnce();
         }
     }
 }

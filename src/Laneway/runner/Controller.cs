@@ -122,6 +122,9 @@ public partial class Controller : Component
     /// <summary>Seconds counted during a side hit's grace.</summary>
     public float countDeleyInput;
 
+    /// <summary>True from the first frame in which the runner moves on its own until it stops (pause, loading, game over).</summary>
+    public bool IsRunning { get; private set; }
+
     private const float LaneX = 1.8f;
     private static readonly Vector3 s_steerRight = new(6f, 0f, 0f);
     private static readonly Vector3 s_steerLeft = new(-6f, 0f, 0f);
@@ -163,6 +166,8 @@ public partial class Controller : Component
         isDoubleJump = false;
         isMultiply = false;
         magnet?.SetActive(false);
+        // A start still pending from the runner's first 0.2 s would start a second routine beside the new one.
+        CancelCalls();
         StopAllRoutines();
         StartRoutine(UpdateAction());
     }
@@ -189,6 +194,7 @@ public partial class Controller : Component
             var run = GameAttribute.gameAttribute;
             if (run.life <= 0f)
             {
+                IsRunning = false;
                 StartRoutine(MoveBack());
                 SetState(AnimationManager.Operation.Dead);
                 yield return _waitDeath;
@@ -209,9 +215,11 @@ public partial class Controller : Component
                 ApplyPressBuffers();
                 CheckLane();
                 MoveForward();
+                IsRunning = true;
             }
             else
             {
+                IsRunning = false;
                 StopAllClips();
             }
             yield return null;
@@ -263,6 +271,7 @@ public partial class Controller : Component
                 if (x < LaneX)
                 {
                     direction = Maths.Lerp(direction, s_steerRight, dt * 500f);
+                    StopAtCentre(LaneX - x, dt);
                 }
                 else
                 {
@@ -273,6 +282,7 @@ public partial class Controller : Component
                 if (x > -LaneX)
                 {
                     direction = Maths.Lerp(direction, s_steerLeft, dt * 500f);
+                    StopAtCentre(-LaneX - x, dt);
                 }
                 else
                 {
@@ -283,10 +293,12 @@ public partial class Controller : Component
                 if (x > 0.05f)
                 {
                     direction = Maths.Lerp(direction, s_steerLeft, dt * 500f);
+                    StopAtCentre(-x, dt);
                 }
                 else if (x < -0.05f)
                 {
                     direction = Maths.Lerp(direction, s_steerRight, dt * 500f);
+                    StopAtCentre(-x, dt);
                 }
                 else
                 {
@@ -300,6 +312,21 @@ public partial class Controller : Component
             StopAllClips();
             SetState(AnimationManager.Operation.Roll);
             SoundManager.instance.PlayingSound("Roll");
+        }
+    }
+
+    // A step may end on the lane centre but never pass it: below 60 fps a step of 6 × dt is wider than the
+    // middle lane's settling window, and the runner would swing across it for good.
+    private void StopAtCentre(float gap, float dt)
+    {
+        if (dt <= 0f)
+        {
+            return;
+        }
+        float most = gap / dt;
+        if (gap >= 0f ? direction.X > most : direction.X < most)
+        {
+            direction.X = most;
         }
     }
 
@@ -371,6 +398,11 @@ public partial class Controller : Component
 
     private void SetState(AnimationManager.Operation op)
     {
+        // A roll cut short by a turn, a jump or death is over: high bars are no longer harmless.
+        if (op != AnimationManager.Operation.Roll)
+        {
+            isRoll = false;
+        }
         animationManager.animationState = new AnimationManager.AnimationHandle(animationManager, op);
     }
 

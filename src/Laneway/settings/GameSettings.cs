@@ -13,12 +13,6 @@ public static class GameSettings
     /// <summary>Stored key of the effects' loudness, 0 to 100 (default 100).</summary>
     public const string EffectsVolumeKey = "EffectsVolume";
 
-    /// <summary>Stored key of the fullscreen choice, 0 or 1 (default 0).</summary>
-    public const string FullscreenKey = "Fullscreen";
-
-    /// <summary>Stored key of the chosen window size: an index into <see cref="WindowSizes"/> (default 1, 1280 × 720).</summary>
-    public const string WindowSizeKey = "WindowSize";
-
     /// <summary>Stored key of the game speed assist, 60 to 100 percent (default 100).</summary>
     public const string GameSpeedKey = "AssistGameSpeed";
 
@@ -40,7 +34,7 @@ public static class GameSettings
     /// <summary>How long before landing a jump or roll press still counts, in seconds.</summary>
     public const float BufferSeconds = 0.12f;
 
-    /// <summary>The window sizes offered.</summary>
+    /// <summary>The window sizes offered (the window's own size, place and mode are kept by the host).</summary>
     public static readonly (int Width, int Height)[] WindowSizes =
     [
         (960, 540),
@@ -68,20 +62,6 @@ public static class GameSettings
     {
         get => Read(DesktopKeys.MutedKey, 0, 1, 0) == 1;
         set => Prefs.SetInt(DesktopKeys.MutedKey, value ? 1 : 0);
-    }
-
-    /// <summary>Fullscreen chosen.</summary>
-    public static bool Fullscreen
-    {
-        get => Read(FullscreenKey, 0, 1, 0) == 1;
-        set => Prefs.SetInt(FullscreenKey, value ? 1 : 0);
-    }
-
-    /// <summary>Index of the chosen window size.</summary>
-    public static int WindowSize
-    {
-        get => Read(WindowSizeKey, 0, WindowSizes.Length - 1, 1);
-        set => Prefs.SetInt(WindowSizeKey, Math.Clamp(value, 0, WindowSizes.Length - 1));
     }
 
     /// <summary>Game speed, <see cref="SlowestSpeed"/> to 100 percent.</summary>
@@ -133,11 +113,29 @@ public static class GameSettings
         audio.EffectsVolume = EffectsVolume / 100f;
     }
 
-    /// <summary>Asks the host for the stored window mode and size.</summary>
-    public static void ApplyWindow()
+    /// <summary>The offered size next after (<paramref name="direction"/> +1) or before (-1) a window of this size, going round.</summary>
+    public static (int Width, int Height) NextWindowSize(int width, int height, int direction)
     {
-        var (w, h) = WindowSizes[WindowSize];
-        Engine.Current.Host.SetWindow(Fullscreen, w, h);
+        int n = WindowSizes.Length;
+        if (direction > 0)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                if (WindowSizes[i].Width > width || (WindowSizes[i].Width == width && WindowSizes[i].Height > height))
+                {
+                    return WindowSizes[i];
+                }
+            }
+            return WindowSizes[0];
+        }
+        for (int i = n - 1; i >= 0; i--)
+        {
+            if (WindowSizes[i].Width < width || (WindowSizes[i].Width == width && WindowSizes[i].Height < height))
+            {
+                return WindowSizes[i];
+            }
+        }
+        return WindowSizes[n - 1];
     }
 
     private static int Read(string key, int min, int max, int fallback)

@@ -756,6 +756,8 @@ public class PatternSystem : Component
     private void TakeItemOff(QueueFloor floor)
     {
         var item = floor.getItem[0];
+        // A coin in the magnet's pull would otherwise fly on to the runner and count in the next run.
+        item.StopMoves();
         item.itemActive = false;
         item.Placement.SetParent(null, keepWorld: true);
         item.Placement.Position = posStart;

@@ -30,6 +30,9 @@ internal sealed class HudFixture
         {
             var ads = AdsContent.Build();
             ads.interstitialSeconds = 0.5f;
+            // These tests are about when the HUD asks; the service's frequency cap would answer most asks with nothing.
+            ads.firstInterstitialAfter = 0f;
+            ads.interstitialInterval = 0f;
         }
         Host.Engine.EndBatch();
         Host.Step();
@@ -58,13 +61,16 @@ internal sealed class HudFixture
     }
 
     /// <summary>Presses and releases the primary button over the middle of an element.</summary>
-    public void Click(GuiTexture element)
+    public void Click(GuiTexture element) => Click(Host, element);
+
+    /// <summary>Presses and releases the primary button over the middle of an element, in any host.</summary>
+    public static void Click(HeadlessHost host, GuiTexture element)
     {
         var inset = element.pixelInset;
-        Host.Input.PointerPosition = new Vector2(inset.x + inset.width / 2f, inset.y + inset.height / 2f);
-        Host.Input.SetButton(0, true);
-        Host.Step();
-        Host.Input.SetButton(0, false);
-        Host.Step();
+        host.Input.PointerPosition = new Vector2(inset.x + inset.width / 2f, inset.y + inset.height / 2f);
+        host.Input.SetButton(0, true);
+        host.Step();
+        host.Input.SetButton(0, false);
+        host.Step();
     }
 }

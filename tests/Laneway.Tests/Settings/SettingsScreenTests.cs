@@ -93,12 +93,13 @@ public sealed class SettingsScreenTests
         Assert.Equal(1, Prefs.GetInt("Muted"));
         _host.Tap(Key.DownArrow);
         _host.Tap(Key.Enter);
-        Assert.Equal((true, 1280, 720), _host.Services.Window);
-        Assert.Equal(1, Prefs.GetInt("Fullscreen"));
+        Assert.Equal((true, 0, 0), _host.Services.Window);
         _host.Tap(Key.DownArrow);
+        // The headless window is 1280 x 720: the next size up, and round from the largest to the smallest.
         _host.Tap(Key.RightArrow);
         Assert.Equal((false, 1600, 900), _host.Services.Window);
-        Assert.Equal(2, Prefs.GetInt("WindowSize"));
+        _host.Tap(Key.LeftArrow);
+        Assert.Equal((false, 960, 540), _host.Services.Window);
         _host.Tap(Key.DownArrow);
         for (int i = 0; i < 6; i++)
         {
@@ -201,11 +202,9 @@ public sealed class SettingsScreenTests
     {
         var store = new SettingsStore();
         store.SetInt(key, stored);
-        store.SetString("WindowSize", "large");
         var host = new HeadlessHost(settings: store);
         host.Step();
         Assert.Equal(read, key == "MusicVolume" ? GameSettings.MusicVolume : GameSettings.EffectsVolume);
-        Assert.Equal(1, GameSettings.WindowSize);
     }
 
     [Fact]

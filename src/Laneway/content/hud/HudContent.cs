@@ -132,6 +132,7 @@ public static class HudContent
     private static SceneObject LoadingOverlay(SceneObject root)
     {
         var loading = new SceneObject("Loading", root);
+        loading.AddComponent<LoadingScreen>();
         Backdrop(loading, "Backdrop", HudTextures.LoadingBackdrop, DepthLoading);
         Caption(loading, "Title", "LANEWAY", 1024f, 1020f, 170f, TextAlign.MiddleCenter, DepthLoading + 1, Color.White);
         var typed = new SceneObject("Typed", loading);
@@ -257,7 +258,8 @@ public static class HudContent
         var b = obj.AddComponent<HudButton>();
         b.press = press;
         b.key = key;
-        return Caption(obj, "Text", text, x, y, 52f, TextAlign.MiddleCenter, DepthPanel + 3, Color.White, SummaryPivot);
+        b.caption = Caption(obj, "Text", text, x, y, 52f, TextAlign.MiddleCenter, DepthPanel + 3, Color.White, SummaryPivot);
+        return b.caption;
     }
 
     private static HudPlacer Place(SceneObject obj, float x, float y, float sizeX, float sizeY, float fontSize, float pivotY = CentrePivot)

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Laneway.Content;
+using Laneway.Platform;
+using Laneway.Tests.Pickups;
+using Laneway.Tests.Run;
+using static AnimationManager;
+
+namespace Laneway.Tests.Runner;
+
+/// <summary>The runner behaves the same whatever the frame rate and whenever a reset comes.</summary>
+public sealed class FrameRateFairnessTests
+{
+    [Theory]
+    [InlineData(45f, 0f, Key.D, Key.A)]
+    [InlineData(45f, 0f, Key.A, Key.D)]
+    [InlineData(30f, 0f, Key.D, Key.A)]
+    [InlineData(20f, 0.3f, Key.A, Key.D)]
+    [InlineData(10f, 0.3f, Key.D, Key.A)]
+    [InlineData(144f, 0.5f, Key.D, Key.A)]
+    public void BackToTheMiddleLaneSettlesAtAnyFrameRate(float fps, float jitter, Key away, Key back)
+    {
+        var host = GameSceneHost.LoadAndStart();
+        var runner = Controller.instace;
+        GameAttribute.gameAttribute.ageless = true;
+        var random = new Random(7);
+        float Dt() => 1f / fps * (1f + jitter * (2f * (float)random.NextDouble() - 1f));
+        void Tap(Key key)
+        {
+            host.Input.Set(key, true);
+            host.Step(Dt());
+            host.Input.Set(key, false);
+        }
+        void Run(float seconds)
+        {
+            for (float t = 0f; t < seconds;)
+            {
+                float dt = Dt();
+                host.Step(dt);
+                t += dt;
+            }
+        }
+        Tap(away);
+        Run(1f);
+        float outer = away == Key.D ? 1.8f : -1.8f;
+        Assert.Equal(outer, runner.Placement.Position.X, 2);
+        Tap(back);
+        Run(1f);
+        // Settled means still: every later frame leaves it on the centre.
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step(Dt());
+            Assert.InRange(runner.Placement.Position.X, -0.02f, 0.02f);
+            Assert.Equal(Vector3.Zero, runner.direction);
+        }
+    }
+
+    [Theory]
+    [InlineData(Key.D)]
+    [InlineData(Key.W)]
+    public void ARollCutShortByATurnOrAJumpIsNoLongerARoll(Key cut)
+    {
+        var host = GameSceneHost.LoadAndStart();
+        var runner = Controller.instace;
+        GameAttribute.gameAttribute.ageless = true;
+        host.Tap(Key.S);
+        host.Step();
+        Assert.True(runner.isRoll);
+        host.Input.Set(cut, true);
+        host.Step();
+        host.Input.Set(cut, false);
+        Assert.False(runner.animationManager.animationState == new AnimationHandle(runner.animationManager, Operation.Roll));
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step();
+            Assert.False(runner.isRoll);
+        }
+    }
+
+    [Fact]
+    public void AResetInTheRunnersFirstMomentsLeavesOneRunnerRoutine()
+    {
+        var host = GameSceneHost.Load();
+        Assert.True(host.RunUntil(() => Controller.instace is not null, 5000));
+        // Within the 0.2 s before the runner's delayed start.
+        host.Step();
+        GameAttribute.gameAttribute.Reset();
+        host.RunSeconds(1f);
+        var runner = Controller.instace;
+        float z = runner.Placement.Position.Z;
+        host.RunSeconds(1f);
+        Assert.Equal(GameAttribute.gameAttribute.speed, runner.Placement.Position.Z - z, 1);
+    }
+
+    [Fact]
+    public void ARestartStopsTheMagnetsPullAndTheCoinStaysOnTheNewStreet()
+    {
+        var host = GameSceneHost.LoadAndStart();
+        var run = GameAttribute.gameAttribute;
+        run.pause = true;
+        host.Step();
+        var runner = Controller.instace;
+        runner.Magnet(10f);
+        // A coin of the street, in the magnet's pull.
+        var coin = PatternSystem.instance.queneFloor[0].getItem.Find(static i => i.typeItem == Item.TypeItem.Coin)!;
+        coin.StartRoutine(coin.UseAbsorb(runner.magnet!));
+        host.Step();
+        Assert.True(coin.useAbsorb);
+        run.Reset();
+        host.RunSeconds(3f);
+        Assert.Equal(0f, run.coin);
+        Assert.False(coin.useAbsorb);
+        Assert.True(coin.itemActive == (coin.Placement.Parent is not null));
+        TrackInvariant.Check(PatternSystem.instance);
+    }
+
+    [Fact]
+    public void ACarThatTheZoneMeetsTwiceStillDrivesAtItsOwnSpeed()
+    {
+        var host = PickupScene.Start(paused: false);
+        PickupScene.RunState.deleyDetect = true;
+        var runner = PickupScene.TheRunner;
+        var car = PickupScene.Spawn(ItemContent.Car, runner.Placement.Position + new Vector3(-1.8f, 0f, CharacterContent.AnimationZoneReach + 6f));
+        car.itemActive = true;
+        float z0 = car.Placement.Position.Z;
+        Assert.True(host.RunUntil(() => car.Placement.Position.Z < z0, 120));
+        // A double jump carries the zone above the car and back down into it: a second entry.
+        var zone = runner.GetComponentInChildren<CoinRotation>(includeInactive: true)!;
+        zone.OnTriggerEnter(car.GetComponent<Collider>()!);
+        float z = car.Placement.Position.Z;
+        host.Run(60);
+        Assert.Equal(z - ItemContent.CarSpeed, car.Placement.Position.Z, 1);
+    }
+}
