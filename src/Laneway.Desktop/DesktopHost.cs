@@ -77,7 +77,7 @@ internal sealed class DesktopHost
             AdsManager.ServiceOverride = _options.Ads;
         }
         var services = new DesktopServices();
-        var engine = new Engine(settings, services);
+        var engine = new Engine(settings, services) { DebugKeys = _options.Debug };
         var replays = new ReplayDriver(ReplayShelf.InDataFolder(dataFolder));
         engine.Driver = replays;
 

@@ -117,19 +117,24 @@ public sealed class FrameReader
         }
         if ((tag & FrameWriter.ButtonsFlag) != 0)
         {
-            Need(1);
+            Need(3);
             int bits = _bytes[_at++];
             for (int b = 0; b < InputState.ButtonCount; b++)
             {
                 Input.Buttons[b] = (bits & (1 << b)) != 0;
                 Input.ButtonsPressed[b] = (bits & (1 << (b + InputState.ButtonCount))) != 0;
             }
+            SetPad(Input, BinaryPrimitives.ReadUInt16LittleEndian(_bytes.AsSpan(_at)));
+            _at += 2;
         }
         if ((tag & FrameWriter.PointerFlag) != 0)
         {
             float x = GetFloat();
             float y = GetFloat();
             Input.PointerPosition = new System.Numerics.Vector2(x, y);
+            float sx = GetFloat();
+            float sy = GetFloat();
+            Input.LeftStick = new System.Numerics.Vector2(sx, sy);
         }
         if ((tag & FrameWriter.ScreenFlag) != 0)
         {
@@ -168,6 +173,19 @@ public sealed class FrameReader
         {
         }
         return FramesRead;
+    }
+
+    /// <summary>Sets the gamepad buttons of a state from their bits.</summary>
+    public static void SetPad(InputState s, int bits)
+    {
+        if (bits >> s.PadButtons.Length != 0)
+        {
+            throw new InvalidDataException("a gamepad button this game does not know");
+        }
+        for (int b = 0; b < s.PadButtons.Length; b++)
+        {
+            s.PadButtons[b] = (bits & (1 << b)) != 0;
+        }
     }
 
     private float GetFloat()

@@ -14,10 +14,10 @@ public sealed class FrameWriter
     /// <summary>The keys that changed follow: a count, then a key number each (plus 128 for its pressed mark rather than its held state), each flipped.</summary>
     public const byte KeysFlag = 2;
 
-    /// <summary>The pointer buttons follow: held in the low three bits, pressed in the next three.</summary>
+    /// <summary>The buttons follow: one byte of pointer buttons (held in the low three bits, pressed in the next three), then two bytes of gamepad buttons.</summary>
     public const byte ButtonsFlag = 4;
 
-    /// <summary>The pointer position follows (two 4-byte floats).</summary>
+    /// <summary>The pointer position and the gamepad's left stick follow (four 4-byte floats).</summary>
     public const byte PointerFlag = 8;
 
     /// <summary>The drawing area, the focus and the cover follow (two 2-byte sizes; one byte: focus 1, covered 2).</summary>
@@ -57,9 +57,9 @@ public sealed class FrameWriter
     /// <summary>Makes a writer with room for about ten minutes of frames before it grows.</summary>
     public FrameWriter(int capacity = 256 * 1024)
     {
-        if (KeyCount > 127)
+        if (KeyCount > 127 || InputState.PadButtonCount > 16)
         {
-            throw new InvalidOperationException("a key number must fit in seven bits");
+            throw new InvalidOperationException("a key number must fit in seven bits and the gamepad's buttons in two bytes");
         }
         _buffer = new byte[Math.Max(64, capacity)];
     }
@@ -115,12 +115,14 @@ public sealed class FrameWriter
         {
             tag |= KeysFlag;
         }
-        if (!_any || ButtonBits(input) != ButtonBits(_last))
+        if (!_any || ButtonBits(input) != ButtonBits(_last) || PadBits(input) != PadBits(_last))
         {
             tag |= ButtonsFlag;
         }
         if (!_any || BitConverter.SingleToInt32Bits(input.PointerPosition.X) != BitConverter.SingleToInt32Bits(_last.PointerPosition.X)
-            || BitConverter.SingleToInt32Bits(input.PointerPosition.Y) != BitConverter.SingleToInt32Bits(_last.PointerPosition.Y))
+            || BitConverter.SingleToInt32Bits(input.PointerPosition.Y) != BitConverter.SingleToInt32Bits(_last.PointerPosition.Y)
+            || BitConverter.SingleToInt32Bits(input.LeftStick.X) != BitConverter.SingleToInt32Bits(_last.LeftStick.X)
+            || BitConverter.SingleToInt32Bits(input.LeftStick.Y) != BitConverter.SingleToInt32Bits(_last.LeftStick.Y))
         {
             tag |= PointerFlag;
         }
@@ -143,7 +145,7 @@ public sealed class FrameWriter
             return;
         }
         FlushRepeat();
-        Ensure(1 + 4 + 1 + 2 * KeyCount + 1 + 8 + 5 + 1 + 2 * MaxEvents);
+        Ensure(1 + 4 + 1 + 2 * KeyCount + 3 + 16 + 5 + 1 + 2 * MaxEvents);
         _buffer[_length++] = tag;
         if ((tag & DtFlag) != 0)
         {
@@ -156,11 +158,15 @@ public sealed class FrameWriter
         if ((tag & ButtonsFlag) != 0)
         {
             _buffer[_length++] = (byte)ButtonBits(input);
+            BinaryPrimitives.WriteUInt16LittleEndian(_buffer.AsSpan(_length), (ushort)PadBits(input));
+            _length += 2;
         }
         if ((tag & PointerFlag) != 0)
         {
             PutFloat(input.PointerPosition.X);
             PutFloat(input.PointerPosition.Y);
+            PutFloat(input.LeftStick.X);
+            PutFloat(input.LeftStick.Y);
         }
         if ((tag & ScreenFlag) != 0)
         {
@@ -249,6 +255,20 @@ public sealed class FrameWriter
             if (s.ButtonsPressed[b])
             {
                 bits |= 1 << (b + InputState.ButtonCount);
+            }
+        }
+        return bits;
+    }
+
+    /// <summary>The gamepad buttons of a state, one bit each.</summary>
+    public static int PadBits(InputState s)
+    {
+        int bits = 0;
+        for (int b = 0; b < s.PadButtons.Length; b++)
+        {
+            if (s.PadButtons[b])
+            {
+                bits |= 1 << b;
             }
         }
         return bits;

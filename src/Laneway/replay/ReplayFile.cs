@@ -340,8 +340,11 @@ public sealed class ReplayFile
         }
         w.Write(bits);
         w.Write((byte)FrameWriter.ButtonBits(s));
+        w.Write((ushort)FrameWriter.PadBits(s));
         w.Write(s.PointerPosition.X);
         w.Write(s.PointerPosition.Y);
+        w.Write(s.LeftStick.X);
+        w.Write(s.LeftStick.Y);
     }
 
     private static void ReadState(BinaryReader r, InputState s, int keyCount)
@@ -363,7 +366,9 @@ public sealed class ReplayFile
             s.Buttons[b] = (buttons & (1 << b)) != 0;
             s.ButtonsPressed[b] = (buttons & (1 << (b + InputState.ButtonCount))) != 0;
         }
+        FrameReader.SetPad(s, r.ReadUInt16());
         s.PointerPosition = new System.Numerics.Vector2(r.ReadSingle(), r.ReadSingle());
+        s.LeftStick = new System.Numerics.Vector2(r.ReadSingle(), r.ReadSingle());
     }
 
     // FNV-1a over the bytes: enough to tell a damaged file from a whole one.

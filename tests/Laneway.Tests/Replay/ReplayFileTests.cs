@@ -27,6 +27,8 @@ public sealed class ReplayFileTests
                 writer.AddEvent(FrameWriter.AdResultEvent, (byte)AdResult.Finished);
             }
             input.PointerPosition = new Vector2(i / 50 * 10f, 5f);
+            input.SetPadButton(PadButton.A, i % 40 < 3);
+            input.LeftStick = new Vector2(i % 90 < 10 ? -0.8f : 0f, 0f);
             writer.Write(i < 150 ? 1f / 60f : (float)(1.0 / (30 + random.Next(100))), input, 1280, 720, i < 200, overlay: i is > 120 and < 130);
         }
         var file = new ReplayFile
@@ -76,6 +78,8 @@ public sealed class ReplayFileTests
             Assert.Equal(i % 29 == 0, reader.Input.WasButtonPressed(0));
             Assert.Equal(i / 50 * 10f, reader.Input.PointerPosition.X);
             Assert.Equal(i < 200, reader.Focus);
+            Assert.Equal(i % 40 < 3, reader.Input.IsPadButtonHeld(PadButton.A));
+            Assert.Equal(i % 90 < 10 ? -0.8f : 0f, reader.Input.LeftStick.X);
             overlays += reader.Overlay ? 1 : 0;
             events += reader.EventCount;
             if (reader.EventCount > 0)
@@ -161,7 +165,7 @@ public sealed class ReplayFileTests
     public void EveryFieldOfTheInputStateIsCarriedByTheFrames()
     {
         // A field added to the input state (a gamepad, say) must be recorded too, or replays drift from their runs.
-        var carried = new[] { "Keys", "Buttons", "KeysPressed", "ButtonsPressed", "PointerPosition" };
+        var carried = new[] { "Keys", "Buttons", "KeysPressed", "ButtonsPressed", "PadButtons", "LeftStick", "PointerPosition" };
         var fields = typeof(InputState).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Select(f => f.Name).Order().ToArray();
         Assert.Equal(carried.Order().ToArray(), fields);

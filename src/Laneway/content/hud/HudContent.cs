@@ -81,7 +81,7 @@ public static class HudContent
         var pauseScreen = new SceneObject("Pause Screen", root);
         Backdrop(pauseScreen, "Dim", HudTextures.Dim, DepthPause);
         Caption(pauseScreen, "Paused Title", "Paused", 1024f, 1110f, 150f, TextAlign.MiddleCenter, DepthPause + 1, Color.White, PausePivot);
-        Caption(pauseScreen, "Paused Hint", "Esc or P to resume, M for sound", 1024f, 530f, 44f, TextAlign.MiddleCenter, DepthPause + 1, s_caption,
+        Caption(pauseScreen, "Paused Hint", "Esc or P resume   M sound   arrows and Enter: buttons", 1024f, 530f, 44f, TextAlign.MiddleCenter, DepthPause + 1, s_caption,
             PausePivot);
         pauseScreen.SetActive(false);
         root.AddComponent<PauseView>().screen = pauseScreen;
@@ -99,6 +99,7 @@ public static class HudContent
         hud.Loading = LoadingOverlay(root);
 
         root.AddComponent<DesktopKeys>();
+        root.AddComponent<HudFocus>();
         return hud;
     }
 
@@ -129,6 +130,7 @@ public static class HudContent
             placer.fromCentre = true;
         }
         Caption(panel, "Keys", "V video   C coins", 1024f, 355f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
+        Caption(panel, "More Keys", "Enter or R restart   Esc menu", 1024f, 305f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
 
         // Under the panel, where it covers none of the controls.
         notAvailable = new SceneObject("AdNotAvailable", panel);
