@@ -75,7 +75,7 @@ public static class HudContent
         var pauseScreen = new SceneObject("Pause Screen", root);
         Backdrop(pauseScreen, "Dim", HudTextures.Dim, DepthPause);
         Caption(pauseScreen, "Paused Title", "Paused", 1024f, 1110f, 150f, TextAlign.MiddleCenter, DepthPause + 1, Color.White, PausePivot);
-        Caption(pauseScreen, "Paused Hint", "Esc or P to resume, M for sound", 1024f, 530f, 44f, TextAlign.MiddleCenter, DepthPause + 1, s_caption,
+        Caption(pauseScreen, "Paused Hint", "Esc or P resume   M sound   arrows and Enter: buttons", 1024f, 530f, 44f, TextAlign.MiddleCenter, DepthPause + 1, s_caption,
             PausePivot);
         pauseScreen.SetActive(false);
         root.AddComponent<PauseView>().screen = pauseScreen;
@@ -93,6 +93,7 @@ public static class HudContent
         hud.Loading = LoadingOverlay(root);
 
         root.AddComponent<DesktopKeys>();
+        root.AddComponent<HudFocus>();
         return hud;
     }
 
@@ -117,6 +118,7 @@ public static class HudContent
         view.priceText = TextButton(panel, "Coins Button", HudButton.Press.PurchaseWithCoins, Key.C, HudTextures.CoinButton, "continue for 100 coins", 1024f, 620f, 760f);
         TextButton(panel, "Menu Button", HudButton.Press.Menu, Key.None, HudTextures.PlainButton, "Menu", 1024f, p, 220f);
         Caption(panel, "Keys", "V video   C coins", 1024f, 355f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
+        Caption(panel, "More Keys", "Enter or R restart   Esc menu", 1024f, 305f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
 
         // Under the panel, where it covers none of the controls.
         notAvailable = new SceneObject("AdNotAvailable", panel);
