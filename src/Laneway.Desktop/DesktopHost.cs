@@ -44,17 +44,42 @@ internal sealed class DesktopHost
         return Scenes.Names.Count > 0 ? Scenes.Names[0] : null;
     }
 
-    /// <summary>Opens the window, runs until it closes, the game quits or the frame count is reached; the exit code.</summary>
-    public int Run(string firstScene)
+    /// <summary>
+    /// Opens the window, runs until it closes, the game quits or the frame count is reached; the exit code. An error
+    /// nothing handled ends the run with a crash report (<see cref="CrashReport"/>) instead of a bare stack. With a
+    /// replay, the game opens straight into it instead of the first scene.
+    /// </summary>
+    public int Run(string firstScene, ReplayFile? replay = null)
     {
-        var settings = SettingsStore.Open(_options.DataDir ?? SettingsStore.DefaultFolder());
+        string folder = _options.DataDir ?? SettingsStore.DefaultFolder();
+        var settings = SettingsStore.Open(folder);
+        UnhandledExceptionEventHandler onOtherThread = (_, e) => CrashReport.Write(folder, settings, (Exception)e.ExceptionObject);
+        AppDomain.CurrentDomain.UnhandledException += onOtherThread;
+        try
+        {
+            return RunWindow(firstScene, settings, folder, replay);
+        }
+        catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
+        {
+            return CrashReport.Write(folder, settings, e);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onOtherThread;
+        }
+    }
+
+    private int RunWindow(string firstScene, SettingsStore settings, string dataFolder, ReplayFile? replay)
+    {
         Rand.Seed(_options.Seed ?? Environment.TickCount);
         if (_options.Ads is not null)
         {
             AdsManager.ServiceOverride = _options.Ads;
         }
         var services = new DesktopServices();
-        var engine = new Engine(settings, services);
+        var engine = new Engine(settings, services) { DebugKeys = _options.Debug };
+        var replays = new ReplayDriver(ReplayShelf.InDataFolder(dataFolder));
+        engine.Driver = replays;
 
         if (!HasDisplay())
         {
@@ -91,7 +116,14 @@ internal sealed class DesktopHost
         {
             engine.ScreenWidth = Raylib.GetScreenWidth();
             engine.ScreenHeight = Raylib.GetScreenHeight();
-            engine.LoadSceneNow(firstScene);
+            if (replay is not null)
+            {
+                replays.Play(engine, replay, ReplayOrigin.File);
+            }
+            else
+            {
+                engine.LoadSceneNow(firstScene);
+            }
             while (!Raylib.WindowShouldClose())
             {
                 bench.FrameStart();
@@ -167,7 +199,11 @@ internal sealed class DesktopHost
                 Log.Info(report);
             }
             window.Save(settings);
-            settings.SaveIfDirty();
+            // On the way out a write is tried even while earlier failures hold the retries back.
+            if (settings.IsDirty)
+            {
+                settings.Save();
+            }
         }
         finally
         {

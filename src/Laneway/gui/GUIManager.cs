@@ -110,6 +110,8 @@ public class GUIManager : Component
     {
         calOnGUI = GetComponent<CalOnGUI>()!;
         instance = this;
+        // The counters' texts are made here, during loading, rather than in the first frame that counts.
+        NumberText.Prepare();
         CoinsText = GameData.LoadCoin();
         coin.text = CoinsText.ToString(CultureInfo.InvariantCulture);
     }
@@ -134,7 +136,7 @@ public class GUIManager : Component
         if (run.life != _shownLife)
         {
             _shownLife = run.life;
-            LifeText.text = run.life.ToString(CultureInfo.InvariantCulture);
+            LifeText.text = NumberText.Of(run.life);
         }
         Loading.SetActive(false);
         UpdateLabels(run);
@@ -426,7 +428,7 @@ public class GUIManager : Component
             if (value != _shown[i])
             {
                 _shown[i] = value;
-                label.text = value.ToString(CultureInfo.InvariantCulture);
+                label.text = NumberText.Of(value);
             }
         }
     }

@@ -57,6 +57,30 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
+    public void TheTitleSaysWhenProgressWillNotBeSavedAndIsQuietOtherwise()
+    {
+        _host.Load("TitleScene");
+        Assert.Null(SceneObject.Find("Progress Notice"));
+
+        string notAFolder = Path.Combine(Path.GetTempPath(), "laneway-notice-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(notAFolder, "a file");
+        try
+        {
+            var host = new HeadlessHost(settings: SettingsStore.Open(notAFolder));
+            host.Load("TitleScene");
+            host.Run(5);
+            var notice = SceneObject.Find("Progress Notice")?.GetComponent<CanvasText>();
+            Assert.NotNull(notice);
+            Assert.Equal("Progress will not be saved: the data folder is a file.", notice.text);
+            Assert.True(notice.Enabled && notice.SceneObject.ActiveInHierarchy);
+        }
+        finally
+        {
+            File.Delete(notAFolder);
+        }
+    }
+
+    [Fact]
     public void AHeldKeyLeadsToTheShopOnceHalfASecondLater()
     {
         _host.Load("TitleScene");
