@@ -76,7 +76,7 @@ internal sealed class DesktopHost
             AdsManager.ServiceOverride = _options.Ads;
         }
         var services = new DesktopServices();
-        var engine = new Engine(settings, services);
+        var engine = new Engine(settings, services) { DebugKeys = _options.Debug };
 
         if (!HasDisplay())
         {

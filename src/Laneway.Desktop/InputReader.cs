@@ -17,10 +17,15 @@ internal sealed class InputReader
     private readonly bool[] _tappedKeys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _tappedButtons = new bool[InputState.ButtonCount];
     private readonly InputScript? _script;
+    private readonly GamepadReader _pads;
     private int _frame;
 
     /// <summary>A reader of the devices, with scripted presses on top when a script is given.</summary>
-    public InputReader(InputScript? script = null) => _script = script;
+    public InputReader(InputScript? script = null, IGamepadSource? pads = null)
+    {
+        _script = script;
+        _pads = new GamepadReader(pads ?? new RaylibGamepads());
+    }
 
     /// <summary>The snapshot the reader fills; handed to the engine each frame.</summary>
     public InputState State { get; } = new();
@@ -91,6 +96,7 @@ internal sealed class InputReader
         State.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         State.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         State.PointerPosition = ToEngine(pointer, screenHeight);
+        _pads.Read(State);
         _script?.Apply(++_frame, State, screenHeight);
         return State;
     }

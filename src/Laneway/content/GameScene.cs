@@ -75,6 +75,7 @@ public static class GameScene
         gameObj.AddComponent<SetFPS>().fpsTarget = 60;
         gameObj.AddComponent<RunnerDebugKeys>();
         gameObj.AddComponent<DebugOverlay>();
+        gameObj.AddComponent<RunAssists>();
 
         Hud();
     }
@@ -92,8 +93,10 @@ public static class GameScene
     private static void Hud()
     {
         SoundContent.Build();
-        HudContent.Build();
+        var hud = HudContent.Build();
         AdsContent.Build();
+        // Over the paused run the settings screen takes the HUD away, so its buttons take no press meanwhile.
+        SettingsContent.Build(onPause: true, hud.SceneObject);
     }
 
     private static Texture? s_barFill;

@@ -93,6 +93,9 @@ public sealed class Engine
     /// <summary>A full-screen overlay asked first each frame; while it takes frames the scene stands still (see <see cref="IFrameOverlay"/>).</summary>
     public IFrameOverlay? Overlay { get; set; }
 
+    /// <summary>Developer keys (F2, F3) answer; the desktop host sets it for --debug, off otherwise.</summary>
+    public bool DebugKeys { get; set; }
+
     /// <summary>
     /// True while an opaque loading screen hides the whole scene (see <see cref="LoadingScreen"/>): the host may then
     /// skip drawing the 3D scene and make frames as fast as it can, and an overlay may let the scene run beneath it.

@@ -25,6 +25,17 @@ public sealed class TimeState
     public int TargetFrameRate { get; set; } = -1;
 
     private double _accumulator;
+    private float _scale = 1f;
+
+    /// <summary>
+    /// How fast game time runs against the host's time, from 0.1 to 1 (1 by default). Every frame's time is
+    /// multiplied by it after clamping, so movement, timers, routines and fixed steps all slow together.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
+    }
 
     internal void BeginFrame(float dt)
     {
@@ -32,7 +43,7 @@ public sealed class TimeState
         {
             dt = 0f;
         }
-        dt = MathF.Min(dt, Clock.MaxDelta);
+        dt = MathF.Min(dt, Clock.MaxDelta) * _scale;
         Delta = dt;
         SmoothDelta = Frame == 0 ? dt : SmoothDelta + (dt - SmoothDelta) * 0.2f;
         Now += dt;

@@ -115,7 +115,8 @@ public class GameAttribute : Component
         coin = 0f;
         coinBanked = 0;
         level = 0;
-        life = starterLife;
+        // The extra-life assist, when the player turned it on, gives a fresh run one life more.
+        life = GameSettings.ExtraLife ? starterLife + 1f : starterLife;
         BackOnFeet();
     }
 
