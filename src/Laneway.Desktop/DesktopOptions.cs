@@ -8,7 +8,7 @@ internal sealed class DesktopOptions
     /// <summary>What the program prints when the command line is wrong.</summary>
     public const string Usage =
         "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input STEPS] [--ads none|local|local-failing]\n" +
-        "               [--uncapped] [--start-speed N] [--keep-lives] [--size WxH] [--debug]\n" +
+        "               [--uncapped] [--start-speed N] [--keep-lives] [--size WxH] [--debug] [--replay FILE]\n" +
         "  --scene NAME       scene to start in (default: TitleScene)\n" +
         "  --frames N         quit after N frames (N >= 1)\n" +
         "  --screenshot PATH  save the last frame as a PNG file\n" +
@@ -20,7 +20,8 @@ internal sealed class DesktopOptions
         "  --start-speed N    benchmarks: the run starts at speed N (0 to 100) and never drops below it\n" +
         "  --keep-lives       benchmarks: obstacles still hit, but the lives are refilled after each hit\n" +
         "  --size WxH         open the window this size, e.g. 1280x400 (default: the size it had last time, else 1280x720)\n" +
-        "  --debug            developer keys: F2 double jump for good, F3 frame-time overlay";
+        "  --debug            developer keys: F2 double jump for good, F3 frame-time overlay\n" +
+        "  --replay FILE      open straight into the replay of a recorded run (a .lwr file from the data folder's replays)";
 
     /// <summary>The first scene, or null for the default one.</summary>
     public string? Scene { get; private set; }
@@ -57,6 +58,9 @@ internal sealed class DesktopOptions
 
     /// <summary>The window size asked for, or null for the stored one.</summary>
     public (int Width, int Height)? Size { get; private set; }
+
+    /// <summary>A replay file to open straight into, or null.</summary>
+    public string? Replay { get; private set; }
 
     /// <summary>True when --help was asked for.</summary>
     public bool Help { get; private set; }
@@ -97,7 +101,7 @@ internal sealed class DesktopOptions
                 options.Debug |= name == "--debug";
                 continue;
             }
-            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input" or "--ads" or "--start-speed" or "--size"))
+            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input" or "--ads" or "--start-speed" or "--size" or "--replay"))
             {
                 error = $"unknown option '{args[i]}'";
                 return false;
@@ -177,6 +181,9 @@ internal sealed class DesktopOptions
                         return false;
                     }
                     options.Size = size;
+                    break;
+                case "--replay":
+                    options.Replay = value;
                     break;
                 case "--input":
                     if (!InputScript.TryParse(value, out var script, out error))

@@ -137,15 +137,9 @@ public class HudFocus : Component
         }
         if (hud.RewVideo.ActiveSelf && run.life <= 0f)
         {
-            // In order down the panel: the two continues, then restart, menu and exit along the bottom.
-            for (int i = 0; i < _panelButtons.Length; i++)
-            {
-                var b = _panelButtons[i];
-                if (b.press != HudButton.Press.Menu && b.GetComponent<GuiTexture>() is { IsActiveAndEnabled: true })
-                {
-                    _entries.Add(new Entry(-1, b, false));
-                }
-            }
+            // In order down the panel: the replay in its top corner, the two continues, then restart, menu and exit along the bottom.
+            AddPanel(HudButton.Press.WatchReplay, same: true);
+            AddPanel(HudButton.Press.Menu, same: false);
             AddShowing(hud, GUIManager.ButtonType.sumRestart);
             for (int i = 0; i < _panelButtons.Length; i++)
             {
@@ -170,6 +164,20 @@ public class HudFocus : Component
             return Menu.Pause;
         }
         return Menu.None;
+    }
+
+    // The panel's controls that do (or, with same false, do not do) the one thing, and are showing.
+    private void AddPanel(HudButton.Press press, bool same)
+    {
+        for (int i = 0; i < _panelButtons.Length; i++)
+        {
+            var b = _panelButtons[i];
+            bool match = b.press == press;
+            if (match == same && (same || b.press != HudButton.Press.WatchReplay) && b.GetComponent<GuiTexture>() is { IsActiveAndEnabled: true })
+            {
+                _entries.Add(new Entry(-1, b, false));
+            }
+        }
     }
 
     // The menu's buttons by their type: the manager shows them this frame or the next, in whichever order the

@@ -286,4 +286,60 @@ public sealed class InputSystem
 
     /// <summary>Pointer position in the previous frame.</summary>
     public Vector2 PreviousPointerPosition => _previous.PointerPosition;
+
+    /// <summary>
+    /// The state the next frame compares with, whether there is one yet, and the buttons an overlay still holds
+    /// (one bit each): what a replay starts from.
+    /// </summary>
+    internal bool CopyCurrent(InputState into, out int overlayPresses)
+    {
+        into.CopyFrom(_current);
+        overlayPresses = 0;
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            overlayPresses |= _overlayPress[b] ? 1 << b : 0;
+        }
+        return _hasPrevious;
+    }
+
+    /// <summary>Puts back what <see cref="CopyCurrent"/> gave.</summary>
+    internal void RestoreCurrent(InputState from, bool hasPrevious, int overlayPresses)
+    {
+        _current.CopyFrom(from);
+        _hasPrevious = hasPrevious;
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            _overlayPress[b] = (overlayPresses & (1 << b)) != 0;
+        }
+    }
+
+    /// <summary>What a frame that an overlay took does to the input (a replay of such a frame, with no overlay up).</summary>
+    internal void AdvanceTaken(InputState host)
+    {
+        OverlayAsked = true;
+        Advance(host);
+        OverlayAsked = false;
+        EndOverlayFrame(host);
+    }
+
+    /// <summary>The physical keys that answer for each game key, by key number.</summary>
+    internal Key[][] CopyBindings()
+    {
+        var copy = new Key[_bindings.Length][];
+        for (int i = 0; i < _bindings.Length; i++)
+        {
+            copy[i] = _bindings[i].ToArray();
+        }
+        return copy;
+    }
+
+    /// <summary>Puts back bindings as <see cref="CopyBindings"/> gave them; game keys beyond the copy keep theirs.</summary>
+    internal void RestoreBindings(Key[][] bindings)
+    {
+        for (int i = 0; i < bindings.Length && i < _bindings.Length; i++)
+        {
+            _bindings[i].Clear();
+            _bindings[i].AddRange(bindings[i]);
+        }
+    }
 }

@@ -37,6 +37,20 @@ public sealed class TimeState
         set => _scale = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
     }
 
+    /// <summary>The timing as it stands, fixed-step remainder included.</summary>
+    public TimeSnapshot Snapshot() => new(Now, FixedTime, Frame, Delta, SmoothDelta, _accumulator);
+
+    /// <summary>Puts the timing back to a snapshot; the next frame then steps exactly as it did after the snapshot was taken.</summary>
+    public void Restore(in TimeSnapshot snapshot)
+    {
+        Now = snapshot.Now;
+        FixedTime = snapshot.FixedTime;
+        Frame = snapshot.Frame;
+        Delta = snapshot.Delta;
+        SmoothDelta = snapshot.SmoothDelta;
+        _accumulator = snapshot.Accumulator;
+    }
+
     internal void BeginFrame(float dt)
     {
         if (!(dt > 0f))
