@@ -126,7 +126,7 @@ public class GUIManager : Component
         if (run.life != _shownLife)
         {
             _shownLife = run.life;
-            LifeText.text = run.life.ToString(CultureInfo.InvariantCulture);
+            LifeText.text = MathF.Max(run.life, 0f).ToString(CultureInfo.InvariantCulture);
         }
         Loading.SetActive(false);
         UpdateLabels(run);

@@ -81,6 +81,9 @@ public class Item : Component
     [NonSerialized]
     private bool _driving;
 
+    [NonSerialized]
+    private bool _struck;
+
     /// <summary>
     /// True from the frame in which the magnet's pull counts this coin until the pull parks it, a frame later.
     /// </summary>
@@ -168,6 +171,13 @@ public class Item : Component
         }
         if (Controller.instace.timeSprint <= 0f)
         {
+            // One obstacle costs one life: found late at a low frame rate, it is met again by the dying runner's
+            // step back, and that contact is the same one.
+            if (_struck)
+            {
+                return;
+            }
+            _struck = true;
             run.life -= decreaseLife;
         }
         else
@@ -213,13 +223,17 @@ public class Item : Component
         StartRoutine(nameof(MovingItem), MovingItem());
     }
 
-    /// <summary>Ends the item's own moves, the magnet's pull and a car's slide, when it is taken off the street.</summary>
+    /// <summary>
+    /// Ends the item's own moves, the magnet's pull and a car's slide, when it is taken off the street; placed
+    /// again, an obstacle costs a life again.
+    /// </summary>
     public void StopMoves()
     {
         StopAllRoutines();
         useAbsorb = false;
         _pulledIn = false;
         _driving = false;
+        _struck = false;
     }
 
     /// <summary>The slide of a moving obstacle towards the runner, while the item is placed.</summary>
