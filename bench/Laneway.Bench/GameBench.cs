@@ -32,11 +32,13 @@ internal static class GameBench
         host.FrameTime = 1f / 60f;
         host.Load(GameScene.Name);
         int loading = 0;
+        var loadWatch = System.Diagnostics.Stopwatch.StartNew();
         while (PatternSystem.instance is not { loadingComplete: true } || Controller.instace is null)
         {
             host.Step();
             loading++;
         }
+        loadWatch.Stop();
         // Obstacles may not end the run: the benchmark is about the frame, not the player.
         GameAttribute.gameAttribute.ageless = true;
         GameAttribute.gameAttribute.deleyDetect = !itemContacts;
@@ -44,7 +46,7 @@ internal static class GameBench
         var result = FrameMeasure.Run(host, 1200, Frames, Autopilot);
         var run = GameAttribute.gameAttribute;
         Console.WriteLine(FrameMeasure.Describe(name, result));
-        Console.WriteLine($"{name}: loading took {loading} frames; {objects} objects after loading, {host.Engine.Objects.Count} at the end; " +
+        Console.WriteLine($"{name}: loading took {loading} frames, {loadWatch.Elapsed.TotalMilliseconds:0} ms; {objects} objects after loading, {host.Engine.Objects.Count} at the end; " +
             $"distance {run.distance:0}, speed {run.speed:0.0}, runner at z {Controller.instace.Placement.Position.Z:0}");
     }
 

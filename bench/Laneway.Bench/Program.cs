@@ -2,7 +2,8 @@ namespace Laneway.Bench;
 
 /// <summary>
 /// Runs the benchmarks: all of them, or those whose names are given (game, items, physics, gui, sound, menus). Add a benchmark
-/// by adding its entry here; <see cref="FrameMeasure"/> does the warm-up and the measuring of a frame loop.
+/// by adding its entry here; <see cref="FrameMeasure"/> does the warm-up and the measuring of a frame loop. The window
+/// benchmark opens the real game window for minutes, so it runs only when named: "window".
 /// </summary>
 internal static class Program
 {
@@ -25,6 +26,10 @@ internal static class Program
                 run();
             }
         }
-        return 0;
+        if (Array.IndexOf(args, "window") >= 0)
+        {
+            WindowBench.Run();
+        }
+        return Environment.ExitCode;
     }
 }

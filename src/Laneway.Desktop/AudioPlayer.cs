@@ -25,6 +25,9 @@ internal sealed class AudioPlayer : IDisposable
     private readonly Dictionary<AudioSource, LoopVoice> _loops = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, (ClipVoices Clip, int Voice)> _shots = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _finished = new();
+
+    // Loops stopped in this batch of requests, by clip, for a source of the next scene that plays the same clip.
+    private readonly Dictionary<AudioClip, (AudioSource From, LoopVoice Voice)> _released = new(ReferenceEqualityComparer.Instance);
     private bool _muted;
 
     /// <summary>Opens the default sound device if there is one.</summary>
@@ -73,13 +76,18 @@ internal sealed class AudioPlayer : IDisposable
         var pending = audio.Pending;
         for (int i = 0; i < pending.Count; i++)
         {
-            Handle(pending[i], camera);
+            Handle(pending[i], camera, audio);
         }
         audio.ClearPending();
-        KeepSourcesGoing();
+        foreach (var released in _released.Values)
+        {
+            released.Voice.Dispose();
+        }
+        _released.Clear();
+        KeepSourcesGoing(audio);
     }
 
-    private void Handle(in AudioEvent e, Camera? listener)
+    private void Handle(in AudioEvent e, Camera? listener, AudioSystem audio)
     {
         switch (e.Kind)
         {
@@ -87,29 +95,44 @@ internal sealed class AudioPlayer : IDisposable
                 if (!_muted)
                 {
                     var (volume, pan) = Place(e.Position, listener);
-                    Voices(e.Clip).Play(e.Volume * volume, pan);
+                    Voices(e.Clip).Play(audio.ChannelVolume(false, e.Volume * volume), pan);
                 }
                 break;
             case AudioEventKind.SourcePlay when e.Source is not null:
                 StopSource(e.Source);
                 if (e.Source.loop)
                 {
-                    _loops[e.Source] = new LoopVoice(e.Clip, LoopSamples(e.Clip), e.Volume);
+                    // The title and the shop play the same loop: going from one to the other, it plays on without a restart.
+                    // A source stopped and started again by itself starts over, as asked.
+                    if (_released.TryGetValue(e.Clip, out var carried) && carried.From != e.Source)
+                    {
+                        _released.Remove(e.Clip);
+                        carried.Voice.SetVolume(audio.ChannelVolume(true, e.Volume));
+                        _loops[e.Source] = carried.Voice;
+                    }
+                    else
+                    {
+                        _loops[e.Source] = new LoopVoice(e.Clip, LoopSamples(e.Clip), audio.ChannelVolume(true, e.Volume));
+                    }
                 }
                 else if (!_muted)
                 {
                     var (volume, pan) = Place(e.Position, listener);
                     var clip = Voices(e.Clip);
-                    _shots[e.Source] = (clip, clip.Play(e.Volume * volume, pan));
+                    _shots[e.Source] = (clip, clip.Play(audio.ChannelVolume(false, e.Volume * volume), pan));
                 }
                 break;
             case AudioEventKind.SourceStop when e.Source is not null:
+                if (_loops.Remove(e.Source, out var stopped) && !_released.TryAdd(e.Clip, (e.Source, stopped)))
+                {
+                    stopped.Dispose();
+                }
                 StopSource(e.Source);
                 break;
         }
     }
 
-    private void KeepSourcesGoing()
+    private void KeepSourcesGoing(AudioSystem audio)
     {
         _finished.Clear();
         foreach (var (source, loop) in _loops)
@@ -119,7 +142,7 @@ internal sealed class AudioPlayer : IDisposable
                 _finished.Add(source);
                 continue;
             }
-            loop.SetVolume(source.volume);
+            loop.SetVolume(audio.ChannelVolume(true, source.volume));
             loop.Feed();
         }
         foreach (var (source, shot) in _shots)
@@ -197,6 +220,11 @@ internal sealed class AudioPlayer : IDisposable
             loop.Dispose();
         }
         _loops.Clear();
+        foreach (var released in _released.Values)
+        {
+            released.Voice.Dispose();
+        }
+        _released.Clear();
         _shots.Clear();
         foreach (var clip in _clips.Values)
         {

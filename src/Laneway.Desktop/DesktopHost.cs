@@ -16,8 +16,11 @@ internal sealed class DesktopHost
     private const int StartWidth = 1280;
     private const int StartHeight = 720;
 
-    /// <summary>Frames before the allocation count starts (first uploads, pools filling).</summary>
+    /// <summary>Frames after the last scene load or loading screen before the allocation count starts (first uploads, caches filling).</summary>
     private const int WarmUpFrames = 60;
+
+    /// <summary>A frame rate for <see cref="ApplyFrameRate"/>: as fast as frames can be made, without the display's pacing.</summary>
+    private const int Unpaced = int.MaxValue;
 
     private readonly DesktopOptions _options;
     private int _appliedFrameRate = int.MinValue;
@@ -49,6 +52,10 @@ internal sealed class DesktopHost
     {
         var settings = SettingsStore.Open(_options.DataDir ?? SettingsStore.DefaultFolder());
         Rand.Seed(_options.Seed ?? Environment.TickCount);
+        if (_options.Ads is not null)
+        {
+            AdsManager.ServiceOverride = _options.Ads;
+        }
         var services = new DesktopServices();
         var engine = new Engine(settings, services);
 
@@ -71,6 +78,8 @@ internal sealed class DesktopHost
         int frames = 0;
         bool everFocused = false;
         long allocatedAtWarmUp = 0;
+        int steadyFrom = WarmUpFrames;
+        string steadyScene = "";
         bool shotSaved = false;
         bool shotFailed = false;
         var textures = new TextureCache();
@@ -78,6 +87,8 @@ internal sealed class DesktopHost
         var gui = new GuiRenderer(textures);
         var audio = new AudioPlayer();
         var input = new InputReader(_options.Input);
+        var bench = new BenchRun(_options);
+        var runStart = new RunStartWatch();
         try
         {
             engine.ScreenWidth = Raylib.GetScreenWidth();
@@ -85,7 +96,9 @@ internal sealed class DesktopHost
             engine.LoadSceneNow(firstScene);
             while (!Raylib.WindowShouldClose())
             {
-                ApplyFrameRate(engine.Time.TargetFrameRate);
+                bench.FrameStart();
+                // Loading frames draw only the opaque loading screen; they need not wait for the frame cap.
+                ApplyFrameRate(_options.Uncapped || engine.ShowsLoadingScreen ? Unpaced : engine.Time.TargetFrameRate);
                 // A window that never had the focus (a display without a window manager) is not one that lost it.
                 bool focused = Raylib.IsWindowFocused();
                 everFocused |= focused;
@@ -98,16 +111,31 @@ internal sealed class DesktopHost
                 var state = input.Read(height);
                 HandleWindowKeys(state);
                 engine.BeginFrame(frames == 0 ? 0f : Raylib.GetFrameTime(), state);
+                bench.AfterUpdate();
                 audio.Update(engine);
                 frames++;
-                if (frames == WarmUpFrames)
+                runStart.Check(frames);
+                // The allocation count is of steady frames: it starts again after each scene load and loading screen.
+                if (engine.ShowsLoadingScreen || engine.SceneName != steadyScene)
+                {
+                    steadyScene = engine.SceneName;
+                    steadyFrom = frames + WarmUpFrames;
+                }
+                if (frames == steadyFrom)
                 {
                     allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
                 }
                 bool last = frames >= _options.Frames || services.QuitRequested;
 
                 Raylib.BeginDrawing();
-                scene.Draw(engine, width, height);
+                if (engine.ShowsLoadingScreen)
+                {
+                    Raylib.ClearBackground(Raylib_cs.Color.Black);
+                }
+                else
+                {
+                    scene.Draw(engine, width, height);
+                }
                 gui.Draw(engine.Gui.DrawList);
                 if (last && _options.Screenshot is not null)
                 {
@@ -132,9 +160,13 @@ internal sealed class DesktopHost
                 shotFailed = !SaveScreenshot(_options.Screenshot);
                 Raylib.EndDrawing();
             }
-            Log.Info(frames > WarmUpFrames
-                ? $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frames - WarmUpFrames)} bytes allocated per frame after the first {WarmUpFrames}"
+            Log.Info(frames > steadyFrom
+                ? $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frames - steadyFrom)} bytes allocated per frame in the last {frames - steadyFrom} (steady: {WarmUpFrames} frames after loading)"
                 : $"WINDOW: {frames} frames in {Raylib.GetTime():0.00} s, {scene.DrawnLastFrame} shapes in the last");
+            if (bench.Report() is string report)
+            {
+                Log.Info(report);
+            }
             settings.SaveIfDirty();
         }
         finally
@@ -162,7 +194,12 @@ internal sealed class DesktopHost
         }
         _appliedFrameRate = target;
         // A set rate is kept here, by WaitForNextFrame; without one, the display's refresh paces the frames.
-        if (target > 0)
+        if (target == Unpaced)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _framePeriod = 0;
+        }
+        else if (target > 0)
         {
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             _framePeriod = 1.0 / target;

@@ -7,13 +7,18 @@ internal sealed class DesktopOptions
 {
     /// <summary>What the program prints when the command line is wrong.</summary>
     public const string Usage =
-        "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input STEPS]\n" +
+        "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input STEPS] [--ads none|local|local-failing]\n" +
+        "               [--uncapped] [--start-speed N] [--keep-lives]\n" +
         "  --scene NAME       scene to start in (default: TitleScene)\n" +
         "  --frames N         quit after N frames (N >= 1)\n" +
         "  --screenshot PATH  save the last frame as a PNG file\n" +
         "  --data-dir DIR     folder of the stored settings (default: $XDG_DATA_HOME/laneway or ~/.local/share/laneway)\n" +
         "  --seed N           seed of the random numbers, for a repeatable run\n" +
-        "  --input STEPS      scripted presses, e.g. \"60 click 640 300; 90 key Space\" (frame, then window pixels from the top left or a key)";
+        "  --input STEPS      scripted presses, e.g. \"60 click 640 300; 90 key Space\" (frame, then window pixels from the top left or a key)\n" +
+        "  --ads SERVICE      advertisements: local (a card over the game, the default), local-failing (every show fails) or none\n" +
+        "  --uncapped         make frames as fast as they come (no frame cap, no vertical sync) and log the frame times of the run\n" +
+        "  --start-speed N    benchmarks: the run starts at speed N (0 to 100) and never drops below it\n" +
+        "  --keep-lives       benchmarks: obstacles still hit, but the lives are refilled after each hit";
 
     /// <summary>The first scene, or null for the default one.</summary>
     public string? Scene { get; private set; }
@@ -32,6 +37,18 @@ internal sealed class DesktopOptions
 
     /// <summary>Scripted presses for an unattended run, or null.</summary>
     public InputScript? Input { get; private set; }
+
+    /// <summary>Frames are not paced, and the frame times of the run are logged at the end.</summary>
+    public bool Uncapped { get; private set; }
+
+    /// <summary>Lowest speed of the run, from its start, or null for the game's own.</summary>
+    public float? StartSpeed { get; private set; }
+
+    /// <summary>Lives are refilled after each hit, so the run never ends.</summary>
+    public bool KeepLives { get; private set; }
+
+    /// <summary>The advertising service chosen ("none", "local" or "local-failing"), or null for the game's own choice.</summary>
+    public string? Ads { get; private set; }
 
     /// <summary>True when --help was asked for.</summary>
     public bool Help { get; private set; }
@@ -60,7 +77,18 @@ internal sealed class DesktopOptions
                 options.Help = true;
                 continue;
             }
-            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input"))
+            if (name is "--uncapped" or "--keep-lives" && inlineValue is null)
+            {
+                if (!seen.Add(name))
+                {
+                    error = $"option {name} given twice";
+                    return false;
+                }
+                options.Uncapped |= name == "--uncapped";
+                options.KeepLives |= name == "--keep-lives";
+                continue;
+            }
+            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input" or "--ads" or "--start-speed"))
             {
                 error = $"unknown option '{args[i]}'";
                 return false;
@@ -116,6 +144,22 @@ internal sealed class DesktopOptions
                         return false;
                     }
                     options.Seed = seed;
+                    break;
+                case "--start-speed":
+                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float speed) || speed > 100f)
+                    {
+                        error = $"--start-speed wants a speed from 0 to 100, not '{value}'";
+                        return false;
+                    }
+                    options.StartSpeed = speed;
+                    break;
+                case "--ads":
+                    if (value is not ("none" or "local" or "local-failing"))
+                    {
+                        error = $"--ads wants none, local or local-failing, not '{value}'";
+                        return false;
+                    }
+                    options.Ads = value;
                     break;
                 case "--input":
                     if (!InputScript.TryParse(value, out var script, out error))

@@ -38,11 +38,12 @@ internal sealed class InputScript
             }
             if (words[1] == "click" && words.Length == 4
                 && float.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-                && float.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+                && float.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+                && float.IsFinite(x) && float.IsFinite(y))
             {
                 steps.Add(new Step(frame, default, new Vector2(x, y), IsClick: true));
             }
-            else if (words[1] == "key" && words.Length == 3 && Enum.TryParse(words[2], ignoreCase: false, out Key key) && Enum.IsDefined(key))
+            else if (words[1] == "key" && words.Length == 3 && IsKeyName(words[2]) && Enum.TryParse(words[2], ignoreCase: false, out Key key) && Enum.IsDefined(key))
             {
                 steps.Add(new Step(frame, key, default, IsClick: false));
             }
@@ -58,6 +59,23 @@ internal sealed class InputScript
             return false;
         }
         script = new InputScript(steps);
+        return true;
+    }
+
+    // The enum parser also reads numbers ("3" is the fourth key) and lists ("A,B"): only a key's name will do.
+    private static bool IsKeyName(string word)
+    {
+        if (!char.IsAsciiLetter(word[0]))
+        {
+            return false;
+        }
+        foreach (char c in word)
+        {
+            if (!char.IsAsciiLetterOrDigit(c))
+            {
+                return false;
+            }
+        }
         return true;
     }
 

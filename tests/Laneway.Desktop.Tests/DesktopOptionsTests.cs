@@ -11,6 +11,7 @@ public sealed class DesktopOptionsTests
         Assert.Null(o.Screenshot);
         Assert.Null(o.DataDir);
         Assert.Null(o.Seed);
+        Assert.Null(o.Ads);
         Assert.False(o.Help);
     }
 
@@ -24,6 +25,29 @@ public sealed class DesktopOptionsTests
         Assert.Equal("out/shot.png", o.Screenshot);
         Assert.Equal("/tmp/lw", o.DataDir);
         Assert.Equal(-7, o.Seed);
+        Assert.False(o.Uncapped || o.KeepLives);
+        Assert.Null(o.StartSpeed);
+    }
+
+    [Fact]
+    public void BenchmarkOptionsAreRead()
+    {
+        string[] args = ["--uncapped", "--frames", "60", "--start-speed=20", "--keep-lives"];
+        Assert.True(DesktopOptions.TryParse(args, out var o, out string error), error);
+        Assert.True(o.Uncapped);
+        Assert.True(o.KeepLives);
+        Assert.Equal(20f, o.StartSpeed);
+        Assert.Equal(60, o.Frames);
+    }
+
+    [Theory]
+    [InlineData("none")]
+    [InlineData("local")]
+    [InlineData("local-failing")]
+    public void TheAdvertisingServiceIsChosenByName(string service)
+    {
+        Assert.True(DesktopOptions.TryParse(["--ads", service], out var o, out string error), error);
+        Assert.Equal(service, o.Ads);
     }
 
     [Theory]
@@ -53,6 +77,13 @@ public sealed class DesktopOptionsTests
     [InlineData("whole number", "--seed", "1e3")]
     [InlineData("ending in .png", "--screenshot", "shot.jpg")]
     [InlineData("given twice", "--frames", "1", "--frames", "2")]
+    [InlineData("given twice", "--uncapped", "--uncapped")]
+    [InlineData("unknown option", "--uncapped=yes")]
+    [InlineData("from 0 to 100", "--start-speed", "fast")]
+    [InlineData("from 0 to 100", "--start-speed", "-5")]
+    [InlineData("from 0 to 100", "--start-speed", "1000")]
+    [InlineData("none, local or local-failing", "--ads", "remote")]
+    [InlineData("none, local or local-failing", "--ads", "Local")]
     public void BadCommandLinesAreRefusedWithAReason(string reason, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out string error));
@@ -63,6 +94,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--bogus")]
     [InlineData("--frames", "nope")]
     [InlineData("--scene", "NoSuchScene")]
+    [InlineData("--input", "5 key 3")]
+    [InlineData("--input", "5 click NaN Infinity")]
     public void ProgramPrintsUsageAndExitsWithTwo(params string[] args)
     {
         var error = new StringWriter();

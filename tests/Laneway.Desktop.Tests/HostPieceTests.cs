@@ -11,12 +11,18 @@ public sealed class HostPieceTests
     [InlineData("/usr/bin/xterm")]
     [InlineData("ftp://example.org/")]
     [InlineData("")]
+    [InlineData("https://example.org/a b")]
+    [InlineData("https://example.org/\n--new-window")]
+    [InlineData("https://example.org/\u0000x")]
+    [InlineData("https://example.org/\u001b]0;x\u0007")]
+    [InlineData("https://example.org/\u0085")]
+    [InlineData(" https://example.org/")]
     public void OnlyWebAddressesBecomeABrowserCommand(string url) => Assert.Null(DesktopServices.BrowserCommand(url));
 
     [Fact]
     public void AWebAddressIsOneArgumentOfAProgramStartedWithoutAShell()
     {
-        const string url = "https://example.org/a b;rm -rf ~&x=$(id)";
+        const string url = "https://example.org/a;rm%20-rf%20~&x=$(id)";
         var start = DesktopServices.BrowserCommand(url);
         Assert.NotNull(start);
         Assert.False(start.UseShellExecute);

@@ -37,6 +37,13 @@ public sealed class InputScriptTests
     [InlineData("5 click 1")]
     [InlineData("5 key Spacebar")]
     [InlineData("5 tap 1 2")]
+    [InlineData("5 key 3")]
+    [InlineData("5 key 0x10")]
+    [InlineData("5 key A,B")]
+    [InlineData("5 key -1")]
+    [InlineData("5 click NaN Infinity")]
+    [InlineData("5 click 10 -Infinity")]
+    [InlineData("5 click 1e39 2")]
     public void BadScriptsAreRefusedWithAReason(string script)
     {
         Assert.False(DesktopOptions.TryParse(["--input", script], out _, out string error));

@@ -5,10 +5,15 @@ public sealed class SoundTests(DisplayFixture display)
 {
     private const int Rate = 44100;
 
-    private (HostRun Run, short[] Samples) PlayAndRecord(string scene, int frames)
+    private (HostRun Run, short[] Samples) PlayAndRecord(string scene, int frames, string? settings = null)
     {
         using var pulse = new PulseServer();
         using var folder = new TempFolder();
+        if (settings is not null)
+        {
+            Directory.CreateDirectory(folder.File("data"));
+            File.WriteAllText(Path.Combine(folder.File("data"), "settings.json"), settings);
+        }
         var recording = pulse.Record();
         // Give the recorder a moment to connect before the first sound.
         Thread.Sleep(300);
@@ -35,6 +40,18 @@ public sealed class SoundTests(DisplayFixture display)
         Assert.True(heardSeconds > 0.75, $"heard for {heardSeconds:0.00} s only of {loud.Count} windows\n" + run.Output);
         int gaps = loud.Skip(first).Take(last - first + 1).Count(static l => !l);
         Assert.True(gaps == 0, $"{gaps} silent windows of {WindowFrames} frames inside the tone");
+    }
+
+    [SoundFact]
+    public void TheTitlePlaysItsMusicAndIsSilentWhenMuted()
+    {
+        var (run, samples) = PlayAndRecord("TitleScene", 150);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.True(Rms(samples, 0) > 200, $"the title's music was not heard (rms {Rms(samples, 0):0})\n" + run.Output);
+
+        var (mutedRun, muted) = PlayAndRecord("TitleScene", 150, "{\"ints\": {\"Muted\": 1}, \"strings\": {}}");
+        Assert.True(mutedRun.ExitCode == 0, mutedRun.Output);
+        Assert.True(Rms(muted, 0) < 20, $"muted, the title still played (rms {Rms(muted, 0):0})");
     }
 
     [SoundFact]

@@ -25,6 +25,12 @@ public class AdsManager : Singleton<AdsManager>
     /// <summary>Seconds the rewarded card counts down before the reward.</summary>
     public float rewardedSeconds = 5f;
 
+    /// <summary>Seconds after launch before the first interstitial may show.</summary>
+    public float firstInterstitialAfter = 180f;
+
+    /// <summary>Seconds after any card before the next interstitial may show.</summary>
+    public float interstitialInterval = 180f;
+
     /// <summary>When set, the build's choice of service, used instead of <see cref="adService"/> (a host option).</summary>
     public static string? ServiceOverride;
 
@@ -109,6 +115,8 @@ public class AdsManager : Singleton<AdsManager>
                 {
                     InterstitialSeconds = interstitialSeconds,
                     RewardedSeconds = rewardedSeconds,
+                    FirstInterstitialAfter = firstInterstitialAfter,
+                    InterstitialInterval = interstitialInterval,
                     FailEveryShow = choice == "local-failing",
                 };
             default:

@@ -5,10 +5,15 @@ using Laneway.Platform;
 /// The desktop's advertising service: it needs no network. It becomes ready a moment after it is initialised
 /// and shows its advertisement as a full-screen card drawn over the game. While the card is up it takes the
 /// engine's frames (<see cref="IFrameOverlay"/>), so the game's time, routines and handlers stand still and the
-/// sound is off; input goes to the card alone. An interstitial closes by itself after a few seconds or when the
-/// player closes it. The rewarded placement counts down and reports finished at the end, skipped when the player
-/// closes it early, failed when it cannot show. Results are handed back at the start of the next frame, before
-/// anything of the scene runs: on the game's thread, between frames, after the card has gone.
+/// sound is off; input goes to the card alone. Over a loading screen an interstitial only covers the frames, so
+/// the loading goes on beneath it; once the loading screen has gone the card holds the game as before, so a run
+/// never starts under it. An interstitial closes by itself after a few seconds or when the player closes it,
+/// from its first frame on. The rewarded placement counts down and reports finished at the end, skipped when the
+/// player closes it early, failed when it cannot show. Results are handed back at the start of the next frame,
+/// before anything of the scene runs: on the game's thread, between frames, after the card has gone.
+/// Interstitials keep to a frequency cap, as real services do: none in the first minutes after launch, none
+/// within minutes of the last card, and none while the window has no focus. Every time it reads is the engine's
+/// frame time, so it behaves the same in every run.
 /// </summary>
 public sealed class LocalAdService : IAdService, IFrameOverlay
 {
@@ -29,6 +34,11 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
     private float _remaining;
     private Action<AdResult>? _callback;
     private bool _mutedBefore;
+    private double _initializedAt;
+    private double _lastCardAt = double.NegativeInfinity;
+    private bool _covering;
+    private bool _escapeHeld;
+    private bool _buttonHeld;
 
     /// <summary>Seconds after initialising, and after each card, until the next advertisement is ready.</summary>
     public float ReadyDelay { get; set; } = 0.25f;
@@ -39,6 +49,12 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
     /// <summary>How long the rewarded video runs before it counts as finished.</summary>
     public float RewardedSeconds { get; set; } = 5f;
 
+    /// <summary>Seconds after initialising before the first interstitial is ready.</summary>
+    public float FirstInterstitialAfter { get; set; } = 180f;
+
+    /// <summary>Seconds after a card of either kind closes before the next interstitial is ready.</summary>
+    public float InterstitialInterval { get; set; } = 180f;
+
     /// <summary>Every show fails, to try the failure path (the "local-failing" choice).</summary>
     public bool FailEveryShow { get; set; }
 
@@ -47,6 +63,9 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
 
     /// <summary>True while a card is up.</summary>
     public bool IsShowing => _showing != CardKind.None;
+
+    /// <summary>True in a frame in which the card covered a loading scene instead of holding it.</summary>
+    public bool Covers => _covering;
 
     /// <summary>True while the rewarded card is up.</summary>
     public bool IsShowingRewarded => _showing == CardKind.Rewarded;
@@ -77,14 +96,26 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
         _engine = Engine.Current;
         _engine.Overlay = this;
         _readyAt = _engine.Time.Now + ReadyDelay;
+        _initializedAt = _engine.Time.Now;
         Log.Info($"ADS: local service initialised for app \"{appId}\"");
     }
 
     /// <inheritdoc/>
-    public bool IsReady() => _initialized && !IsShowing && CurrentEngine().Time.Now + 1e-9 >= _readyAt;
+    /// <remarks>An interstitial is never ready while the window has no focus, so a pause on focus loss brings no card.</remarks>
+    public bool IsReady()
+    {
+        if (!_initialized || IsShowing)
+        {
+            return false;
+        }
+        var engine = CurrentEngine();
+        double now = engine.Time.Now + 1e-9;
+        return engine.HasFocus && now >= _readyAt && now >= _initializedAt + FirstInterstitialAfter && now >= _lastCardAt + InterstitialInterval;
+    }
 
     /// <inheritdoc/>
-    public bool IsReady(string placementId) => placementId == RewardedPlacement && IsReady();
+    public bool IsReady(string placementId) =>
+        placementId == RewardedPlacement && _initialized && !IsShowing && CurrentEngine().Time.Now + 1e-9 >= _readyAt;
 
     /// <inheritdoc/>
     public void Show()
@@ -111,6 +142,7 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
     /// <inheritdoc/>
     public bool TakeFrame(Engine engine, float dt, InputState input)
     {
+        _covering = false;
         if (engine != _engine)
         {
             return false;
@@ -120,17 +152,26 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
             DeliverResults();
             return false;
         }
-        engine.Input.Advance(input);
-        engine.Gui.ClearDrawList();
-        _remaining -= dt;
+        // The presses are read from the host's input, against the state when the card opened or the frame
+        // before, so they mean the same whether the card holds the frame or covers it.
         var close = CloseButtonRect(engine.ScreenWidth, engine.ScreenHeight);
-        var pointer = engine.Input.PointerPosition;
-        var pointerTopDown = new Vector2(pointer.X, engine.ScreenHeight - pointer.Y);
-        bool closedByPlayer = engine.Input.GetKeyDown(Key.Escape)
-            || (engine.Input.GetPointerUp(0) && close.Contains(pointerTopDown));
-        Draw(engine, close);
+        var pointerTopDown = new Vector2(input.PointerPosition.X, engine.ScreenHeight - input.PointerPosition.Y);
+        bool escape = input.IsHeld(Key.Escape);
+        bool button = input.IsButtonHeld(0);
+        bool closedByPlayer = (escape && !_escapeHeld) || (!button && _buttonHeld && close.Contains(pointerTopDown));
+        _escapeHeld = escape;
+        _buttonHeld = button;
+        _remaining -= dt;
         // A little slack, so that a countdown of whole frames does not run one frame long from rounding.
-        if (_remaining <= 1e-4f)
+        bool finished = _remaining <= 1e-4f;
+        bool cover = _showing == CardKind.Interstitial && engine.ShowsLoadingScreen;
+        if (!cover)
+        {
+            engine.Input.Advance(input);
+            engine.Gui.ClearDrawList();
+            Draw(engine, close);
+        }
+        if (finished)
         {
             Close(AdResult.Finished);
         }
@@ -138,7 +179,18 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
         {
             Close(AdResult.Skipped);
         }
-        return true;
+        // A card that closed in a covered frame leaves the loading to draw itself this frame.
+        _covering = cover && IsShowing;
+        return !cover;
+    }
+
+    /// <inheritdoc/>
+    public void DrawOver(Engine engine)
+    {
+        if (IsShowing)
+        {
+            Draw(engine, CloseButtonRect(engine.ScreenWidth, engine.ScreenHeight));
+        }
     }
 
     private void Open(CardKind kind, float seconds, Action<AdResult>? callback)
@@ -150,6 +202,8 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
         _callback = callback;
         _mutedBefore = engine.Audio.Muted;
         engine.Audio.Muted = true;
+        _escapeHeld = engine.Input.GetKey(Key.Escape);
+        _buttonHeld = engine.Input.GetPointer(0);
         ShownCount++;
         Log.Info(kind == CardKind.Rewarded ? "ADS: showing the rewarded video" : "ADS: showing an interstitial");
     }
@@ -161,6 +215,7 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
         _showing = CardKind.None;
         engine.Audio.Muted = _mutedBefore;
         _readyAt = engine.Time.Now + ReadyDelay;
+        _lastCardAt = engine.Time.Now;
         if (rewarded)
         {
             Log.Info(result == AdResult.Finished ? "ADS: rewarded video finished" : "ADS: rewarded video skipped");

@@ -14,10 +14,12 @@ public static class App
 
     /// <summary>
     /// Opens an address with the system's browser. Only absolute http and https addresses are opened; anything
-    /// else is refused with a log line, so a setting can't make the game start a program or open a file.
+    /// else is refused with a log line, so a setting can't make the game start a program or open a file. Spaces
+    /// around the address are trimmed; one with spaces or control characters inside is refused.
     /// </summary>
     public static bool OpenUrl(string? url)
     {
+        url = url?.Trim();
         if (!IsWebAddress(url))
         {
             Log.Warn($"APP: refused to open \"{url}\": only http and https addresses are opened");
@@ -27,10 +29,25 @@ public static class App
         return true;
     }
 
-    /// <summary>True for an absolute http or https address with a host.</summary>
+    /// <summary>True for an absolute http or https address with a host, and no space or control character in it.</summary>
     public static bool IsWebAddress(string? url) =>
         url is not null
+        && !HasSpaceOrControl(url)
         && Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         && !string.IsNullOrEmpty(uri.Host);
+
+    // The address is handed to another program: what the browser or a terminal would read as a separator or a
+    // command never reaches it.
+    private static bool HasSpaceOrControl(string url)
+    {
+        foreach (char c in url)
+        {
+            if (char.IsWhiteSpace(c) || char.IsControl(c) || c is '\u2028' or '\u2029' or '\u200b' or '\ufeff')
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }

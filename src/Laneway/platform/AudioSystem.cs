@@ -9,9 +9,33 @@ public sealed class AudioSystem
     private const int HistoryLimit = 256;
     private readonly List<AudioEvent> _pending = new(32);
     private readonly Queue<AudioEvent> _history = new(HistoryLimit);
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
 
     /// <summary>All sound off (the host plays nothing while it is set).</summary>
     public bool Muted { get; set; }
+
+    /// <summary>
+    /// Loudness of the music channel, 0 to 1 (clamped; not a number reads as 1): every looping source, the run's
+    /// music and the menus' alike. The host applies it to each loop every frame, so a change is heard at once.
+    /// </summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Clamp01(value);
+    }
+
+    /// <summary>Loudness of the effects channel, 0 to 1 (clamped; not a number reads as 1): one-shots and sources that do not loop.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Clamp01(value);
+    }
+
+    /// <summary>A sound's own loudness scaled by its channel's: music for a looping source, effects for everything else.</summary>
+    public float ChannelVolume(bool looping, float volume) => volume * (looping ? _musicVolume : _effectsVolume);
+
+    private static float Clamp01(float value) => float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
 
     /// <summary>Requests not yet taken by the host, in order.</summary>
     public IReadOnlyList<AudioEvent> Pending => _pending;

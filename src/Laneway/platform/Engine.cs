@@ -23,6 +23,7 @@ public sealed class Engine
     private readonly List<(SceneObject Obj, double At)> _timedDestroys = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _batch = new();
+    private readonly InputState _noInput = new();
     // One scratch list per nesting level: a handler run by a refresh may show or hide other objects.
     private readonly List<List<Component>> _refreshScratch = new();
     private int _refreshDepth;
@@ -92,6 +93,13 @@ public sealed class Engine
     /// <summary>A full-screen overlay asked first each frame; while it takes frames the scene stands still (see <see cref="IFrameOverlay"/>).</summary>
     public IFrameOverlay? Overlay { get; set; }
 
+    /// <summary>
+    /// True while an opaque loading screen hides the whole scene (see <see cref="LoadingScreen"/>): the host may then
+    /// skip drawing the 3D scene and make frames as fast as it can, and an overlay may let the scene run beneath it.
+    /// Cleared by every scene load.
+    /// </summary>
+    public bool ShowsLoadingScreen { get; set; }
+
     /// <summary>Whether the window has the input focus; the desktop host sets it each frame, headless it stays true.</summary>
     public bool HasFocus { get; set; } = true;
 
@@ -125,12 +133,22 @@ public sealed class Engine
     public void BeginFrame(float dt, InputState input)
     {
         MakeCurrent();
-        if (Overlay is not null && Overlay.TakeFrame(this, dt > 0f ? MathF.Min(dt, Clock.MaxDelta) : 0f, input))
+        bool covered = false;
+        if (Overlay is not null)
         {
-            return;
+            if (Overlay.TakeFrame(this, dt > 0f ? MathF.Min(dt, Clock.MaxDelta) : 0f, input))
+            {
+                return;
+            }
+            covered = Overlay.Covers;
         }
         Time.BeginFrame(dt);
-        Input.Advance(input);
+        // Beneath an overlay the scene runs on, but what the player presses is meant for the overlay.
+        if (covered)
+        {
+            _noInput.Clear().PointerPosition = input.PointerPosition;
+        }
+        Input.Advance(covered ? _noInput : input);
 
         int steps = 0;
         while (Time.TryFixedStep(steps))
@@ -173,6 +191,10 @@ public sealed class Engine
         }
 
         Gui.RunPasses(_guiList);
+        if (covered)
+        {
+            Overlay!.DrawOver(this);
+        }
     }
 
     /// <summary>Ends the frame: due destroys, a pending scene load, stored settings written if they changed.</summary>
@@ -547,6 +569,7 @@ public sealed class Engine
         }
         _timedDestroys.RemoveAll(static t => t.Obj.IsDestroyed);
         Render = new RenderSettings();
+        ShowsLoadingScreen = false;
         SceneName = name;
         Log.Info($"SCENES: loading {name}");
         BeginBatch();

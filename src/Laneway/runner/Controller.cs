@@ -122,6 +122,9 @@ public partial class Controller : Component
     /// <summary>Seconds counted during a side hit's grace.</summary>
     public float countDeleyInput;
 
+    /// <summary>True from the first frame in which the runner moves on its own until it stops (pause, loading, game over).</summary>
+    public bool IsRunning { get; private set; }
+
     private const float LaneX = 1.8f;
     private static readonly Vector3 s_steerRight = new(6f, 0f, 0f);
     private static readonly Vector3 s_steerLeft = new(-6f, 0f, 0f);
@@ -191,6 +194,7 @@ public partial class Controller : Component
             var run = GameAttribute.gameAttribute;
             if (run.life <= 0f)
             {
+                IsRunning = false;
                 StartRoutine(MoveBack());
                 SetState(AnimationManager.Operation.Dead);
                 yield return _waitDeath;
@@ -210,9 +214,11 @@ public partial class Controller : Component
                 }
                 CheckLane();
                 MoveForward();
+                IsRunning = true;
             }
             else
             {
+                IsRunning = false;
                 StopAllClips();
             }
             yield return null;

@@ -16,6 +16,20 @@ internal sealed class FrameCounter : Component
     }
 }
 
+/// <summary>Counts the presses of Space it sees.</summary>
+internal sealed class PressCounter : Component
+{
+    public int presses;
+
+    protected internal override void OnFrame()
+    {
+        if (Input.GetKeyDown(Key.Space))
+        {
+            presses++;
+        }
+    }
+}
+
 /// <summary>A screen that asked for a rewarded video and counts the rewards it got.</summary>
 internal sealed class RewardAsker : Component
 {
@@ -27,7 +41,7 @@ internal sealed class RewardAsker : Component
 /// <summary>A scene with the advertising front and a frame counter.</summary>
 internal sealed class AdsFixture
 {
-    public AdsFixture(string service = "local")
+    public AdsFixture(string service = "local", bool capped = false)
     {
         Host = new HeadlessHost();
         Host.Engine.BeginBatch();
@@ -35,6 +49,12 @@ internal sealed class AdsFixture
         Ads = obj.AddComponent<AdsManager>();
         Ads.CorvoAdAppIdAndroid = "laneway-test";
         Ads.adService = service;
+        if (!capped)
+        {
+            // Most of these tests are about one card; the frequency cap has tests of its own.
+            Ads.firstInterstitialAfter = 0f;
+            Ads.interstitialInterval = 0f;
+        }
         Counter = new SceneObject("Counter").AddComponent<FrameCounter>();
         Asker = new SceneObject("Asker").AddComponent<RewardAsker>();
         Host.Engine.EndBatch();
@@ -268,6 +288,143 @@ public class AdvertisingTests
         Assert.Same(first, AdsManager.Instance);
         Assert.Same(service, AdsManager.Instance!.Service);
         Assert.Single(host.Engine.FindAll<AdsManager>());
+    }
+
+    [Fact]
+    public void InterstitialsKeepToTheFrequencyCapButTheVideoDoesNot()
+    {
+        var f = new AdsFixture(capped: true);
+        f.Host.FrameTime = 0.25f;
+        // None in the first three minutes after launch; the rewarded video is ready all along.
+        f.Host.RunSeconds(179f);
+        Assert.False(f.Ads.Service!.IsReady());
+        Assert.True(f.Ads.Service!.IsReady(AdsManager.RewardedPlacement));
+        f.Ads.ShowInterstitial();
+        Assert.False(f.Local.IsShowing);
+        f.Host.RunSeconds(1.5f);
+        Assert.True(f.Ads.Service!.IsReady());
+
+        // A card of either kind starts the three minutes again, counted from its close.
+        f.Ads.ShowRewVideo(f.Asker.Reward);
+        Assert.True(f.Host.RunUntil(() => !f.Local.IsShowing, 100));
+        f.Host.RunSeconds(179f);
+        Assert.False(f.Ads.Service!.IsReady());
+        f.Host.RunSeconds(1.5f);
+        f.Ads.ShowInterstitial();
+        Assert.True(f.Local.IsShowing);
+        Assert.True(f.Host.RunUntil(() => !f.Local.IsShowing, 100));
+        f.Host.RunSeconds(60f);
+        f.Ads.ShowInterstitial();
+        Assert.False(f.Local.IsShowing);
+        Assert.Equal(2, f.Local.ShownCount);
+    }
+
+    [Fact]
+    public void NoInterstitialIsReadyWhileTheWindowHasNoFocus()
+    {
+        var f = new AdsFixture();
+        f.WaitUntilReady();
+        f.Host.Engine.HasFocus = false;
+        Assert.False(f.Ads.Service!.IsReady());
+        f.Ads.ShowInterstitial();
+        f.Host.Step();
+        Assert.False(f.Local.IsShowing);
+        f.Host.Engine.HasFocus = true;
+        Assert.True(f.Ads.Service!.IsReady());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CloseWorksFromTheFirstFrameOfAnInterstitial(bool byKey)
+    {
+        var f = new AdsFixture();
+        f.WaitUntilReady();
+        f.Ads.ShowInterstitial();
+        Close(f, byKey);
+        Assert.False(f.Local.IsShowing);
+        Assert.True(f.Host.Engine.Time.Now < 0.5, "the card should close at once");
+    }
+
+    [Fact]
+    public void TheKeyThatOpenedACardDoesNotCloseIt()
+    {
+        var f = new AdsFixture();
+        f.WaitUntilReady();
+        f.Host.Input.Set(Key.Escape, true);
+        f.Host.Step();
+        f.Ads.ShowInterstitial();
+        f.Host.Run(3);
+        Assert.True(f.Local.IsShowing);
+        f.Host.Input.Set(Key.Escape, false);
+        f.Host.Step();
+        Assert.True(f.Local.IsShowing);
+    }
+
+    [Fact]
+    public void OverALoadingScreenAnInterstitialCoversTheSceneWithoutHoldingIt()
+    {
+        var f = new AdsFixture();
+        var screen = new SceneObject("Loading");
+        screen.AddComponent<LoadingScreen>();
+        var presses = new SceneObject("Presses").AddComponent<PressCounter>();
+        f.WaitUntilReady();
+        Assert.True(f.Host.Engine.ShowsLoadingScreen);
+        f.Local.InterstitialSeconds = 30f;
+        f.Ads.ShowInterstitial();
+        int frames = f.Counter.frames;
+
+        f.Host.Run(30);
+        Assert.True(f.Local.IsShowing);
+        Assert.Equal(frames + 30, f.Counter.frames);
+        // The card is drawn last, over whatever the scene drew, and the keys are the card's.
+        var list = f.Host.Engine.Gui.DrawList;
+        Assert.Equal("Close", list[^1].Text);
+        Assert.True(f.DrawListHas("Advertisement"));
+        f.Host.Tap(Key.Space);
+        Assert.Equal(0, presses.presses);
+
+        // Once the loading screen has gone the card holds the game until it closes.
+        screen.SetActive(false);
+        Assert.False(f.Host.Engine.ShowsLoadingScreen);
+        frames = f.Counter.frames;
+        f.Host.Run(20);
+        Assert.True(f.Local.IsShowing);
+        Assert.Equal(frames, f.Counter.frames);
+        // The frame of the press goes to the card; the frame of the release is the game's again.
+        Close(f, byKey: true);
+        Assert.False(f.Local.IsShowing);
+        Assert.Equal(frames + 1, f.Counter.frames);
+    }
+
+    [Fact]
+    public void TheGameLoadsBeneathItsOpeningCardAndTheRunWaitsForItsClose()
+    {
+        Laneway.Content.GameContent.RegisterAll();
+        AdsManager.ServiceOverride = "local";
+        HeadlessHost host;
+        try
+        {
+            host = Laneway.Tests.Run.GameSceneHost.Load();
+        }
+        finally
+        {
+            AdsManager.ServiceOverride = null;
+        }
+        var local = (LocalAdService)AdsManager.Instance!.Service!;
+        local.FirstInterstitialAfter = 0f;
+        local.InterstitialInterval = 0f;
+        local.InterstitialSeconds = 60f;
+        Assert.True(host.RunUntil(() => local.IsShowing, 60));
+        Assert.True(host.RunUntil(() => PatternSystem.instance.loadingComplete, 2000), "the street should be laid beneath the card");
+        Assert.True(local.IsShowing);
+        // The card holds the frames now, so the game's clock stands still: count frames instead.
+        host.Run(120);
+        Assert.True(local.IsShowing);
+        Assert.False(Controller.instace is { IsRunning: true });
+        host.Tap(Key.Escape);
+        Assert.False(local.IsShowing);
+        Assert.True(host.RunUntil(() => Controller.instace is { IsRunning: true }, 60));
     }
 
     private static void Close(AdsFixture f, bool byKey)

@@ -177,33 +177,68 @@ public class GameSoundTests
         }
     }
 
-    [Fact]
-    public void MusicLastsThirtySecondsAndLoopsWithoutASeam()
+    public static TheoryData<string, float> Loops => new() { { "Music", 30f }, { "MenuMusic", 20f } };
+
+    private static AudioClip Loop(string name) => name == "Music" ? SoundLibrary.Music : SoundLibrary.MenuMusic;
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void MusicLoopsLastAndLoopWithoutASeam(string name, float seconds)
     {
-        var music = SoundLibrary.Music.Samples;
-        Assert.True(SoundLibrary.Music.Length >= 30f);
+        var clip = Loop(name);
+        var music = clip.Samples;
+        Assert.Equal(name, clip.Name);
+        Assert.True(clip.Length >= seconds, $"{name} lasts {clip.Length:0.00} s");
         float largestStep = 0f;
+        float peak = MathF.Abs(music[0]);
         for (int i = 1; i < music.Length; i++)
         {
             largestStep = MathF.Max(largestStep, MathF.Abs(music[i] - music[i - 1]));
+            peak = MathF.Max(peak, MathF.Abs(music[i]));
         }
+        Assert.InRange(peak, 0.3f, 1f);
         float seam = MathF.Abs(music[0] - music[^1]);
         // The jump from the last sample back to the first is an ordinary step, not a click.
         Assert.True(seam <= largestStep * 0.5f, $"seam {seam} against largest step {largestStep}");
         // The music plays all the way through: no silent stretch of a second anywhere, the seam included.
-        int second = SoundLibrary.Music.SampleRate;
+        int second = clip.SampleRate;
         for (int start = 0; start + second <= music.Length; start += second / 2)
         {
-            Assert.True(Rms(music, start, second) > 0.03, $"quiet at {start / (float)second:0.0} s");
+            Assert.True(Rms(music, start, second) > 0.03, $"{name} quiet at {start / (float)second:0.0} s");
         }
+    }
+
+    [Fact]
+    public void TheMenuLoopIsCalmerThanTheRunsMusic()
+    {
+        var run = SoundLibrary.Music.Samples;
+        var menu = SoundLibrary.MenuMusic.Samples;
+        // Calmer: softer as played in its scene, and with far less of the sharp edges drums and hats make,
+        // measured as the mean size of a step from one sample to the next against the loudness.
+        double menuHeard = Rms(menu, 0, menu.Length) * SoundContent.MenuMusicVolume;
+        double runHeard = Rms(run, 0, run.Length) * SoundContent.MusicVolume;
+        Assert.True(menuHeard < runHeard * 0.9, $"menu {menuHeard:0.000}, run {runHeard:0.000}");
+        Assert.True(Edges(menu) < Edges(run) * 0.6, $"menu {Edges(menu):0.000}, run {Edges(run):0.000}");
+    }
+
+    private static double Edges(float[] s)
+    {
+        double steps = 0;
+        for (int i = 1; i < s.Length; i++)
+        {
+            steps += Math.Abs(s[i] - s[i - 1]);
+        }
+        return steps / (s.Length - 1) / Rms(s, 0, s.Length);
     }
 
     [Fact]
     public void ClipsAreMadeOnceAndKept()
     {
         var first = SoundLibrary.Music;
+        var menu = SoundLibrary.MenuMusic;
         SoundLibrary.Make();
         Assert.Same(first, SoundLibrary.Music);
+        Assert.Same(menu, SoundLibrary.MenuMusic);
         Assert.Same(SoundLibrary.Effects[0], SoundLibrary.Effect("GetCoin"));
         Assert.Null(SoundLibrary.Effect("Nothing"));
     }
@@ -216,5 +251,76 @@ public class GameSoundTests
             sum += s[i] * s[i];
         }
         return Math.Sqrt(sum / count);
+    }
+}
+
+public class AudioChannelTests
+{
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 1f)]
+    [InlineData(-0.2f, 0f)]
+    [InlineData(3f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void ChannelVolumesAreClampedToZeroToOne(float set, float expected)
+    {
+        var audio = new HeadlessHost().Engine.Audio;
+        audio.MusicVolume = set;
+        audio.EffectsVolume = set;
+        Assert.Equal(expected, audio.MusicVolume);
+        Assert.Equal(expected, audio.EffectsVolume);
+    }
+
+    [Fact]
+    public void LoopsFollowTheMusicChannelAndEverythingElseTheEffects()
+    {
+        var audio = new HeadlessHost().Engine.Audio;
+        Assert.Equal(0.5f, audio.ChannelVolume(true, 0.5f));
+        Assert.Equal(0.8f, audio.ChannelVolume(false, 0.8f));
+        audio.MusicVolume = 0.25f;
+        audio.EffectsVolume = 0.5f;
+        Assert.Equal(0.125f, audio.ChannelVolume(true, 0.5f));
+        Assert.Equal(0.4f, audio.ChannelVolume(false, 0.8f));
+    }
+}
+
+public class MenuMusicTests
+{
+    private readonly HeadlessHost _host = new();
+
+    public MenuMusicTests() => GameContent.RegisterAll();
+
+    private List<AudioEvent> Plays(string clip) =>
+        _host.Engine.Audio.History.Where(e => e.Kind == AudioEventKind.SourcePlay && e.Clip.Name == clip).ToList();
+
+    [Theory]
+    [InlineData("TitleScene")]
+    [InlineData("Shop")]
+    public void TheMenusPlayTheirOwnLoopOnTheMusicChannel(string scene)
+    {
+        _host.Load(scene);
+        _host.Run(30);
+        var play = Assert.Single(Plays("MenuMusic"));
+        Assert.NotNull(play.Source);
+        Assert.True(play.Source!.loop);
+        Assert.True(play.Source.IsPlaying);
+        Assert.Equal(SoundContent.MenuMusicVolume, play.Volume);
+        Assert.Empty(Plays("Music"));
+    }
+
+    [Fact]
+    public void TheRunStopsTheMenuLoopAndStartsItsOwnAsBefore()
+    {
+        _host.Load("TitleScene");
+        _host.Run(10);
+        var menu = Assert.Single(Plays("MenuMusic")).Source!;
+        _host.Load("Game");
+        Assert.False(menu.IsPlaying);
+        Assert.Contains(_host.Engine.Audio.History, e => e.Kind == AudioEventKind.SourceStop && e.Source == menu);
+        _host.RunUntil(() => Plays("Music").Count > 0, 60 * 60);
+        Assert.Single(Plays("Music"));
+        Assert.Single(Plays("MenuMusic"));
     }
 }

@@ -30,6 +30,9 @@ internal sealed class HudFixture
         {
             var ads = AdsContent.Build();
             ads.interstitialSeconds = 0.5f;
+            // These tests are about when the HUD asks; the service's frequency cap would answer most asks with nothing.
+            ads.firstInterstitialAfter = 0f;
+            ads.interstitialInterval = 0f;
         }
         Host.Engine.EndBatch();
         Host.Step();

@@ -151,9 +151,18 @@ public sealed class AppTests
     [InlineData("javascript:alert(1)", false)]
     [InlineData("example.org", false)]
     [InlineData("", false)]
+    [InlineData("  https://example.org/laneway\n", true)]
+    [InlineData("https://example.org/a b", false)]
+    [InlineData("https://example.org/\r\nx", false)]
+    [InlineData("https://example.org/\u0007", false)]
+    [InlineData("https://exa\tmple.org/", false)]
     public void OnlyWebAddressesAreOpened(string url, bool opened)
     {
         Assert.Equal(opened, App.OpenUrl(url));
         Assert.Equal(opened ? 1 : 0, _host.Services.OpenedUrls.Count);
+        if (opened)
+        {
+            Assert.Equal(url.Trim(), _host.Services.OpenedUrls[0]);
+        }
     }
 }

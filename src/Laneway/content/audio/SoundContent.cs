@@ -8,6 +8,9 @@ public static class SoundContent
     /// <summary>Loudness of the music under the effects.</summary>
     public const float MusicVolume = 0.5f;
 
+    /// <summary>Loudness of the menus' loop: the title and the shop have no effects to sit under, so it is a little softer still.</summary>
+    public const float MenuMusicVolume = 0.4f;
+
     /// <summary>Builds the sound manager's object.</summary>
     public static SoundManager Build()
     {
@@ -24,5 +27,19 @@ public static class SoundContent
         music.volume = MusicVolume;
         sounds.bgmSound = music;
         return sounds;
+    }
+
+    /// <summary>
+    /// Adds the menus' loop to the scene being built: it starts as the scene wakes, and the host carries it on
+    /// unbroken into the next scene that plays it too (title to shop and back).
+    /// </summary>
+    public static AudioSource MenuMusic()
+    {
+        var music = new SceneObject("Menu Music").AddComponent<AudioSource>();
+        music.clip = SoundLibrary.MenuMusic;
+        music.loop = true;
+        music.volume = MenuMusicVolume;
+        music.playOnWake = true;
+        return music;
     }
 }

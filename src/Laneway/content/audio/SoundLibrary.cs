@@ -15,6 +15,7 @@ public static class SoundLibrary
     private static readonly object s_gate = new();
     private static AudioClip[]? s_effects;
     private static AudioClip? s_music;
+    private static AudioClip? s_menuMusic;
 
     /// <summary>How long making every clip took, in milliseconds (0 until they are made).</summary>
     public static double MakeMilliseconds { get; private set; }
@@ -36,6 +37,16 @@ public static class SoundLibrary
         {
             Make();
             return s_music!;
+        }
+    }
+
+    /// <summary>The title's and the shop's calmer loop.</summary>
+    public static AudioClip MenuMusic
+    {
+        get
+        {
+            Make();
+            return s_menuMusic!;
         }
     }
 
@@ -73,9 +84,10 @@ public static class SoundLibrary
                 SoundEffects.Roll(),
                 SoundEffects.Click(),
             };
+            s_menuMusic = MenuMusicLoop.Compose();
             s_music = MusicLoop.Compose();
             MakeMilliseconds = watch.Elapsed.TotalMilliseconds;
-            Log.Info($"AUDIO: made {s_effects.Length} effects and {s_music.Length:0.00} s of music in {MakeMilliseconds:0} ms");
+            Log.Info($"AUDIO: made {s_effects.Length} effects and {s_music.Length + s_menuMusic.Length:0.00} s of music in {MakeMilliseconds:0} ms");
         }
     }
 }

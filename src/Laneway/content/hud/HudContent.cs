@@ -130,6 +130,7 @@ public static class HudContent
     private static SceneObject LoadingOverlay(SceneObject root)
     {
         var loading = new SceneObject("Loading", root);
+        loading.AddComponent<LoadingScreen>();
         Backdrop(loading, "Backdrop", HudTextures.LoadingBackdrop, DepthLoading);
         Caption(loading, "Title", "LANEWAY", 1024f, 1020f, 170f, TextAlign.MiddleCenter, DepthLoading + 1, Color.White);
         var typed = new SceneObject("Typed", loading);

@@ -41,6 +41,7 @@ public static class ShopScene
 
         AdsContent.Build();
         var click = SoundLibrary.Effect("Click");
+        SoundContent.MenuMusic();
 
         var shopObject = new SceneObject("Shop");
         var shop = shopObject.AddComponent<ShopCharacter>();

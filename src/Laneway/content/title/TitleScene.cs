@@ -44,6 +44,7 @@ public static class TitleScene
         Street();
         AdsContent.Build();
         var click = SoundLibrary.Effect("Click");
+        SoundContent.MenuMusic();
 
         // The chosen runner on a slowly turning stand.
         var stand = ShopLineup.Turntable("Stand", null, 30f, 1.7f, 1.85f);

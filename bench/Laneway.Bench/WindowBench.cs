@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Laneway.Bench;
+
+/// <summary>
+/// The game in its real window, frames made as fast as they come: the game scene from launch without advertisements, the run held at
+/// top speed with its lives refilled (obstacles still hit and shake the camera), the runner steered by a
+/// script that changes lanes, jumps and rolls. Each of a few runs is a fresh program (under Xvfb at 1280 x 720
+/// when there is no display); the host logs the frame times of the run after loading, and the summary gives
+/// the min and median over the runs.
+/// </summary>
+internal static partial class WindowBench
+{
+    private const int Runs = 3;
+    private const int Frames = 1800;
+    private const float TopSpeed = 20f;
+    private static readonly string[] s_keys = { "D", "W", "D", "S", "A", "W", "A", "S", "A", "D" };
+
+    [GeneratedRegex(@"BENCH: (\d+) frames of the run, ([\d.]+) fps; frame time p50 ([\d.]+) ms, p95 ([\d.]+) ms, p99 ([\d.]+) ms, max ([\d.]+) ms")]
+    private static partial Regex ReportLine();
+
+    public static void Run()
+    {
+        var fps = new List<double>();
+        var p50 = new List<double>();
+        var p95 = new List<double>();
+        var p99 = new List<double>();
+        for (int i = 0; i < Runs; i++)
+        {
+            string? line = RunOnce();
+            if (line is null)
+            {
+                continue;
+            }
+            Console.WriteLine($"window, top speed, uncapped: run {i + 1}: {line}");
+            var m = ReportLine().Match(line);
+            if (m.Success)
+            {
+                fps.Add(Read(m, 2));
+                p50.Add(Read(m, 3));
+                p95.Add(Read(m, 4));
+                p99.Add(Read(m, 5));
+            }
+        }
+        if (fps.Count == 0)
+        {
+            Console.WriteLine("window, top speed, uncapped: no run gave figures");
+            Environment.ExitCode = 1;
+            return;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window, top speed, uncapped: {fps.Count} runs; fps min {fps.Min():0.0} median {Median(fps):0.0}; " +
+            $"frame time medians p50 {Median(p50):0.00} ms, p95 {Median(p95):0.00} ms, p99 {Median(p99):0.00} ms; " +
+            $"worst p99 {p99.Max():0.00} ms"));
+    }
+
+    // One program run; its BENCH line, or null after saying why there is none.
+    private static string? RunOnce()
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "Laneway.Desktop.dll");
+        string data = Path.Combine(Path.GetTempPath(), "laneway-window-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(data);
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var args = new List<string>
+        {
+            program, "--scene", "Game", "--uncapped", "--frames", Frames.ToString(CultureInfo.InvariantCulture),
+            "--start-speed", TopSpeed.ToString(CultureInfo.InvariantCulture), "--keep-lives", "--seed", "1",
+            "--data-dir", data, "--ads", "none", "--input", Steering(),
+        };
+        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        var start = new ProcessStartInfo(hasDisplay ? dotnet : "xvfb-run")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        if (!hasDisplay)
+        {
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet })
+            {
+                start.ArgumentList.Add(a);
+            }
+        }
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        // The sound device is left out: the benchmark is about the picture.
+        start.Environment["PULSE_SERVER"] = "unix:/nonexistent/laneway-bench";
+        var output = new StringBuilder();
+        string? report = null;
+        try
+        {
+            using var process = Process.Start(start)!;
+            process.OutputDataReceived += (_, e) => Collect(e.Data);
+            process.ErrorDataReceived += (_, e) => Collect(e.Data);
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            process.WaitForExit();
+            if (report is null)
+            {
+                Console.WriteLine($"window: the program gave no figures (exit code {process.ExitCode}):\n{output}");
+            }
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Console.WriteLine($"window: could not start {start.FileName} ({e.Message}); without a display it needs xvfb-run");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        return report;
+
+        void Collect(string? line)
+        {
+            if (line is null)
+            {
+                return;
+            }
+            lock (output)
+            {
+                output.AppendLine(line);
+                int at = line.IndexOf("BENCH: ", StringComparison.Ordinal);
+                if (at >= 0)
+                {
+                    report = line[at..];
+                }
+            }
+        }
+    }
+
+    // A lane change, a jump or a roll every 40 frames, from the first frame to the last; presses before the run
+    // has begun change nothing.
+    private static string Steering()
+    {
+        var script = new StringBuilder();
+        for (int frame = 40, i = 0; frame <= Frames; frame += 40, i++)
+        {
+            script.Append(CultureInfo.InvariantCulture, $"{frame} key {s_keys[i % s_keys.Length]}; ");
+        }
+        return script.ToString();
+    }
+
+    private static double Read(Match m, int group) => double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        int n = sorted.Count;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+}
