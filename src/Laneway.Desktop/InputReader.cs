@@ -9,14 +9,24 @@ namespace Laneway.Desktop;
 /// turned into pixels from the bottom-left corner, y up; the first touch point, when there is one, drives
 /// the primary pointer like the left mouse button.
 /// </summary>
-internal sealed class InputReader
+internal sealed class InputReader : IDisposable
 {
     private static readonly (Key Key, KeyboardKey First, KeyboardKey Second)[] s_keys = BuildKeyTable();
     private static readonly Key[] s_byRaylibKey = BuildReverseTable();
     private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
-    private readonly bool[] _tappedKeys = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _tappedButtons = new bool[InputState.ButtonCount];
+    // Presses not yet handed to the game: two in the gap between two frames reach it in two frames.
+    private readonly int[] _tappedKeys = new int[Enum.GetValues<Key>().Length];
+    private readonly int[] _tappedButtons = new int[InputState.ButtonCount];
+    private const int MostPendingPresses = 4;
     private readonly InputScript? _script;
+    private RawButtons? _raw;
+    private bool _rawOpened;
+    private readonly int[] _rawPresses = new int[InputState.ButtonCount];
+    // When a press was last seen by only one of raylib's looks and the display's queue; the other's report of
+    // the same press follows within moments and must not count twice.
+    private readonly double[] _onlyRaylibAt = [double.NegativeInfinity, double.NegativeInfinity, double.NegativeInfinity];
+    private readonly double[] _onlyRawAt = [double.NegativeInfinity, double.NegativeInfinity, double.NegativeInfinity];
+    private const double SamePress = 0.1;
     private int _frame;
 
     /// <summary>A reader of the devices, with scripted presses on top when a script is given.</summary>
@@ -39,14 +49,53 @@ internal sealed class InputReader
         {
             if (code > 0 && code < s_byRaylibKey.Length && s_byRaylibKey[code] != Key.None)
             {
-                _tappedKeys[(int)s_byRaylibKey[code]] = true;
+                ref int pending = ref _tappedKeys[(int)s_byRaylibKey[code]];
+                pending = Math.Min(pending + 1, MostPendingPresses);
             }
         }
+        if (!_rawOpened)
+        {
+            // Opened with the window there, so the pointer's place can be told.
+            _rawOpened = true;
+            _raw = RawButtons.Open();
+        }
+        double now = Raylib.GetTime();
         for (int b = 0; b < s_buttons.Length; b++)
         {
-            _tappedButtons[b] |= Raylib.IsMouseButtonPressed(s_buttons[b]);
+            if (Raylib.IsMouseButtonPressed(s_buttons[b]))
+            {
+                CountPress(b, now, _onlyRawAt, _onlyRaylibAt);
+            }
+        }
+        if (_raw is null)
+        {
+            return;
+        }
+        // A press over the window is one the window was given, whatever raylib's looks at the button saw.
+        _raw.Drain(_rawPresses, Raylib.IsCursorOnScreen());
+        for (int b = 0; b < _rawPresses.Length; b++)
+        {
+            for (; _rawPresses[b] > 0; _rawPresses[b]--)
+            {
+                CountPress(b, now, _onlyRaylibAt, _onlyRawAt);
+            }
         }
     }
+
+    // One source's press: the other source's report of it a moment ago, or a press of its own.
+    private void CountPress(int button, double now, double[] otherOnly, double[] ownOnly)
+    {
+        if (now - otherOnly[button] < SamePress)
+        {
+            otherOnly[button] = double.NegativeInfinity;
+            return;
+        }
+        _tappedButtons[button] = Math.Min(_tappedButtons[button] + 1, MostPendingPresses);
+        ownOnly[button] = _raw is null ? double.NegativeInfinity : now;
+    }
+
+    /// <summary>Stops watching the display.</summary>
+    public void Dispose() => _raw?.Dispose();
 
     /// <summary>Reads the devices; <paramref name="screenHeight"/> turns raylib's top-down y around.</summary>
     public InputState Read(int screenHeight)
@@ -55,18 +104,18 @@ internal sealed class InputReader
         State.ClearPresses();
         for (int i = 0; i < _tappedKeys.Length; i++)
         {
-            if (_tappedKeys[i])
+            if (_tappedKeys[i] > 0)
             {
                 State.Press((Key)i);
-                _tappedKeys[i] = false;
+                _tappedKeys[i]--;
             }
         }
         for (int b = 0; b < _tappedButtons.Length; b++)
         {
-            if (_tappedButtons[b])
+            if (_tappedButtons[b] > 0)
             {
                 State.PressButton(b);
-                _tappedButtons[b] = false;
+                _tappedButtons[b]--;
             }
         }
         for (int i = 0; i < s_keys.Length; i++)
