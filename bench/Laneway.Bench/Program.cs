@@ -1,7 +1,7 @@
 namespace Laneway.Bench;
 
 /// <summary>
-/// Runs the benchmarks: all of them, or those whose names are given (game, items, physics, gui, sound, menus). Add a benchmark
+/// Runs the benchmarks: all of them, or those whose names are given (game, physics, gui, sound, menus). Add a benchmark
 /// by adding its entry here; <see cref="FrameMeasure"/> does the warm-up and the measuring of a frame loop. The window
 /// benchmark opens the real game window for minutes, so it runs only when named: "window".
 /// </summary>
@@ -13,7 +13,6 @@ internal static class Program
         ("gui", GuiBench.Run),
         ("physics", PhysicsBench.Run),
         ("game", GameBench.Run),
-        ("items", ItemBench.Run),
         ("menus", MenuBench.Run),
     };
 

@@ -13,9 +13,6 @@ internal sealed class DesktopHost
     /// <summary>Default scene when none is named and it exists.</summary>
     public const string DefaultScene = "TitleScene";
 
-    private const int StartWidth = 1280;
-    private const int StartHeight = 720;
-
     /// <summary>Frames after the last scene load or loading screen before the allocation count starts (first uploads, caches filling).</summary>
     private const int WarmUpFrames = 60;
 
@@ -47,10 +44,32 @@ internal sealed class DesktopHost
         return Scenes.Names.Count > 0 ? Scenes.Names[0] : null;
     }
 
-    /// <summary>Opens the window, runs until it closes, the game quits or the frame count is reached; the exit code.</summary>
+    /// <summary>
+    /// Opens the window, runs until it closes, the game quits or the frame count is reached; the exit code. An error
+    /// nothing handled ends the run with a crash report (<see cref="CrashReport"/>) instead of a bare stack.
+    /// </summary>
     public int Run(string firstScene)
     {
-        var settings = SettingsStore.Open(_options.DataDir ?? SettingsStore.DefaultFolder());
+        string folder = _options.DataDir ?? SettingsStore.DefaultFolder();
+        var settings = SettingsStore.Open(folder);
+        UnhandledExceptionEventHandler onOtherThread = (_, e) => CrashReport.Write(folder, settings, (Exception)e.ExceptionObject);
+        AppDomain.CurrentDomain.UnhandledException += onOtherThread;
+        try
+        {
+            return RunWindow(firstScene, settings);
+        }
+        catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
+        {
+            return CrashReport.Write(folder, settings, e);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onOtherThread;
+        }
+    }
+
+    private int RunWindow(string firstScene, SettingsStore settings)
+    {
         Rand.Seed(_options.Seed ?? Environment.TickCount);
         if (_options.Ads is not null)
         {
@@ -66,14 +85,15 @@ internal sealed class DesktopHost
         }
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(StartWidth, StartHeight, "Laneway");
+        var window = new WindowKeeper(settings, _options.Size);
+        Raylib.InitWindow(window.Width, window.Height, "Laneway");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("WINDOW: could not open a window (no display?)");
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 240);
+        window.Restore();
 
         int frames = 0;
         bool everFocused = false;
@@ -103,6 +123,7 @@ internal sealed class DesktopHost
                 bool focused = Raylib.IsWindowFocused();
                 everFocused |= focused;
                 engine.HasFocus = focused || !everFocused;
+                window.Track();
                 int width = Raylib.GetScreenWidth();
                 int height = Raylib.GetScreenHeight();
                 engine.ScreenWidth = width;
@@ -167,7 +188,12 @@ internal sealed class DesktopHost
             {
                 Log.Info(report);
             }
-            settings.SaveIfDirty();
+            window.Save(settings);
+            // On the way out a write is tried even while earlier failures hold the retries back.
+            if (settings.IsDirty)
+            {
+                settings.Save();
+            }
         }
         finally
         {

@@ -8,7 +8,7 @@ internal sealed class DesktopOptions
     /// <summary>What the program prints when the command line is wrong.</summary>
     public const string Usage =
         "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input STEPS] [--ads none|local|local-failing]\n" +
-        "               [--uncapped] [--start-speed N] [--keep-lives]\n" +
+        "               [--uncapped] [--start-speed N] [--keep-lives] [--size WxH]\n" +
         "  --scene NAME       scene to start in (default: TitleScene)\n" +
         "  --frames N         quit after N frames (N >= 1)\n" +
         "  --screenshot PATH  save the last frame as a PNG file\n" +
@@ -18,7 +18,8 @@ internal sealed class DesktopOptions
         "  --ads SERVICE      advertisements: local (a card over the game, the default), local-failing (every show fails) or none\n" +
         "  --uncapped         make frames as fast as they come (no frame cap, no vertical sync) and log the frame times of the run\n" +
         "  --start-speed N    benchmarks: the run starts at speed N (0 to 100) and never drops below it\n" +
-        "  --keep-lives       benchmarks: obstacles still hit, but the lives are refilled after each hit";
+        "  --keep-lives       benchmarks: obstacles still hit, but the lives are refilled after each hit\n" +
+        "  --size WxH         open the window this size, e.g. 1280x400 (default: the size it had last time, else 1280x720)";
 
     /// <summary>The first scene, or null for the default one.</summary>
     public string? Scene { get; private set; }
@@ -49,6 +50,9 @@ internal sealed class DesktopOptions
 
     /// <summary>The advertising service chosen ("none", "local" or "local-failing"), or null for the game's own choice.</summary>
     public string? Ads { get; private set; }
+
+    /// <summary>The window size asked for, or null for the stored one.</summary>
+    public (int Width, int Height)? Size { get; private set; }
 
     /// <summary>True when --help was asked for.</summary>
     public bool Help { get; private set; }
@@ -88,7 +92,7 @@ internal sealed class DesktopOptions
                 options.KeepLives |= name == "--keep-lives";
                 continue;
             }
-            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input" or "--ads" or "--start-speed"))
+            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input" or "--ads" or "--start-speed" or "--size"))
             {
                 error = $"unknown option '{args[i]}'";
                 return false;
@@ -161,6 +165,14 @@ internal sealed class DesktopOptions
                     }
                     options.Ads = value;
                     break;
+                case "--size":
+                    if (!TryParseSize(value, out var size))
+                    {
+                        error = $"--size wants WIDTHxHEIGHT of at least {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight}, not '{value}'";
+                        return false;
+                    }
+                    options.Size = size;
+                    break;
                 case "--input":
                     if (!InputScript.TryParse(value, out var script, out error))
                     {
@@ -170,6 +182,22 @@ internal sealed class DesktopOptions
                     break;
             }
         }
+        return true;
+    }
+
+    private static bool TryParseSize(string value, out (int Width, int Height) size)
+    {
+        size = default;
+        int x = value.IndexOf('x', StringComparison.Ordinal);
+        if (x <= 0
+            || !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            || width is < WindowPlacement.MinWidth or > WindowPlacement.MaxSide
+            || height is < WindowPlacement.MinHeight or > WindowPlacement.MaxSide)
+        {
+            return false;
+        }
+        size = (width, height);
         return true;
     }
 }

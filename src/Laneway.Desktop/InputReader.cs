@@ -22,11 +22,9 @@ internal sealed class InputReader : IDisposable
     private RawButtons? _raw;
     private bool _rawOpened;
     private readonly int[] _rawPresses = new int[InputState.ButtonCount];
-    // When a press was last seen by only one of raylib's looks and the display's queue; the other's report of
-    // the same press follows within moments and must not count twice.
-    private readonly double[] _onlyRaylibAt = [double.NegativeInfinity, double.NegativeInfinity, double.NegativeInfinity];
-    private readonly double[] _onlyRawAt = [double.NegativeInfinity, double.NegativeInfinity, double.NegativeInfinity];
-    private const double SamePress = 0.1;
+    // With the display's queue, a button counts as held only from the press the queue reported: raylib's look at
+    // the button may see the same press a moment before or after the queue does, and it must not count twice.
+    private readonly bool[] _queuedDown = new bool[InputState.ButtonCount];
     private int _frame;
 
     /// <summary>A reader of the devices, with scripted presses on top when a script is given.</summary>
@@ -49,8 +47,7 @@ internal sealed class InputReader : IDisposable
         {
             if (code > 0 && code < s_byRaylibKey.Length && s_byRaylibKey[code] != Key.None)
             {
-                ref int pending = ref _tappedKeys[(int)s_byRaylibKey[code]];
-                pending = Math.Min(pending + 1, MostPendingPresses);
+                AddPending(_tappedKeys, (int)s_byRaylibKey[code]);
             }
         }
         if (!_rawOpened)
@@ -59,40 +56,29 @@ internal sealed class InputReader : IDisposable
             _rawOpened = true;
             _raw = RawButtons.Open();
         }
-        double now = Raylib.GetTime();
-        for (int b = 0; b < s_buttons.Length; b++)
-        {
-            if (Raylib.IsMouseButtonPressed(s_buttons[b]))
-            {
-                CountPress(b, now, _onlyRawAt, _onlyRaylibAt);
-            }
-        }
         if (_raw is null)
         {
+            for (int b = 0; b < s_buttons.Length; b++)
+            {
+                if (Raylib.IsMouseButtonPressed(s_buttons[b]))
+                {
+                    AddPending(_tappedButtons, b);
+                }
+            }
             return;
         }
-        // A press over the window is one the window was given, whatever raylib's looks at the button saw.
+        // The display's queue holds every press over the window, also one raylib's looks at the button missed.
         _raw.Drain(_rawPresses, Raylib.IsCursorOnScreen());
         for (int b = 0; b < _rawPresses.Length; b++)
         {
             for (; _rawPresses[b] > 0; _rawPresses[b]--)
             {
-                CountPress(b, now, _onlyRaylibAt, _onlyRawAt);
+                AddPending(_tappedButtons, b);
             }
         }
     }
 
-    // One source's press: the other source's report of it a moment ago, or a press of its own.
-    private void CountPress(int button, double now, double[] otherOnly, double[] ownOnly)
-    {
-        if (now - otherOnly[button] < SamePress)
-        {
-            otherOnly[button] = double.NegativeInfinity;
-            return;
-        }
-        _tappedButtons[button] = Math.Min(_tappedButtons[button] + 1, MostPendingPresses);
-        ownOnly[button] = _raw is null ? double.NegativeInfinity : now;
-    }
+    private static void AddPending(int[] pending, int index) => pending[index] = Math.Min(pending[index] + 1, MostPendingPresses);
 
     /// <summary>Stops watching the display.</summary>
     public void Dispose() => _raw?.Dispose();
@@ -108,14 +94,6 @@ internal sealed class InputReader : IDisposable
             {
                 State.Press((Key)i);
                 _tappedKeys[i]--;
-            }
-        }
-        for (int b = 0; b < _tappedButtons.Length; b++)
-        {
-            if (_tappedButtons[b] > 0)
-            {
-                State.PressButton(b);
-                _tappedButtons[b]--;
             }
         }
         for (int i = 0; i < s_keys.Length; i++)
@@ -139,6 +117,20 @@ internal sealed class InputReader : IDisposable
         State.SetButton(0, primary);
         State.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         State.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        for (int b = 0; b < _tappedButtons.Length; b++)
+        {
+            if (_raw is not null)
+            {
+                _queuedDown[b] &= State.IsButtonHeld(b);
+                State.SetButton(b, _queuedDown[b]);
+            }
+            if (_tappedButtons[b] > 0)
+            {
+                State.PressButton(b);
+                _tappedButtons[b]--;
+                _queuedDown[b] = true;
+            }
+        }
         State.PointerPosition = ToEngine(pointer, screenHeight);
         _script?.Apply(++_frame, State, screenHeight);
         return State;

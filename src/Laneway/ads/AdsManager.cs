@@ -83,11 +83,21 @@ public class AdsManager : Singleton<AdsManager>
     /// <summary>The result of a rewarded video asked for by the run: a finished one continues the run; skipped and failed do nothing.</summary>
     public void HandleShowResult(AdResult result)
     {
-        if (result == AdResult.Finished)
+        if (result != AdResult.Finished)
         {
-            GameAttribute.gameAttribute.ResetRew();
+            return;
         }
+        // The run state outlives its scene; with the game scene gone there is no street or runner to continue.
+        if (!IsLive(GameController.instace) || !IsLive(GameAttribute.gameAttribute))
+        {
+            Log.Info("ADS: the run that asked for the video has gone; nothing to continue");
+            return;
+        }
+        GameAttribute.gameAttribute.ResetRew();
     }
+
+    private static bool IsLive(Component? c) =>
+        c is not null && !c.IsDestroyed && Engine.HasCurrent && c.SceneObject.Engine == Engine.Current;
 
     private static void RouteResult(Action onFinished, AdResult result)
     {

@@ -84,6 +84,9 @@ public class Item : Component
     [NonSerialized]
     private bool _struck;
 
+    [NonSerialized]
+    private StepsPool<MovingSteps>? _moves;
+
     /// <summary>
     /// True from the frame in which the magnet's pull counts this coin until the pull parks it, a frame later.
     /// </summary>
@@ -230,6 +233,7 @@ public class Item : Component
     public void StopMoves()
     {
         StopAllRoutines();
+        _moves?.ReleaseAll();
         useAbsorb = false;
         _pulledIn = false;
         _driving = false;
@@ -237,17 +241,30 @@ public class Item : Component
     }
 
     /// <summary>The slide of a moving obstacle towards the runner, while the item is placed.</summary>
-    public IEnumerator MovingItem()
+    /// <remarks>The steps are kept and handed out again once they have ended, so a drive allocates nothing.</remarks>
+    public IEnumerator MovingItem() => (_moves ??= new StepsPool<MovingSteps>(() => new MovingSteps(this))).Take();
+
+    /// <summary>The steps of <see cref="MovingItem"/>: slide backwards each frame while placed and not paused.</summary>
+    private sealed class MovingSteps : ReusableSteps
     {
-        while (itemActive)
+        private readonly Item _item;
+
+        public MovingSteps(Item item) => _item = item;
+
+        protected override bool Step()
         {
+            var item = _item;
+            if (!item.itemActive)
+            {
+                item._driving = false;
+                return false;
+            }
             if (!GameAttribute.gameAttribute.pause)
             {
-                Placement.Translate(new Vector3(0f, 0f, -speedMove * Clock.Delta));
+                item.Placement.Translate(new Vector3(0f, 0f, -item.speedMove * Clock.Delta));
             }
-            yield return null;
+            return true;
         }
-        _driving = false;
     }
 
     /// <summary>Starts the slide; for binding by the scene.</summary>

@@ -136,8 +136,12 @@ public sealed class Engine
         bool covered = false;
         if (Overlay is not null)
         {
-            if (Overlay.TakeFrame(this, dt > 0f ? MathF.Min(dt, Clock.MaxDelta) : 0f, input))
+            Input.OverlayAsked = true;
+            bool taken = Overlay.TakeFrame(this, dt > 0f ? MathF.Min(dt, Clock.MaxDelta) : 0f, input);
+            Input.OverlayAsked = false;
+            if (taken)
             {
+                Input.EndOverlayFrame(input);
                 return;
             }
             covered = Overlay.Covers;
@@ -149,6 +153,10 @@ public sealed class Engine
             _noInput.Clear().PointerPosition = input.PointerPosition;
         }
         Input.Advance(covered ? _noInput : input);
+        if (covered)
+        {
+            Input.EndOverlayFrame(input);
+        }
 
         int steps = 0;
         while (Time.TryFixedStep(steps))

@@ -11,6 +11,7 @@ public sealed class InputSystem
     private readonly InputState _current = new();
     private readonly InputState _previous = new();
     private readonly List<Key>[] _bindings;
+    private readonly bool[] _overlayPress = new bool[InputState.ButtonCount];
     private bool _hasPrevious;
 
     internal InputSystem()
@@ -69,6 +70,32 @@ public sealed class InputSystem
         {
             _current.Buttons[b] |= _current.ButtonsPressed[b];
         }
+        if (!OverlayAsked)
+        {
+            HideOverlayPresses(next);
+        }
+    }
+
+    // A press that an overlay took stays the overlay's until it is let go: the game sees it neither held nor
+    // released, so the release that follows a card does not press whatever lies under the card's button.
+    private void HideOverlayPresses(InputState next)
+    {
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            if (!_overlayPress[b])
+            {
+                continue;
+            }
+            _previous.Buttons[b] = false;
+            if (next.Buttons[b])
+            {
+                _current.Buttons[b] = false;
+            }
+            else
+            {
+                _overlayPress[b] = false;
+            }
+        }
     }
 
     private static bool AnyPressed(InputState s, List<Key> keys)
@@ -81,6 +108,21 @@ public sealed class InputSystem
             }
         }
         return false;
+    }
+
+    /// <summary>True while a full-screen overlay is asked whether it takes the frame; it reads the input as it is.</summary>
+    internal bool OverlayAsked { get; set; }
+
+    /// <summary>
+    /// Called by the engine after a frame that an overlay took or covered, with the host's input of that frame: the
+    /// pointer buttons held in it were pressed for the overlay, and stay out of the game's sight until let go.
+    /// </summary>
+    internal void EndOverlayFrame(InputState host)
+    {
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            _overlayPress[b] = host.Buttons[b];
+        }
     }
 
     private static bool AnyHeld(InputState s, List<Key> keys)

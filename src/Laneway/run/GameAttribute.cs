@@ -18,6 +18,12 @@ public class GameAttribute : Component
     /// <summary>Coins collected in this run (fractional with a fractional multiplier).</summary>
     public float coin;
 
+    /// <summary>
+    /// Whole coins of this run already added to the stored total: a game over banks only what the run gained since,
+    /// so a continue does not bank the coins collected before it a second time. Zeroed with <see cref="coin"/>.
+    /// </summary>
+    public int coinBanked;
+
     /// <summary>Zeroed at start-up and by a fresh run; nothing else uses it.</summary>
     public int level;
 
@@ -61,6 +67,15 @@ public class GameAttribute : Component
         cam.StartRoutine(cam.ShakeCamera());
     }
 
+    /// <summary>Adds to the stored total the whole coins this run gained since its last banking; returns the new total.</summary>
+    public int BankCoins()
+    {
+        int whole = (int)coin;
+        int total = GameData.AddCoin(Math.Max(0, whole - coinBanked));
+        coinBanked = whole;
+        return total;
+    }
+
     /// <summary>Sets the pause flag.</summary>
     public void Pause(bool isPause)
     {
@@ -98,6 +113,7 @@ public class GameAttribute : Component
     {
         distance = 0f;
         coin = 0f;
+        coinBanked = 0;
         level = 0;
         life = starterLife;
         BackOnFeet();

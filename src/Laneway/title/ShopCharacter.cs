@@ -11,6 +11,13 @@ public sealed class ShopCharacter : Component
     private const string UnlockKeyPrefix = "Player_";
     private const float SwipeThreshold = 40f;
 
+    /// <summary>Seconds within which a second press after a purchase is the second click of a double-click on BUY.</summary>
+    public const float DoubleClickSeconds = 0.5f;
+
+    // Every button is known by its kind and the runner it was drawn for, so a press that began on one runner's
+    // button and ends after a swipe showed another runner completes nothing.
+    private const int BuyButton = 0, SelectButton = 1, SelectedButton = 2, LeftButton = 3, RightButton = 4, BackButton = 5, ButtonKinds = 6;
+
     /// <summary>One playable character of the shop.</summary>
     [Serializable]
     public sealed class CharacterData
@@ -129,6 +136,9 @@ public sealed class ShopCharacter : Component
     [NonSerialized] private int _coinTextValue = int.MinValue;
     [NonSerialized] private string[] _priceTexts = Array.Empty<string>();
     [NonSerialized] private Action? _videoFinished;
+    [NonSerialized] private float _pressBegan;
+    [NonSerialized] private float _boughtAt = float.NegativeInfinity;
+    [NonSerialized] private int _boughtIndex = -1;
 
     protected internal override void OnStart()
     {
@@ -199,6 +209,10 @@ public sealed class ShopCharacter : Component
             return;
         }
         SetStyle();
+        if (Gui.CurrentEvent == GuiEvent.PointerDown)
+        {
+            _pressBegan = Clock.Time;
+        }
         var character = players[indexSelect];
 
         Place(guiLabelName, character.name);
@@ -215,7 +229,7 @@ public sealed class ShopCharacter : Component
             DrawIcon(iconCoinBuy);
             guiLabelPrice.guiText?.Enabled = true;
             Place(guiLabelPrice, _priceTexts[indexSelect]);
-            if (Gui.Button(Layout(btnBuy.rect), "", guiStyleBtnBuy))
+            if (Gui.Button(Layout(btnBuy.rect), "", guiStyleBtnBuy, ButtonId(BuyButton)))
             {
                 Buy(character);
                 Click();
@@ -227,9 +241,9 @@ public sealed class ShopCharacter : Component
             guiLabelPrice.guiText?.Enabled = false;
             if (indexSelect == selecCorrect)
             {
-                Gui.Button(Layout(btnOnSelect.rect), "", guiStyleBtnOnSelect);
+                Gui.Button(Layout(btnOnSelect.rect), "", guiStyleBtnOnSelect, ButtonId(SelectedButton));
             }
-            else if (Gui.Button(Layout(btnSelect.rect), "", guiStyleBtnSelect))
+            else if (Gui.Button(Layout(btnSelect.rect), "", guiStyleBtnSelect, ButtonId(SelectButton)) && !SecondClickOfABuy())
             {
                 selecCorrect = indexSelect;
                 Prefs.SetInt(ChosenCharacter.Key, selecCorrect);
@@ -237,17 +251,17 @@ public sealed class ShopCharacter : Component
             }
         }
 
-        if (Gui.Button(Layout(btnArrowLeft.rect), "", guiStyleBtnArrowLeft))
+        if (Gui.Button(Layout(btnArrowLeft.rect), "", guiStyleBtnArrowLeft, ButtonId(LeftButton)))
         {
             indexSelect = Math.Min(indexSelect + 1, players.Length - 1);
             Click();
         }
-        if (Gui.Button(Layout(btnArrowRight.rect), "", guiStyleBtnArrowRight))
+        if (Gui.Button(Layout(btnArrowRight.rect), "", guiStyleBtnArrowRight, ButtonId(RightButton)))
         {
             indexSelect = Math.Max(indexSelect - 1, 0);
             Click();
         }
-        if (Gui.Button(Layout(btnBack.rect), "", guiStyleBtnBack))
+        if (Gui.Button(Layout(btnBack.rect), "", guiStyleBtnBack, ButtonId(BackButton)))
         {
             Prefs.SetInt(ChosenCharacter.Key, selecCorrect);
             Scenes.Load("TitleScene");
@@ -255,12 +269,20 @@ public sealed class ShopCharacter : Component
         }
     }
 
+    private int ButtonId(int kind) => indexSelect * ButtonKinds + kind;
+
+    // SELECT takes BUY's place as soon as the purchase goes through, so the second click of a double-click on BUY
+    // lands on it; that click asked for nothing more than the purchase.
+    private bool SecondClickOfABuy() => indexSelect == _boughtIndex && _pressBegan - _boughtAt < DoubleClickSeconds;
+
     private void Buy(CharacterData character)
     {
         if (coin < character.price)
         {
             return;
         }
+        _boughtAt = Clock.Time;
+        _boughtIndex = indexSelect;
         coin -= character.price;
         GameData.SaveCoin(coin);
         character.isUnLock = true;
@@ -309,7 +331,7 @@ public sealed class ShopCharacter : Component
     /// <summary>Grants the shop's reward of 500 coins.</summary>
     public void OnRewardedVideoCompleted()
     {
-        GameData.SaveCoin(coin + 500);
+        GameData.SaveCoin(GameData.SaturatingAdd(coin, 500));
         coin = GameData.LoadCoin();
         guiLabelCoinCurrent.guiText?.text = coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         AdNotAvailable?.SetActive(false);

@@ -49,9 +49,9 @@ public static class HudContent
         hud.scoreSet.Add(Score(root, "Distance Icon", HudTextures.Distance, 130f, TopRow, 92f, 92f));
         hud.scoreSet.Add(Score(root, "Coin Panel", HudTextures.CounterPanel, 300f, SecondRow, 480f, PanelHeight));
         hud.scoreSet.Add(Score(root, "Coin Icon", HudTextures.Coin, 130f, SecondRow, 88f, 88f));
-        // Wide enough for a six-digit total left of its caption.
-        hud.scoreSet.Add(Score(root, "Total Panel", HudTextures.CounterPanel, 1024f, TopRow, 520f, PanelHeight));
-        hud.scoreSet.Add(Score(root, "Total Icon", HudTextures.Coin, 830f, TopRow, 84f, 84f));
+        // Wide enough for a six-digit total left of its caption, at the smallest readable caption size too.
+        hud.scoreSet.Add(Score(root, "Total Panel", HudTextures.CounterPanel, 1024f, TopRow, 580f, PanelHeight));
+        hud.scoreSet.Add(Score(root, "Total Icon", HudTextures.Coin, 800f, TopRow, 84f, 84f));
         hud.scoreSet.Add(Score(root, "Life Panel", HudTextures.CounterPanel, 1620f, TopRow, 300f, PanelHeight));
         hud.scoreSet.Add(Score(root, "Life Icon", HudTextures.Heart, 1530f, TopRow, 86f, 86f));
 
@@ -61,8 +61,8 @@ public static class HudContent
         hud.positionSet.Add(new GUIManager.RectGroup { name = "Distance", x = 200f, y = TopRow * 2f / 3f });
         hud.positionSet.Add(new GUIManager.RectGroup { name = "Coin", x = 200f, y = SecondRow * 2f / 3f });
 
-        hud.coin = Label(root, "Total Label", 885f, TopRow, 56f, TextAlign.MiddleLeft);
-        Caption(root, "Total Caption", "total", 1262f, TopRow, 34f, TextAlign.MiddleRight);
+        hud.coin = Label(root, "Total Label", 855f, TopRow, 56f, TextAlign.MiddleLeft);
+        Caption(root, "Total Caption", "total", 1296f, TopRow, 34f, TextAlign.MiddleRight);
         hud.LifeText = Label(root, "Life Label", 1595f, TopRow, 60f, TextAlign.MiddleLeft);
 
         // One badge per power-up; each shows only while its timer runs.
@@ -256,7 +256,8 @@ public static class HudContent
         var b = obj.AddComponent<HudButton>();
         b.press = press;
         b.key = key;
-        return Caption(obj, "Text", text, x, y, 52f, TextAlign.MiddleCenter, DepthPanel + 3, Color.White, SummaryPivot);
+        b.caption = Caption(obj, "Text", text, x, y, 52f, TextAlign.MiddleCenter, DepthPanel + 3, Color.White, SummaryPivot);
+        return b.caption;
     }
 
     private static HudPlacer Place(SceneObject obj, float x, float y, float sizeX, float sizeY, float fontSize, float pivotY = CentrePivot)
