@@ -114,7 +114,8 @@ internal static class GameBench
         return (host, loading);
     }
 
-    private static void Autopilot(HeadlessHost host, long frame)
+    /// <summary>The runner's autopilot: one command every 40 frames, each key held for a single frame.</summary>
+    internal static void Autopilot(HeadlessHost host, long frame)
     {
         var run = GameAttribute.gameAttribute;
         // Obstacles hit as in play; the life comes back before the next frame, so the run goes on.

@@ -46,9 +46,10 @@ internal sealed class DesktopHost
 
     /// <summary>
     /// Opens the window, runs until it closes, the game quits or the frame count is reached; the exit code. An error
-    /// nothing handled ends the run with a crash report (<see cref="CrashReport"/>) instead of a bare stack.
+    /// nothing handled ends the run with a crash report (<see cref="CrashReport"/>) instead of a bare stack. With a
+    /// replay, the game opens straight into it instead of the first scene.
     /// </summary>
-    public int Run(string firstScene)
+    public int Run(string firstScene, ReplayFile? replay = null)
     {
         string folder = _options.DataDir ?? SettingsStore.DefaultFolder();
         var settings = SettingsStore.Open(folder);
@@ -56,7 +57,7 @@ internal sealed class DesktopHost
         AppDomain.CurrentDomain.UnhandledException += onOtherThread;
         try
         {
-            return RunWindow(firstScene, settings);
+            return RunWindow(firstScene, settings, folder, replay);
         }
         catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
         {
@@ -68,7 +69,7 @@ internal sealed class DesktopHost
         }
     }
 
-    private int RunWindow(string firstScene, SettingsStore settings)
+    private int RunWindow(string firstScene, SettingsStore settings, string dataFolder, ReplayFile? replay)
     {
         Rand.Seed(_options.Seed ?? Environment.TickCount);
         if (_options.Ads is not null)
@@ -76,7 +77,9 @@ internal sealed class DesktopHost
             AdsManager.ServiceOverride = _options.Ads;
         }
         var services = new DesktopServices();
-        var engine = new Engine(settings, services);
+        var engine = new Engine(settings, services) { DebugKeys = _options.Debug };
+        var replays = new ReplayDriver(ReplayShelf.InDataFolder(dataFolder));
+        engine.Driver = replays;
 
         if (!HasDisplay())
         {
@@ -113,7 +116,14 @@ internal sealed class DesktopHost
         {
             engine.ScreenWidth = Raylib.GetScreenWidth();
             engine.ScreenHeight = Raylib.GetScreenHeight();
-            engine.LoadSceneNow(firstScene);
+            if (replay is not null)
+            {
+                replays.Play(engine, replay, ReplayOrigin.File);
+            }
+            else
+            {
+                engine.LoadSceneNow(firstScene);
+            }
             while (!Raylib.WindowShouldClose())
             {
                 bench.FrameStart();

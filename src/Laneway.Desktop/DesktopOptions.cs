@@ -8,7 +8,7 @@ internal sealed class DesktopOptions
     /// <summary>What the program prints when the command line is wrong.</summary>
     public const string Usage =
         "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input STEPS] [--ads none|local|local-failing]\n" +
-        "               [--uncapped] [--start-speed N] [--keep-lives] [--size WxH]\n" +
+        "               [--uncapped] [--start-speed N] [--keep-lives] [--size WxH] [--debug] [--replay FILE]\n" +
         "  --scene NAME       scene to start in (default: TitleScene)\n" +
         "  --frames N         quit after N frames (N >= 1)\n" +
         "  --screenshot PATH  save the last frame as a PNG file\n" +
@@ -19,7 +19,9 @@ internal sealed class DesktopOptions
         "  --uncapped         make frames as fast as they come (no frame cap, no vertical sync) and log the frame times of the run\n" +
         "  --start-speed N    benchmarks: the run starts at speed N (0 to 100) and never drops below it\n" +
         "  --keep-lives       benchmarks: obstacles still hit, but the lives are refilled after each hit\n" +
-        "  --size WxH         open the window this size, e.g. 1280x400 (default: the size it had last time, else 1280x720)";
+        "  --size WxH         open the window this size, e.g. 1280x400 (default: the size it had last time, else 1280x720)\n" +
+        "  --debug            developer keys: F2 double jump for good, F3 frame-time overlay\n" +
+        "  --replay FILE      open straight into the replay of a recorded run (a .lwr file from the data folder's replays)";
 
     /// <summary>The first scene, or null for the default one.</summary>
     public string? Scene { get; private set; }
@@ -39,6 +41,9 @@ internal sealed class DesktopOptions
     /// <summary>Scripted presses for an unattended run, or null.</summary>
     public InputScript? Input { get; private set; }
 
+    /// <summary>True when --debug was given: the developer keys answer.</summary>
+    public bool Debug { get; private set; }
+
     /// <summary>Frames are not paced, and the frame times of the run are logged at the end.</summary>
     public bool Uncapped { get; private set; }
 
@@ -53,6 +58,9 @@ internal sealed class DesktopOptions
 
     /// <summary>The window size asked for, or null for the stored one.</summary>
     public (int Width, int Height)? Size { get; private set; }
+
+    /// <summary>A replay file to open straight into, or null.</summary>
+    public string? Replay { get; private set; }
 
     /// <summary>True when --help was asked for.</summary>
     public bool Help { get; private set; }
@@ -81,7 +89,7 @@ internal sealed class DesktopOptions
                 options.Help = true;
                 continue;
             }
-            if (name is "--uncapped" or "--keep-lives" && inlineValue is null)
+            if (name is "--uncapped" or "--keep-lives" or "--debug" && inlineValue is null)
             {
                 if (!seen.Add(name))
                 {
@@ -90,9 +98,10 @@ internal sealed class DesktopOptions
                 }
                 options.Uncapped |= name == "--uncapped";
                 options.KeepLives |= name == "--keep-lives";
+                options.Debug |= name == "--debug";
                 continue;
             }
-            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input" or "--ads" or "--start-speed" or "--size"))
+            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input" or "--ads" or "--start-speed" or "--size" or "--replay"))
             {
                 error = $"unknown option '{args[i]}'";
                 return false;
@@ -172,6 +181,9 @@ internal sealed class DesktopOptions
                         return false;
                     }
                     options.Size = size;
+                    break;
+                case "--replay":
+                    options.Replay = value;
                     break;
                 case "--input":
                     if (!InputScript.TryParse(value, out var script, out error))

@@ -19,6 +19,7 @@ internal sealed class InputReader : IDisposable
     private readonly int[] _tappedButtons = new int[InputState.ButtonCount];
     private const int MostPendingPresses = 4;
     private readonly InputScript? _script;
+    private readonly GamepadReader _pads;
     private RawButtons? _raw;
     private bool _rawOpened;
     private readonly int[] _rawPresses = new int[InputState.ButtonCount];
@@ -28,7 +29,11 @@ internal sealed class InputReader : IDisposable
     private int _frame;
 
     /// <summary>A reader of the devices, with scripted presses on top when a script is given.</summary>
-    public InputReader(InputScript? script = null) => _script = script;
+    public InputReader(InputScript? script = null, IGamepadSource? pads = null)
+    {
+        _script = script;
+        _pads = new GamepadReader(pads ?? new RaylibGamepads());
+    }
 
     /// <summary>The snapshot the reader fills; handed to the engine each frame.</summary>
     public InputState State { get; } = new();
@@ -132,6 +137,7 @@ internal sealed class InputReader : IDisposable
             }
         }
         State.PointerPosition = ToEngine(pointer, screenHeight);
+        _pads.Read(State);
         _script?.Apply(++_frame, State, screenHeight);
         return State;
     }

@@ -14,6 +14,17 @@ public sealed class DesktopOptionsTests
         Assert.Null(o.Ads);
         Assert.Null(o.Size);
         Assert.False(o.Help);
+        Assert.False(o.Debug);
+    }
+
+    [Fact]
+    public void DebugTurnsTheDeveloperKeysOnAndTakesNoValue()
+    {
+        Assert.True(DesktopOptions.TryParse(["--debug", "--frames", "3"], out var o, out string error), error);
+        Assert.True(o.Debug);
+        Assert.Equal(3, o.Frames);
+        Assert.False(DesktopOptions.TryParse(["--debug", "--debug"], out _, out _));
+        Assert.False(DesktopOptions.TryParse(["--debug=1"], out _, out _));
     }
 
     [Fact]

@@ -51,6 +51,11 @@ public class AdsManager : Singleton<AdsManager>
     /// <summary>Shows an interstitial on the default placement when one is ready; otherwise nothing. Returns at once.</summary>
     public void ShowInterstitial()
     {
+        // A replay shows no advertisement: the run's own were recorded as frames the game stood still.
+        if (ReplayDriver.Replaying)
+        {
+            return;
+        }
         if (_service is not null && _service.IsReady())
         {
             _service.Show();
@@ -74,6 +79,11 @@ public class AdsManager : Singleton<AdsManager>
 
     private void ShowRewarded(Action<AdResult> resultCallback)
     {
+        // In a replay the recorded result comes instead of a video; in a run the result is recorded as it arrives.
+        if (ReplayDriver.TakeAdCallback(ref resultCallback))
+        {
+            return;
+        }
         if (_service is not null && _service.IsReady(RewardedPlacement))
         {
             _service.Show(RewardedPlacement, new AdShowOptions { resultCallback = resultCallback });

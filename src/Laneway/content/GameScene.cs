@@ -77,6 +77,7 @@ public static class GameScene
         gameObj.AddComponent<SetFPS>().fpsTarget = 60;
         gameObj.AddComponent<RunnerDebugKeys>();
         gameObj.AddComponent<DebugOverlay>();
+        gameObj.AddComponent<RunAssists>();
 
         Hud();
     }
@@ -94,8 +95,10 @@ public static class GameScene
     private static void Hud()
     {
         SoundContent.Build();
-        HudContent.Build();
+        var hud = HudContent.Build();
         AdsContent.Build();
+        // Over the paused run the settings screen takes the HUD away, so its buttons take no press meanwhile.
+        SettingsContent.Build(onPause: true, hud.SceneObject);
     }
 
     private static Texture? s_barFill;

@@ -41,6 +41,9 @@ public class HudButton : Component
 
         /// <summary>Start the run afresh.</summary>
         Restart = 3,
+
+        /// <summary>Watch the run that just ended again.</summary>
+        WatchReplay = 4,
     }
 
     /// <inheritdoc/>
@@ -103,6 +106,12 @@ public class HudButton : Component
                 break;
             case Press.Restart:
                 hud.restart();
+                break;
+            case Press.WatchReplay:
+                if (ReplayDriver.Current is not { } replays || !replays.WatchLastRun())
+                {
+                    Log.Info("REPLAY: no replay of this run to watch");
+                }
                 break;
         }
     }

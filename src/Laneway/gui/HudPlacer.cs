@@ -50,6 +50,12 @@ public class HudPlacer : Component
     /// </summary>
     public float pivotY = 768f;
 
+    /// <summary>
+    /// Measure x from the screen's middle by the size factor instead of across the width: an element beside others
+    /// on a centred panel then stays where it is on the panel in a window of any shape.
+    /// </summary>
+    public bool fromCentre;
+
     /// <summary>The smallest font in pixels: the HUD's smallest captions stay readable down to a 480 × 320 window.</summary>
     public const int MinFontSize = 10;
 
@@ -77,7 +83,8 @@ public class HudPlacer : Component
         if (place)
         {
             // In a window at least as wide as the reference the two agree (s is fy).
-            var anchor = new Vector2(HudFrame.Left + fx * x, byWidth ? fy * y : fy * pivotY + s * (y - pivotY));
+            float ax = fromCentre ? HudFrame.Left + HudFrame.Width / 2f + s * (x - 1024f) : HudFrame.Left + fx * x;
+            var anchor = new Vector2(ax, byWidth ? fy * y : fy * pivotY + s * (y - pivotY));
             if (_texture is not null)
             {
                 _texture.pixelInset = fullScreen

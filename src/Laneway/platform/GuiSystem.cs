@@ -439,4 +439,13 @@ public sealed class GuiSystem
 
     /// <summary>Empties the draw list (an overlay that takes a frame draws alone).</summary>
     internal void ClearDrawList() => _drawList.Clear();
+
+    /// <summary>Drops the draw commands from <paramref name="count"/> on, so that what was added last can be added anew.</summary>
+    public void TrimDrawList(int count)
+    {
+        if (count >= 0 && count < _drawList.Count)
+        {
+            _drawList.RemoveRange(count, _drawList.Count - count);
+        }
+    }
 }

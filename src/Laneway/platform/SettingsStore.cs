@@ -476,6 +476,22 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
+    /// <summary>Every integer and every string stored, keys sorted, for a copy kept elsewhere (a replay's header).</summary>
+    public (List<KeyValuePair<string, int>> Ints, List<KeyValuePair<string, string>> Strings) Entries()
+    {
+        var ints = new List<KeyValuePair<string, int>>();
+        foreach (var k in SortedKeys(_ints.Keys))
+        {
+            ints.Add(new(k, _ints[k]));
+        }
+        var strings = new List<KeyValuePair<string, string>>();
+        foreach (var k in SortedKeys(_strings.Keys))
+        {
+            strings.Add(new(k, _strings[k]));
+        }
+        return (ints, strings);
+    }
+
     /// <summary>The JSON text of the store, keys sorted so the file reads the same from run to run.</summary>
     public byte[] Serialize()
     {

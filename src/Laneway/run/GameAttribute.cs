@@ -51,6 +51,9 @@ public class GameAttribute : Component
     /// <summary>The active run state.</summary>
     public static GameAttribute gameAttribute = null!;
 
+    /// <summary>Fresh runs started by <see cref="Reset"/> since the program started; a recording tells runs apart by it.</summary>
+    public static int FreshRuns { get; private set; }
+
     /// <inheritdoc/>
     protected internal override void OnStart()
     {
@@ -97,6 +100,7 @@ public class GameAttribute : Component
     /// <summary>Starts a fresh run: new street, zero distance and coins, full life.</summary>
     public void Reset()
     {
+        FreshRuns++;
         ZeroRun();
         ResetParticipants();
     }
@@ -115,7 +119,8 @@ public class GameAttribute : Component
         coin = 0f;
         coinBanked = 0;
         level = 0;
-        life = starterLife;
+        // The extra-life assist, when the player turned it on, gives a fresh run one life more.
+        life = GameSettings.ExtraLife ? starterLife + 1f : starterLife;
         BackOnFeet();
     }
 

@@ -139,6 +139,11 @@ public sealed class ShopCharacter : Component
     [NonSerialized] private float _pressBegan;
     [NonSerialized] private float _boughtAt = float.NegativeInfinity;
     [NonSerialized] private int _boughtIndex = -1;
+    [NonSerialized] private bool _keySlide;
+    [NonSerialized] private readonly GuiStyle _keysStyle = new() { alignment = TextAlign.MiddleCenter, textColor = new Color(0.85f, 0.88f, 0.95f) };
+
+    /// <summary>The shop's keys, shown under its buttons.</summary>
+    public const string KeysText = "Left / Right browse    Enter buy or select    Esc back";
 
     protected internal override void OnStart()
     {
@@ -202,6 +207,69 @@ public sealed class ShopCharacter : Component
         style.activeBackground = button.active;
     }
 
+    /// <summary>
+    /// The shop by keyboard and gamepad: left and right (arrows, d-pad, stick) browse, Enter (pad A) buys or
+    /// selects the runner shown, Escape (pad B, Back) goes back to the title.
+    /// </summary>
+    protected internal override void OnFrame()
+    {
+        if (players.Length == 0 || point.Count != players.Length)
+        {
+            return;
+        }
+        int before = indexSelect;
+        if (GameControls.MenuRight)
+        {
+            indexSelect = Math.Min(indexSelect + 1, players.Length - 1);
+        }
+        else if (GameControls.MenuLeft)
+        {
+            indexSelect = Math.Max(indexSelect - 1, 0);
+        }
+        else if (GameControls.MenuConfirm)
+        {
+            var character = players[indexSelect];
+            if (!character.isUnLock)
+            {
+                Buy(character);
+                Click();
+            }
+            else if (indexSelect != selecCorrect)
+            {
+                selecCorrect = indexSelect;
+                Prefs.SetInt(ChosenCharacter.Key, selecCorrect);
+                Click();
+            }
+        }
+        else if (GameControls.MenuBack)
+        {
+            Prefs.SetInt(ChosenCharacter.Key, selecCorrect);
+            Scenes.Load("TitleScene");
+            Click();
+            return;
+        }
+        if (indexSelect != before)
+        {
+            Click();
+            _keySlide = true;
+        }
+        if (_keySlide)
+        {
+            // A key press slides the row as a drag does; a drag under way aims at the same place.
+            var target = point[indexSelect];
+            var position = Placement.Position;
+            if (Vector3.Distance(position, target) > 0.01f)
+            {
+                Placement.Position = Vector3.Lerp(position, target, Math.Min(Clock.Delta * 10f, 1f));
+            }
+            else
+            {
+                Placement.Position = target;
+                _keySlide = false;
+            }
+        }
+    }
+
     protected internal override void OnGui()
     {
         if (players.Length == 0)
@@ -235,6 +303,12 @@ public sealed class ShopCharacter : Component
                 Click();
             }
         }
+
+        // The button Enter presses wears the focus ring; the keys are written under the row.
+        var enterTarget = Layout(character.isUnLock ? (indexSelect == selecCorrect ? btnOnSelect.rect : btnSelect.rect) : btnBuy.rect);
+        SettingsScreen.Ring(enterTarget, MathF.Max(3f, enterTarget.height * 0.05f));
+        _keysStyle.fontSize = GUI_Calculate.FontSize(3);
+        Gui.Label(new Rect(0f, Screen.Height * 0.93f, Screen.Width, Screen.Height * 0.06f), KeysText, _keysStyle);
 
         if (character.isUnLock)
         {

@@ -89,7 +89,7 @@ public class HudLayoutTests
             f.Button(GUIManager.ButtonType.sumRestart).guiTexture!.pixelInset,
             f.Button(GUIManager.ButtonType.sumExit).guiTexture!.pixelInset,
         };
-        foreach (var name in new[] { "Video Button", "Coins Button", "Menu Button" })
+        foreach (var name in new[] { "Video Button", "Coins Button", "Menu Button", "Replay Button" })
         {
             controls.Add(panel.Find(name)!.SceneObject.GetComponent<GuiTexture>()!.pixelInset);
         }

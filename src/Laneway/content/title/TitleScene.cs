@@ -77,6 +77,8 @@ public static class TitleScene
         start.sfxButton = click;
 
         var control = new SceneObject("Scene Control").AddComponent<ControlScene>();
+        var focus = control.SceneObject.AddComponent<TitleFocus>();
+        focus.play = start;
         control.sfxButton = click;
 
         var canvas = MenuUi.Canvas("Title Canvas");
@@ -84,6 +86,8 @@ public static class TitleScene
         MenuUi.Image("Tap Backing", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(560f, 64f), MenuArt.ToggleTrack("tap backing", new Color(0.1f, 0.08f, 0.16f, 0.55f))).catchesPointer = false;
         // A tap leads to the shop, not into a run: the line says so, and where the run starts.
         var tap = MenuUi.Text("Tap Hint", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(600f, 60f), TapHint, 36, Color.White);
+        MenuUi.Text("Keys", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 104f), new Vector2(700f, 30f),
+            "Enter play   arrows choose   other keys: shop", 20, new Color(1f, 1f, 1f, 0.85f));
         tap.SceneObject.AddComponent<CanvasGroup>();
         var pulse = tap.SceneObject.AddComponent<Actor>();
         pulse.Type = ActingType.Color;
@@ -110,6 +114,12 @@ public static class TitleScene
         ProgressNotice(canvas);
         WelcomePanel(canvas);
         WidgetSampleScene.AddTitleButton(canvas);
+
+        // The gear beside quit opens the settings, which take the title's buttons and keys away while open.
+        var settings = SettingsContent.Build(onPause: false, canvas, sign, control.SceneObject);
+        MenuUi.Button("Settings Gear", canvas, new Vector2(1f, 1f), new Vector2(-164f, -66f), new Vector2(88f, 88f), SettingsContent.Gear)
+            .onClick.AddPersistent(settings, nameof(SettingsScreen.Open));
+        focus.canvas = canvas;
     }
 
     private static void SoundSwitch(SceneObject canvas)
