@@ -120,6 +120,13 @@ public sealed class Engine
     /// </summary>
     public bool ShowsLoadingScreen { get; set; }
 
+    /// <summary>
+    /// Where the game parks the objects it keeps for later (pools): a root object standing exactly here is parked, and
+    /// costs nothing while it waits: its clip players are not advanced and its colliders take no part in trigger
+    /// contacts. Null (the default) parks nothing. Cleared by every scene load.
+    /// </summary>
+    public Vector3? ParkingPosition { get; set; }
+
     /// <summary>Whether the window has the input focus; the desktop host sets it each frame, headless it stays true.</summary>
     public bool HasFocus { get; set; } = true;
 
@@ -630,6 +637,7 @@ public sealed class Engine
         _timedDestroys.RemoveAll(static t => t.Obj.IsDestroyed);
         Render = new RenderSettings();
         ShowsLoadingScreen = false;
+        ParkingPosition = null;
         SceneName = name;
         Driver?.SceneStarting(this, name);
         Log.Info($"SCENES: loading {name}");

@@ -321,6 +321,8 @@ public class PatternSystem : Component
     protected internal override void OnStart()
     {
         instance = this;
+        // What waits at the parking position costs the engine nothing: no clips, no trigger tests.
+        SceneObject.Engine!.ParkingPosition = posStart;
         StartRoutine(CalAmountItem());
     }
 

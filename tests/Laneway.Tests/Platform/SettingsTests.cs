@@ -201,6 +201,36 @@ public sealed class SettingsPlaceTests : IDisposable
         Assert.Equal(before, BadSettingsFiles.Describe(file + ".unreadable"));
     }
 
+    [UnprivilegedTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AReadOnlyFolderIsReadButNeverWritten(bool lockFileThere)
+    {
+        Directory.CreateDirectory(_dir);
+        string file = Path.Combine(_dir, SettingsStore.FileName);
+        const string content = "{\"ints\": {\"Coin\": 7}}";
+        File.WriteAllText(file, content);
+        if (lockFileThere)
+        {
+            File.WriteAllText(Path.Combine(_dir, SettingsStore.LockName), "");
+        }
+        File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            var s = SettingsStore.Open(_dir);
+            Assert.Equal("the data folder can't be written", s.NotSavedReason);
+            Assert.Equal(7, s.GetInt("Coin"));
+            s.SetInt("Coin", 8);
+            s.Save();
+            Assert.Equal(content, File.ReadAllText(file));
+        }
+        finally
+        {
+            File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
     [Theory]
     [InlineData("a file", "the data folder is a file")]
     [InlineData("/proc/laneway-cannot-be-made", "the data folder can't be created")]
@@ -355,5 +385,18 @@ public sealed class SettingsKillTests : IDisposable
             owner.WaitForExit();
         }
         Assert.True(CheckFolder(_dir, 1) > 0);
+    }
+}
+
+/// <summary>A case about file permissions, which the superuser passes through: skipped when run as one.</summary>
+public sealed class UnprivilegedTheoryAttribute : TheoryAttribute
+{
+    /// <summary>Sets the skip reason for a privileged process.</summary>
+    public UnprivilegedTheoryAttribute()
+    {
+        if (Environment.IsPrivilegedProcess || OperatingSystem.IsWindows())
+        {
+            Skip = "file permissions don't hold for the superuser (or on Windows)";
+        }
     }
 }
