@@ -20,7 +20,7 @@ public sealed class ReplayDriver : IFrameDriver
     public const int HiddenFramesPerHostFrame = 1500;
 
     /// <summary>Recorded frames shown per host frame at most (4x at a slow host rate).</summary>
-    public const int MaxShownPerHostFrame = 8;
+    public const int MaxShownPerHostFrame = 16;
 
     private ReplayFile? _visit;
     private FrameWriter? _writer;
