@@ -206,6 +206,7 @@ public class GUIManager : Component
             return;
         }
         GameData.SaveCoin(total - Price);
+        Log.Info($"COINS: paid {Price} to continue; total {total - Price}");
         GameAttribute.gameAttribute.ResetRew();
         RefreshTotal();
     }
