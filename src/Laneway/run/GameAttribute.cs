@@ -15,6 +15,13 @@ public class GameAttribute : Component
     /// <summary>Distance run in this run.</summary>
     public float distance;
 
+    // The distance as counted, in a double: a float stops growing by a frame's step far into a long run. Whoever
+    // sets distance itself (a fresh run, a test) is followed.
+    private double _distanceRun;
+
+    /// <summary>The distance run, to the precision of a double (<see cref="distance"/> is it rounded).</summary>
+    public double DistanceRun => (float)_distanceRun == distance ? _distanceRun : distance;
+
     /// <summary>Coins collected in this run (fractional with a fractional multiplier).</summary>
     public float coin;
 
@@ -94,7 +101,14 @@ public class GameAttribute : Component
     /// <summary>Adds <paramref name="amountCount"/> times the smoothed frame time to the distance.</summary>
     public void CountDistance(float amountCount)
     {
-        distance += amountCount * Clock.SmoothDelta;
+        AddDistance(amountCount * Clock.SmoothDelta);
+    }
+
+    /// <summary>Adds to the distance, counted in a double and shown in <see cref="distance"/>.</summary>
+    public void AddDistance(float amount)
+    {
+        _distanceRun = DistanceRun + amount;
+        distance = (float)_distanceRun;
     }
 
     /// <summary>Starts a fresh run: new street, zero distance and coins, full life.</summary>
