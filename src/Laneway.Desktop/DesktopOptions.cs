@@ -14,7 +14,8 @@ internal sealed class DesktopOptions
         "  --screenshot PATH  save the last frame as a PNG file\n" +
         "  --data-dir DIR     folder of the stored settings (default: $XDG_DATA_HOME/laneway or ~/.local/share/laneway)\n" +
         "  --seed N           seed of the random numbers, for a repeatable run\n" +
-        "  --input STEPS      scripted presses, e.g. \"60 click 640 300; 90 key Space\" (frame, then window pixels from the top left or a key)\n" +
+        "  --input STEPS      scripted presses, e.g. \"60 click 640 300; 90 key Space\" (frame, then window pixels from the top left or a key;\n" +
+        "                     \"120 drag 640 300 540 300 20\" swipes from the first point to the second in 20 frames)\n" +
         "  --ads SERVICE      advertisements: local (a card over the game, the default), local-failing (every show fails) or none\n" +
         "  --uncapped         make frames as fast as they come (no frame cap, no vertical sync) and log the frame times of the run\n" +
         "  --start-speed N    benchmarks: the run starts at speed N (0 to 100) and never drops below it\n" +

@@ -136,7 +136,7 @@ public class GUIManager : Component
         if (run.life != _shownLife)
         {
             _shownLife = run.life;
-            LifeText.text = NumberText.Of(run.life);
+            LifeText.text = NumberText.Of(MathF.Max(run.life, 0f));
         }
         Loading.SetActive(false);
         UpdateLabels(run);
@@ -206,6 +206,7 @@ public class GUIManager : Component
             return;
         }
         GameData.SaveCoin(total - Price);
+        Log.Info($"COINS: paid {Price} to continue; total {total - Price}");
         GameAttribute.gameAttribute.ResetRew();
         RefreshTotal();
     }

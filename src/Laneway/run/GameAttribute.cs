@@ -81,8 +81,10 @@ public class GameAttribute : Component
     public int BankCoins()
     {
         int whole = (int)coin;
-        int total = GameData.AddCoin(Math.Max(0, whole - coinBanked));
+        int gained = Math.Max(0, whole - coinBanked);
+        int total = GameData.AddCoin(gained);
         coinBanked = whole;
+        Log.Info($"COINS: banked {gained} of the run's {whole}; total {total}");
         return total;
     }
 

@@ -359,6 +359,7 @@ public sealed class ShopCharacter : Component
         _boughtIndex = indexSelect;
         coin -= character.price;
         GameData.SaveCoin(coin);
+        Log.Info($"COINS: paid {character.price} for {character.name}; total {coin}");
         character.isUnLock = true;
         string key = UnlockKeyPrefix + indexSelect;
         Prefs.SetString(key, "True");
@@ -407,6 +408,7 @@ public sealed class ShopCharacter : Component
     {
         GameData.SaveCoin(GameData.SaturatingAdd(coin, 500));
         coin = GameData.LoadCoin();
+        Log.Info($"COINS: the video granted 500; total {coin}");
         guiLabelCoinCurrent.guiText?.text = coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         AdNotAvailable?.SetActive(false);
         Log.Info("Buy : " + indexSelect + " : " + Prefs.GetString(UnlockKeyPrefix + indexSelect));

@@ -30,15 +30,17 @@ public sealed class TitleFocus : Component
     protected internal override void OnStart()
     {
         _all = canvas?.GetComponentsInChildren<PushButton>() ?? new List<PushButton>();
-        // Top row first, left to right, as a reader goes.
-        _all.Sort(static (a, b) =>
-        {
-            var pa = ScreenRect(a);
-            var pb = ScreenRect(b);
-            int row = Math.Round(pa.y / 40f).CompareTo(Math.Round(pb.y / 40f));
-            return row != 0 ? row : pa.x.CompareTo(pb.x);
-        });
     }
+
+    // Top row first, left to right, as a reader goes; by where the buttons are drawn now, which the canvas
+    // knows only once it has laid them out.
+    private static readonly Comparison<PushButton> s_readingOrder = static (a, b) =>
+    {
+        var pa = ScreenRect(a);
+        var pb = ScreenRect(b);
+        int row = MathF.Round(pa.y / 40f).CompareTo(MathF.Round(pb.y / 40f));
+        return row != 0 ? row : pa.x.CompareTo(pb.x);
+    };
 
     /// <inheritdoc/>
     protected internal override void OnFrame()
@@ -56,6 +58,7 @@ public sealed class TitleFocus : Component
                 _showing.Add(_all[i]);
             }
         }
+        _showing.Sort(s_readingOrder);
         int count = _showing.Count + 1;
         focus = Math.Clamp(focus, 0, count - 1);
         if (GameControls.MenuLeft || GameControls.MenuUp)

@@ -83,9 +83,9 @@ public static class TitleScene
 
         var canvas = MenuUi.Canvas("Title Canvas");
         MenuUi.Image("Logo", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(600f, 154f), MenuArt.Logo("logo", "LANEWAY")).catchesPointer = false;
-        MenuUi.Image("Tap Backing", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(560f, 64f), MenuArt.ToggleTrack("tap backing", new Color(0.1f, 0.08f, 0.16f, 0.55f))).catchesPointer = false;
+        MenuUi.Image("Tap Backing", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(364f, 52f), MenuArt.ToggleTrack("tap backing", new Color(0.1f, 0.08f, 0.16f, 0.55f))).catchesPointer = false;
         // A tap leads to the shop, not into a run: the line says so, and where the run starts.
-        var tap = MenuUi.Text("Tap Hint", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(600f, 60f), TapHint, 36, Color.White);
+        var tap = MenuUi.Text("Tap Hint", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(600f, 60f), TapHint, 25, Color.White);
         MenuUi.Text("Keys", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 104f), new Vector2(700f, 30f),
             "Enter play   arrows choose   other keys: shop", 20, new Color(1f, 1f, 1f, 0.85f));
         tap.SceneObject.AddComponent<CanvasGroup>();
@@ -114,6 +114,7 @@ public static class TitleScene
         ProgressNotice(canvas);
         WelcomePanel(canvas);
         WidgetSampleScene.AddTitleButton(canvas);
+        RecordsContent.Build(canvas, canvas, sign, control.SceneObject);
 
         // The gear beside quit opens the settings, which take the title's buttons and keys away while open.
         var settings = SettingsContent.Build(onPause: false, canvas, sign, control.SceneObject);
