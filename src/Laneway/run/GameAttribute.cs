@@ -15,8 +15,11 @@ public class GameAttribute : Component
     /// <summary>Distance run in this run.</summary>
     public float distance;
 
-    // The distance as counted, in a double: a float stops growing by a frame's step far into a long run. Whoever
-    // sets distance itself (a fresh run, a test) is followed.
+    // From here on the distance is counted in a double: further out a float's steps are too coarse for a frame's
+    // run (at 2^20 they are an eighth of a unit) and stop it growing at last. Below it counts as a float always did.
+    private const float CountedInDoubleFrom = 16384f;
+
+    // The distance as counted; whoever sets distance itself (a fresh run, a test) is followed.
     private double _distanceRun;
 
     /// <summary>The distance run, to the precision of a double (<see cref="distance"/> is it rounded).</summary>
@@ -109,6 +112,12 @@ public class GameAttribute : Component
     /// <summary>Adds to the distance, counted in a double and shown in <see cref="distance"/>.</summary>
     public void AddDistance(float amount)
     {
+        if (distance < CountedInDoubleFrom)
+        {
+            distance += amount;
+            _distanceRun = distance;
+            return;
+        }
         _distanceRun = DistanceRun + amount;
         distance = (float)_distanceRun;
     }
