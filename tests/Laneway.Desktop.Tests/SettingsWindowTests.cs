@@ -47,11 +47,7 @@ public sealed class SettingsWindowTests(DisplayFixture display)
     public void TheScreenOpensFromTheTitle(string by, string input)
     {
         using var folder = new TempFolder();
-        string shot = Path.Combine("/work/notes/shots", "13a-settings-by-" + by + ".png");
-        if (!Directory.Exists("/work/notes/shots"))
-        {
-            shot = folder.File("shot.png");
-        }
+        string shot = folder.File("settings-by-" + by + ".png");
         var run = Title(folder, input, 110, shot);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("info: SETTINGS: screen opened", run.Lines);
