@@ -46,7 +46,8 @@ public sealed class EnemyController : Component
         private readonly EnemyController _owner;
         private bool _waited;
 
-        public HideSteps(EnemyController owner) => _owner = owner;
+        public HideSteps(EnemyController owner)
+            : base(nameof(s)) => _owner = owner;
 
         protected override void OnBegin() => _waited = false;
 

@@ -84,6 +84,9 @@ public class Item : Component
     [NonSerialized]
     private StepsPool<MovingSteps>? _moves;
 
+    [NonSerialized]
+    private StepsPool<AbsorbSteps>? _absorbs;
+
     /// <summary>
     /// True from the frame in which the magnet's pull counts this coin until the pull parks it, a frame later.
     /// </summary>
@@ -221,6 +224,7 @@ public class Item : Component
     {
         StopAllRoutines();
         _moves?.ReleaseAll();
+        _absorbs?.ReleaseAll();
         useAbsorb = false;
         _pulledIn = false;
         _driving = false;
@@ -235,7 +239,8 @@ public class Item : Component
     {
         private readonly Item _item;
 
-        public MovingSteps(Item item) => _item = item;
+        public MovingSteps(Item item)
+            : base(nameof(MovingItem)) => _item = item;
 
         protected override bool Step()
         {
@@ -260,27 +265,58 @@ public class Item : Component
     }
 
     /// <summary>The magnet's pull: the coin flies to the target and is counted when it gets within 0.6 units.</summary>
+    /// <remarks>The steps are kept and handed out again once they have ended, so a pull allocates nothing.</remarks>
     public IEnumerator UseAbsorb(SceneObject targetObj)
     {
-        useAbsorb = true;
-        _pulledIn = false;
-        bool pulling = true;
-        while (pulling)
+        var steps = (AbsorbSteps)(_absorbs ??= new StepsPool<AbsorbSteps>(() => new AbsorbSteps(this))).Take();
+        steps.Target = targetObj;
+        return steps;
+    }
+
+    /// <summary>The steps of <see cref="UseAbsorb"/>: fly to the target, count the coin there, then leave the street a frame later.</summary>
+    private sealed class AbsorbSteps : ReusableSteps
+    {
+        private readonly Item _item;
+        private int _stage;
+
+        public AbsorbSteps(Item item)
+            : base(nameof(UseAbsorb)) => _item = item;
+
+        public SceneObject Target { get; set; } = null!;
+
+        protected override void OnBegin() => _stage = 0;
+
+        protected override bool Step()
         {
-            var target = targetObj.Placement.Position;
-            float t = 2f * GameAttribute.gameAttribute.speed * Clock.SmoothDelta;
-            Placement.Position = Maths.Lerp(Placement.Position, target, t);
-            if (Vector3.Distance(Placement.Position, target) < 0.6f)
+            var item = _item;
+            if (_stage == 0)
             {
-                pulling = false;
-                _pulledIn = true;
-                SoundManager.instance.PlayingSound(SoundCoin);
-                HitCoin();
+                item.useAbsorb = true;
+                item._pulledIn = false;
+                _stage = 1;
             }
-            yield return null;
+            if (_stage == 1)
+            {
+                var target = Target.Placement.Position;
+                float t = 2f * GameAttribute.gameAttribute.speed * Clock.SmoothDelta;
+                item.Placement.Position = Maths.Lerp(item.Placement.Position, target, t);
+                if (Vector3.Distance(item.Placement.Position, target) < 0.6f)
+                {
+                    _stage = 2;
+                    item._pulledIn = true;
+                    SoundManager.instance.PlayingSound(SoundCoin);
+                    item.HitCoin();
+                }
+                return true;
+            }
+            if (_stage == 2)
+            {
+                _stage = 3;
+                item.Reset();
+                return true;
+            }
+            return false;
         }
-        Reset();
-        yield return null;
     }
 
     /// <summary>Takes the item off the street: not placed, parked, unparented, not pulled.</summary>

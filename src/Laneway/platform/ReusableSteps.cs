@@ -8,6 +8,12 @@ namespace Laneway.Platform;
 /// </summary>
 public abstract class ReusableSteps : IEnumerator
 {
+    /// <summary>Steps whose routines carry <paramref name="routineName"/>, the name of the method that hands them out.</summary>
+    protected ReusableSteps(string routineName) => RoutineName = routineName;
+
+    /// <summary>The name their routines carry, as a routine of an iterator method carries the method's name.</summary>
+    public string RoutineName { get; }
+
     /// <summary>True before the first use, once the steps have ended, and after <see cref="Release"/>.</summary>
     public bool Free { get; private set; } = true;
 

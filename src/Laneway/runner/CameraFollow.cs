@@ -108,7 +108,8 @@ public class CameraFollow : Component
         private float _count;
         private bool _started;
 
-        public ShakeSteps(CameraFollow cam) => _cam = cam;
+        public ShakeSteps(CameraFollow cam)
+            : base(nameof(ShakeCamera)) => _cam = cam;
 
         protected override void OnBegin()
         {
