@@ -207,6 +207,7 @@ internal sealed class DesktopHost
         }
         finally
         {
+            input.Dispose();
             audio.Dispose();
             gui.Dispose();
             scene.Dispose();
@@ -257,8 +258,8 @@ internal sealed class DesktopHost
         double now = Raylib.GetTime();
         while (now < end)
         {
-            double left = end - now;
-            if (left > 0.002)
+            // Sleeping can overshoot on a busy machine: the last two milliseconds are waited out awake.
+            if (end - now > 0.002)
             {
                 Thread.Sleep(1);
             }

@@ -23,8 +23,10 @@ public static class GameScene
         var sky = new Color(0.62f, 0.77f, 0.93f);
         engine.Render.fog = true;
         engine.Render.fogColor = sky;
-        engine.Render.fogStart = 45f;
-        engine.Render.fogEnd = 125f;
+        // The street's four floors reach 128 units; a floor moved to the far end must come out of full fog, and
+        // the one it leaves must first be behind the camera, so the fog closes well before the street ends.
+        engine.Render.fogStart = 26f;
+        engine.Render.fogEnd = 72f;
         engine.Render.ambient = new Color(0.5f, 0.5f, 0.56f);
 
         new SceneObject("Run State").AddComponent<GameAttribute>();

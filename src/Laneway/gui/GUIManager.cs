@@ -136,7 +136,7 @@ public class GUIManager : Component
         if (run.life != _shownLife)
         {
             _shownLife = run.life;
-            LifeText.text = NumberText.Of(run.life);
+            LifeText.text = NumberText.Of(MathF.Max(run.life, 0f));
         }
         Loading.SetActive(false);
         UpdateLabels(run);

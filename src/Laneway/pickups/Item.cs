@@ -82,6 +82,9 @@ public class Item : Component
     private bool _driving;
 
     [NonSerialized]
+    private bool _struck;
+
+    [NonSerialized]
     private StepsPool<MovingSteps>? _moves;
 
     [NonSerialized]
@@ -174,6 +177,13 @@ public class Item : Component
         }
         if (Controller.instace.timeSprint <= 0f)
         {
+            // One obstacle costs one life: found late at a low frame rate, it is met again by the dying runner's
+            // step back, and that contact is the same one.
+            if (_struck)
+            {
+                return;
+            }
+            _struck = true;
             run.life -= decreaseLife;
         }
         else
@@ -219,7 +229,10 @@ public class Item : Component
         StartRoutine(nameof(MovingItem), MovingItem());
     }
 
-    /// <summary>Ends the item's own moves, the magnet's pull and a car's slide, when it is taken off the street.</summary>
+    /// <summary>
+    /// Ends the item's own moves, the magnet's pull and a car's slide, when it is taken off the street; placed
+    /// again, an obstacle costs a life again.
+    /// </summary>
     public void StopMoves()
     {
         StopAllRoutines();
@@ -228,6 +241,7 @@ public class Item : Component
         useAbsorb = false;
         _pulledIn = false;
         _driving = false;
+        _struck = false;
     }
 
     /// <summary>The slide of a moving obstacle towards the runner, while the item is placed.</summary>
