@@ -18,8 +18,6 @@ public static class GameContent
             return;
         }
         s_registered = true;
-        // A recorded run keeps, beside its settings, which assists it ran with, for the list of replays.
-        ReplayDriver.DescribeAssists = GameSettings.DescribeAssists;
         Scenes.Register(TitleScene.Name, TitleScene.Build);
         Scenes.Register(ShopScene.Name, ShopScene.Build);
         StreetContent.Register();

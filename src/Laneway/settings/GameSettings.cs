@@ -138,30 +138,6 @@ public static class GameSettings
         return WindowSizes[n - 1];
     }
 
-    /// <summary>The assists on in a store of settings, as a replay's list shows them ("" for none).</summary>
-    public static string DescribeAssists(SettingsStore store)
-    {
-        var parts = new List<string>(4);
-        int speed = Read(store, GameSpeedKey, SlowestSpeed, 100, 100);
-        if (speed < 100)
-        {
-            parts.Add("game speed " + speed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %");
-        }
-        if (Read(store, JumpBufferKey, 0, 1, 0) == 1)
-        {
-            parts.Add("jump buffer");
-        }
-        if (Read(store, RollBufferKey, 0, 1, 0) == 1)
-        {
-            parts.Add("roll buffer");
-        }
-        if (Read(store, ExtraLifeKey, 0, 1, 0) == 1)
-        {
-            parts.Add("extra life");
-        }
-        return string.Join(", ", parts);
-    }
-
     private static int Read(string key, int min, int max, int fallback) => Read(Engine.Current.Settings, key, min, max, fallback);
 
     private static int Read(SettingsStore store, string key, int min, int max, int fallback)

@@ -144,16 +144,6 @@ public sealed class AssistTests
     }
 
     [Fact]
-    public void AssistsAreDescribedForTheReplaysList()
-    {
-        Assert.Equal("", GameSettings.DescribeAssists(new SettingsStore()));
-        Assert.Equal("game speed 70 %, roll buffer, extra life",
-            GameSettings.DescribeAssists(With(("AssistGameSpeed", 70), ("AssistRollBuffer", 1), ("AssistExtraLife", 1), ("AssistJumpBuffer", 3))));
-        Laneway.Content.GameContent.RegisterAll();
-        Assert.NotNull(ReplayDriver.DescribeAssists);
-    }
-
-    [Fact]
     public void BindingsFollowTheSettingsTheEngineRunsOn()
     {
         var recorded = new SettingsStore();
