@@ -250,6 +250,8 @@ public sealed class ClipPlayer : Component
             Bind();
         }
         bool any = false;
+        ClipState? solo = null;
+        int playing = 0;
         for (int i = 0; i < _states.Count; i++)
         {
             var s = _states[i];
@@ -282,8 +284,14 @@ public sealed class ClipPlayer : Component
                 s.Finished = true;
             }
             any = true;
+            solo = s;
+            playing++;
         }
-        if (any)
+        if (playing == 1 && solo!.Weight == 1f)
+        {
+            PoseSolo(solo);
+        }
+        else if (any)
         {
             Pose();
         }
@@ -352,6 +360,56 @@ public sealed class ClipPlayer : Component
             }
         }
     }
+
+    /// <summary>
+    /// <see cref="Pose"/> when one clip plays alone at full weight (a spinning coin): the same sums and blends,
+    /// worked out per channel without the per-joint bookkeeping, to the same bits.
+    /// </summary>
+    private void PoseSolo(ClipState s)
+    {
+        var groups = s.Channels;
+        if (groups is null)
+        {
+            return;
+        }
+        float t = s.SampleTime();
+        float w = s.Weight;
+        for (int g = 0; g < groups.Length; g++)
+        {
+            var ch = groups[g];
+            var joint = _joints[ch.Joint];
+            var target = joint.Target;
+            if (target is null)
+            {
+                continue;
+            }
+            var k = ch.Curves;
+            if (k[0] is not null || k[1] is not null || k[2] is not null)
+            {
+                target.LocalPosition = Solo(target.LocalPosition, k[0], k[1], k[2], t, w);
+            }
+            if (k[6] is not null || k[7] is not null || k[8] is not null)
+            {
+                target.LocalScale = Solo(target.LocalScale, k[6], k[7], k[8], t, w);
+            }
+            if (k[3] is not null || k[4] is not null || k[5] is not null)
+            {
+                var euler = new Vector3(
+                    k[3]?.Evaluate(t) ?? joint.RestEuler.X,
+                    k[4]?.Evaluate(t) ?? joint.RestEuler.Y,
+                    k[5]?.Evaluate(t) ?? joint.RestEuler.Z);
+                var sum = default(Quaternion);
+                sum += Rotations.FromEuler(euler) * w;
+                target.LocalRotation = Quaternion.Normalize(sum);
+            }
+        }
+    }
+
+    // A channel summed from zero with one weight and blended as Pose does it: (0 + v w) / w.
+    private static Vector3 Solo(Vector3 current, ClipCurve? x, ClipCurve? y, ClipCurve? z, float t, float w) => new(
+        x is null ? current.X : (0f + x.Evaluate(t) * w) / w,
+        y is null ? current.Y : (0f + y.Evaluate(t) * w) / w,
+        z is null ? current.Z : (0f + z.Evaluate(t) * w) / w);
 
     private static void Accumulate(ClipCurve? x, ClipCurve? y, ClipCurve? z, float t, float w, ref Vector3 sum, ref Vector3 weight)
     {

@@ -51,6 +51,48 @@ public sealed class ClipTests
 
     private ClipState S(string name) => _player[name]!;
 
+    [Fact]
+    public void AClipPlayingAloneIsPosedToTheSameBitsAsAmongOthers()
+    {
+        // A clip alone at full weight takes a shorter way; a second clip on another layer and joint takes the blend.
+        (ClipPlayer Player, Placement Body, Placement Arm) Figure(string name)
+        {
+            var root = new SceneObject(name);
+            var body = new SceneObject("Body", root).Placement;
+            var arm = new SceneObject("Arm", body.SceneObject).Placement;
+            new SceneObject("Tail", root);
+            body.LocalPosition = new Vector3(0.3f, -0.7f, 1.9f);
+            arm.LocalEulerAngles = new Vector3(17f, 33f, 251f);
+            var player = root.AddComponent<ClipPlayer>();
+            player.clips.Add(new AnimClip("spin", 0.7f, ClipWrap.Loop)
+                .Curve("Body", ClipProperty.PositionY, new Keyframe(0f, -0.1f), new Keyframe(0.3f, 1.3f), new Keyframe(0.7f, -0.1f))
+                .Curve("Body", ClipProperty.ScaleZ, new Keyframe(0f, 0.9f), new Keyframe(0.7f, 1.7f))
+                .Curve("Body/Arm", ClipProperty.RotationY, new Keyframe(0f, 0f), new Keyframe(0.7f, 180f))
+                .Curve("Body/Arm", ClipProperty.PositionX, new Keyframe(0f, -0f)));
+            player.clips.Add(new AnimClip("wag", 1f, ClipWrap.Loop)
+                .Curve("Tail", ClipProperty.RotationZ, new Keyframe(0f, 0f), new Keyframe(1f, 90f)));
+            return (player, body, arm);
+        }
+        var alone = Figure("alone");
+        var among = Figure("among");
+        among.Player["wag"]!.Layer = 1;
+        var rest = alone.Arm.LocalRotation;
+        alone.Player.Play("spin");
+        among.Player.Play("spin");
+        among.Player.Play("wag");
+        Assert.True(among.Player.IsPlaying("spin"));
+        for (int frame = 0; frame < 40; frame++)
+        {
+            _host.Step(0.037f);
+            Assert.Equal(among.Body.LocalPosition, alone.Body.LocalPosition);
+            Assert.Equal(among.Body.LocalScale, alone.Body.LocalScale);
+            Assert.Equal(among.Arm.LocalPosition, alone.Arm.LocalPosition);
+            Assert.Equal(among.Arm.LocalRotation, alone.Arm.LocalRotation);
+            Assert.Equal(BitConverter.SingleToInt32Bits(among.Arm.LocalPosition.X), BitConverter.SingleToInt32Bits(alone.Arm.LocalPosition.X));
+        }
+        Assert.NotEqual(rest, alone.Arm.LocalRotation);
+    }
+
     /// <summary>Reads a clip's state in the per-frame handler, that is before the clips advance.</summary>
     private sealed class Watcher : Component
     {
