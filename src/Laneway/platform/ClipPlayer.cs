@@ -242,7 +242,7 @@ public sealed class ClipPlayer : Component
     }
 
     /// <summary>Advances the playing clips by a frame and poses the joints (see the class remarks for the order).</summary>
-    internal void Advance(float dt)
+    internal void Advance(float dt, RotationCache rotations)
     {
         Sync();
         if (!_bound)
@@ -289,15 +289,15 @@ public sealed class ClipPlayer : Component
         }
         if (playing == 1 && solo!.Weight == 1f)
         {
-            PoseSolo(solo);
+            PoseSolo(solo, rotations);
         }
         else if (any)
         {
-            Pose();
+            Pose(rotations);
         }
     }
 
-    private void Pose()
+    private void Pose(RotationCache rotations)
     {
         for (int j = 0; j < _joints.Count; j++)
         {
@@ -330,7 +330,7 @@ public sealed class ClipPlayer : Component
                         k[3]?.Evaluate(t) ?? joint.RestEuler.X,
                         k[4]?.Evaluate(t) ?? joint.RestEuler.Y,
                         k[5]?.Evaluate(t) ?? joint.RestEuler.Z);
-                    AddRotation(joint, Rotations.FromEuler(euler), w);
+                    AddRotation(joint, rotations.FromEuler(euler), w);
                 }
             }
         }
@@ -365,7 +365,7 @@ public sealed class ClipPlayer : Component
     /// <see cref="Pose"/> when one clip plays alone at full weight (a spinning coin): the same sums and blends,
     /// worked out per channel without the per-joint bookkeeping, to the same bits.
     /// </summary>
-    private void PoseSolo(ClipState s)
+    private void PoseSolo(ClipState s, RotationCache rotations)
     {
         var groups = s.Channels;
         if (groups is null)
@@ -399,7 +399,7 @@ public sealed class ClipPlayer : Component
                     k[4]?.Evaluate(t) ?? joint.RestEuler.Y,
                     k[5]?.Evaluate(t) ?? joint.RestEuler.Z);
                 var sum = default(Quaternion);
-                sum += Rotations.FromEuler(euler) * w;
+                sum += rotations.FromEuler(euler) * w;
                 target.LocalRotation = Quaternion.Normalize(sum);
             }
         }

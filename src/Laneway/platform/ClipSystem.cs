@@ -7,6 +7,7 @@ public sealed class ClipSystem
 {
     private readonly Engine _engine;
     private readonly List<ClipPlayer> _players = new(32);
+    private readonly RotationCache _rotations = new();
 
     internal ClipSystem(Engine engine)
     {
@@ -40,7 +41,7 @@ public sealed class ClipSystem
             {
                 continue;
             }
-            player.Advance(dt);
+            player.Advance(dt, _rotations);
         }
     }
 

@@ -52,6 +52,31 @@ public sealed class ClipTests
     private ClipState S(string name) => _player[name]!;
 
     [Fact]
+    public void RememberedRotationsAreTheBitsOfWorkedOutOnes()
+    {
+        var cache = new RotationCache();
+        var angles = new List<Vector3> { Vector3.Zero, new(-0f, 0f, -0f), new(0f, -0f, 0f), new(float.NaN, 1f, 2f), new(90f, 360f, -720f) };
+        var rand = new Random(5);
+        for (int i = 0; i < 6000; i++)
+        {
+            // Many more angles than entries, so entries are replaced and found again; nearby times of a spin too.
+            angles.Add(i % 3 == 0 ? new Vector3(0f, i * (1f / 60f) * 300f % 180f, 0f)
+                : new Vector3(rand.NextSingle() * 720f - 360f, rand.NextSingle() * 360f, rand.NextSingle() * 90f));
+        }
+        for (int pass = 0; pass < 3; pass++)
+        {
+            foreach (var a in angles)
+            {
+                var q = cache.FromEuler(a);
+                var expected = Rotations.FromEuler(a);
+                Assert.Equal(
+                    (BitConverter.SingleToInt32Bits(expected.X), BitConverter.SingleToInt32Bits(expected.Y), BitConverter.SingleToInt32Bits(expected.Z), BitConverter.SingleToInt32Bits(expected.W)),
+                    (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W)));
+            }
+        }
+    }
+
+    [Fact]
     public void AClipPlayingAloneIsPosedToTheSameBitsAsAmongOthers()
     {
         // A clip alone at full weight takes a shorter way; a second clip on another layer and joint takes the blend.
