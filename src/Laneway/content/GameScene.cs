@@ -23,6 +23,8 @@ public static class GameScene
         var sky = new Color(0.62f, 0.77f, 0.93f);
         engine.Render.fog = true;
         engine.Render.fogColor = sky;
+        engine.Render.sky = true;
+        engine.Render.skyZenith = new Color(0.3f, 0.52f, 0.88f);
         // The street's four floors reach 128 units; a floor moved to the far end must come out of full fog, and
         // the one it leaves must first be behind the camera, so the fog closes well before the street ends.
         engine.Render.fogStart = 26f;

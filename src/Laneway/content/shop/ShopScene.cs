@@ -22,6 +22,9 @@ public static class ShopScene
         engine.Render.ambient = new Color(0.5f, 0.48f, 0.6f);
         engine.Render.fog = true;
         engine.Render.fogColor = Color.FromHex(0x2A2346);
+        engine.Render.sky = true;
+        engine.Render.skyZenith = Color.FromHex(0x0F0C24);
+        engine.Render.skyClouds = new Color(0.75f, 0.6f, 0.9f, 0.35f);
         engine.Render.fogStart = 12f;
         engine.Render.fogEnd = 40f;
 
