@@ -77,7 +77,9 @@ public static class GameScene
         game.rect_progressbar = new Rect(424f, 1180f, 1200f, 56f);
         game.rect_percent_text = new Rect(1024f, 1100f, 300f, 80f);
         gameObj.AddComponent<SetFPS>().fpsTarget = 60;
-        gameObj.AddComponent<RunnerDebugKeys>();
+        var debugKeys = gameObj.AddComponent<RunnerDebugKeys>();
+        debugKeys.sprintSpeed = ItemContent.SprintSpeed;
+        debugKeys.sprintTime = ItemContent.SprintTime;
         gameObj.AddComponent<DebugOverlay>();
         gameObj.AddComponent<RunAssists>();
 
