@@ -14,18 +14,25 @@ public sealed class FloorDressing : Component
     public List<SceneObject> extras = new();
 
     [NonSerialized]
-    private float _arrangedAt = float.NaN;
+    private double _arrangedAt = double.NaN;
+
+    [NonSerialized]
+    private StreetOrigin? _origin;
+
+    /// <inheritdoc/>
+    protected internal override void OnStart() => _origin = Engine.Current.FindFirst<StreetOrigin>();
 
     /// <inheritdoc/>
     protected internal override void OnFrame()
     {
-        float z = Placement.Position.Z;
+        // Counted from where the street began, so moving the street back towards the origin changes nothing.
+        double z = Placement.Position.Z + (_origin?.shifted ?? 0.0);
         if (z == _arrangedAt)
         {
             return;
         }
         _arrangedAt = z;
-        uint seed = (uint)(int)MathF.Round(z) * 2654435761u;
+        uint seed = (uint)(long)Math.Round(z) * 2654435761u;
         for (int i = 0; i < spots.Count; i++)
         {
             var spot = spots[i].Placement;

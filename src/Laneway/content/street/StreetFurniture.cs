@@ -90,19 +90,15 @@ public static class StreetFurniture
         Shapes.Standing(stop, "Timetable", new Vector3(side * 0.05f, 1.1f, 0f), new Vector3(0.04f, 0.5f, 0.3f), new Color(0.9f, 0.92f, 0.95f));
     }
 
-    private static SceneObject Crossing(SceneObject root, float z)
-    {
+    private static Texture? s_crossing;
+
+    // White bars on the road's grey, one picture for the whole crossing so it is a single shape.
+    private static Texture CrossingStripes => s_crossing ??= Texture.Generate(64, 4, "crossing", static (x, _) =>
+        x % 8 < 4 ? new Color(0.95f, 0.95f, 0.92f) : new Color(0.3f, 0.3f, 0.32f));
+
+    private static SceneObject Crossing(SceneObject root, float z) =>
         // Between two lane dashes, so the stripes never lie on the paint.
-        var crossing = new SceneObject("Crossing", root);
-        crossing.Placement.LocalPosition = new Vector3(0f, 0f, z);
-        var white = new Color(0.95f, 0.95f, 0.92f);
-        for (int i = 0; i < 8; i++)
-        {
-            float x = -2.1f + i * 0.6f;
-            Shapes.Add(crossing, "Stripe", MeshShape.Box, new Vector3(x, 0.008f, 0f), new Vector3(0.32f, 0.012f, 1.6f), white);
-        }
-        return crossing;
-    }
+        Shapes.Add(root, "Crossing", MeshShape.Box, new Vector3(0f, 0.008f, z), new Vector3(4.8f, 0.012f, 1.6f), Color.White, CrossingStripes);
 
     private static SceneObject Cover(SceneObject root, Vector3 at) =>
         Shapes.Add(root, "Sewer Cover", MeshShape.Cylinder, at + new Vector3(0f, 0.008f, 0f), new Vector3(0.7f, 0.012f, 0.7f), new Color(0.28f, 0.28f, 0.3f));
