@@ -147,12 +147,13 @@ public sealed class RunFeedback : Component
         {
             // A flicker between two strengths keeps the streaks rushing without moving a texture.
             float flicker = (Clock.FrameCount & 2) == 0 ? 1f : 0.75f;
-            Gui.color = new Color(1f, 1f, 1f, 0.55f * _sprintBlend * flicker);
+            Gui.color = new Color(1f, 1f, 1f, 0.8f * _sprintBlend * flicker);
             Gui.DrawTexture(new Rect(0f, 0f, w, h), speedLines);
         }
         if (_hitFlash > 0f && hitEdge is not null)
         {
-            Gui.color = new Color(1f, 1f, 1f, _hitFlash / HitFlashTime);
+            // Full strength for the first part of the flash, then fading.
+            Gui.color = new Color(1f, 1f, 1f, Maths.Clamp01(_hitFlash / HitFlashTime * 1.6f));
             Gui.DrawTexture(new Rect(0f, 0f, w, h), hitEdge);
         }
         if (_coinFlash > 0f && coinGlow is not null && GUIManager.instance is { } hud && coinIcon >= 0 && coinIcon < hud.scoreSet.Count

@@ -23,8 +23,8 @@ public static class FeedbackTextures
     {
         float dx = MathF.Abs((x + 0.5f) / 64f - 1f);
         float dy = MathF.Abs((y + 0.5f) / 36f - 1f);
-        float edge = Maths.Clamp01((MathF.Max(dx, dy) - 0.6f) / 0.4f);
-        return new Color(0.9f, 0.05f, 0.05f, edge * edge * 0.85f);
+        float edge = Maths.Clamp01((MathF.Max(dx, dy) - 0.5f) / 0.5f);
+        return new Color(0.95f, 0.05f, 0.05f, MathF.Sqrt(edge) * edge * 0.9f);
     });
 
     /// <summary>Thin white streaks pointing out from the middle, only near the screen's edge.</summary>
@@ -40,6 +40,6 @@ public static class FeedbackTextures
         bool drawn = (hash >> 28) % 3 == 0;
         float start = 0.45f + ((hash >> 20) & 15) / 60f;
         float a = drawn ? Maths.Clamp01((r - start) / 0.25f) : 0f;
-        return new Color(1f, 1f, 1f, a * 0.8f);
+        return new Color(1f, 1f, 1f, a);
     });
 }
