@@ -61,6 +61,9 @@ public sealed class ReplayDriver : IFrameDriver
     /// <summary>True while a run is being recorded.</summary>
     public bool IsRecording => _writer is not null && _play is null;
 
+    /// <summary>The frame at which the run being recorded begins.</summary>
+    public int RecordedRunStart => _runStart;
+
     /// <summary>Frames recorded in the game scene so far.</summary>
     public int RecordedFrames => _writer?.FrameCount ?? 0;
 
@@ -202,6 +205,8 @@ public sealed class ReplayDriver : IFrameDriver
             engine.DebugKeys = p.SavedDebugKeys;
         }
         _play = null;
+        // Restarts inside the replay were the run's own, already noted; they start no new run here.
+        _freshRuns = GameAttribute.FreshRuns;
         Log.Info("REPLAY: stopped");
         if (p.Origin != ReplayOrigin.Panel && Scenes.Exists(TitleSceneName))
         {
