@@ -38,7 +38,7 @@ public sealed class TimeState
     }
 
     /// <summary>The timing as it stands, fixed-step remainder included.</summary>
-    public TimeSnapshot Snapshot() => new(Now, FixedTime, Frame, Delta, SmoothDelta, _accumulator);
+    public TimeSnapshot Snapshot() => new(Now, FixedTime, Frame, Delta, SmoothDelta, _accumulator, _scale);
 
     /// <summary>Puts the timing back to a snapshot; the next frame then steps exactly as it did after the snapshot was taken.</summary>
     public void Restore(in TimeSnapshot snapshot)
@@ -49,6 +49,7 @@ public sealed class TimeState
         Delta = snapshot.Delta;
         SmoothDelta = snapshot.SmoothDelta;
         _accumulator = snapshot.Accumulator;
+        Scale = snapshot.Scale;
     }
 
     internal void BeginFrame(float dt)

@@ -20,7 +20,7 @@ public sealed class ReplayDriver : IFrameDriver
     public const int HiddenFramesPerHostFrame = 1500;
 
     /// <summary>Recorded frames shown per host frame at most (4x at a slow host rate).</summary>
-    public const int MaxShownPerHostFrame = 8;
+    public const int MaxShownPerHostFrame = 16;
 
     private ReplayFile? _visit;
     private FrameWriter? _writer;
@@ -79,9 +79,6 @@ public sealed class ReplayDriver : IFrameDriver
 
     /// <summary>True while the running engine plays a replay: nothing from outside may reach the game then.</summary>
     public static bool Replaying => Current?.IsPlaying == true;
-
-    /// <summary>Describes the assists in use from the stored values ("" for none); set by whoever adds assists.</summary>
-    public static Func<SettingsStore, string>? DescribeAssists { get; set; }
 
     // ----- outside results -----
 
@@ -347,7 +344,7 @@ public sealed class ReplayDriver : IFrameDriver
         file.Frames = _writer.ToArray();
         file.UnixTime = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         file.Runner = GameController.instace is { IsDestroyed: false } game ? game.selectPlayer : 0;
-        file.Assists = DescribeAssists?.Invoke(Engine.Current.Settings) ?? "";
+        file.Assists = AssistsText();
         file.EndDistance = run.distance;
         file.EndCoin = run.coin;
         file.EndLife = run.life;
@@ -355,6 +352,29 @@ public sealed class ReplayDriver : IFrameDriver
         LastRunPath = Shelf?.Keep(file, _runKey);
         Log.Info($"REPLAY: run of {(int)run.distance} m recorded ({file.FrameCount} frames, {file.Frames.Length} bytes of frames)"
             + (LastRunPath is null ? "" : $", kept as {LastRunPath}"));
+    }
+
+    /// <summary>The assists on at the end of the run, in words: "" for none.</summary>
+    public static string AssistsText()
+    {
+        var parts = new List<string>(4);
+        if (GameSettings.GameSpeed < 100)
+        {
+            parts.Add("speed " + GameSettings.GameSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%");
+        }
+        if (GameSettings.JumpBuffer)
+        {
+            parts.Add("jump buffer");
+        }
+        if (GameSettings.RollBuffer)
+        {
+            parts.Add("roll buffer");
+        }
+        if (GameSettings.ExtraLife)
+        {
+            parts.Add("extra life");
+        }
+        return string.Join(", ", parts);
     }
 
     private static string NewRunKey() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);

@@ -126,6 +126,7 @@ public sealed class ReplayFile
             w.Write(Time.Delta);
             w.Write(Time.SmoothDelta);
             w.Write(Time.Accumulator);
+            w.Write(Time.Scale);
             w.Write((ushort)KeyCount);
             w.Write(InputHadPrevious);
             w.Write((byte)OverlayPresses);
@@ -222,7 +223,7 @@ public sealed class ReplayFile
             }
             f.Seed = r.ReadInt32();
             f.RandState = r.ReadUInt64();
-            f.Time = new TimeSnapshot(r.ReadDouble(), r.ReadDouble(), r.ReadInt64(), r.ReadSingle(), r.ReadSingle(), r.ReadDouble());
+            f.Time = new TimeSnapshot(r.ReadDouble(), r.ReadDouble(), r.ReadInt64(), r.ReadSingle(), r.ReadSingle(), r.ReadDouble(), r.ReadSingle());
             f.KeyCount = r.ReadUInt16();
             if (f.KeyCount > FrameWriter.KeyCount)
             {

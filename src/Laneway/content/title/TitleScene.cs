@@ -114,6 +114,7 @@ public static class TitleScene
         ProgressNotice(canvas);
         WelcomePanel(canvas);
         WidgetSampleScene.AddTitleButton(canvas);
+        RecordsContent.Build(canvas, canvas, sign, control.SceneObject);
 
         // The gear beside quit opens the settings, which take the title's buttons and keys away while open.
         var settings = SettingsContent.Build(onPause: false, canvas, sign, control.SceneObject);
