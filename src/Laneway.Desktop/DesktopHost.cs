@@ -112,6 +112,7 @@ internal sealed class DesktopHost
         var textures = new TextureCache();
         var scene = new SceneRenderer(textures);
         var gui = new GuiRenderer(textures);
+        var fade = new SceneFade();
         var audio = new AudioPlayer();
         var input = new InputReader(_options.Input);
         var bench = new BenchRun(_options);
@@ -172,6 +173,7 @@ internal sealed class DesktopHost
                     scene.Draw(engine, width, height);
                 }
                 gui.Draw(engine.Gui.DrawList);
+                fade.Draw(engine, Raylib.GetFrameTime(), width, height);
                 if (last && _options.Screenshot is not null)
                 {
                     shotSaved = true;

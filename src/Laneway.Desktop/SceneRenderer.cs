@@ -58,6 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(ToRay(camera.clearColor));
+        SkyPainter.Draw(engine, camera, width, height);
 
         var eye = camera.Placement.Position;
         var cameraWorld = Matrix4x4.CreateFromQuaternion(camera.Placement.Rotation) * Matrix4x4.CreateTranslation(eye);
