@@ -399,6 +399,9 @@ public sealed class ReplayDriver : IFrameDriver
     private void PlayHostFrame(Engine engine, Playback p, float hostDt, InputState live)
     {
         ReadControls(p, live);
+        // The window's size: the recorded frames run at the size they were played at, and are drawn at this one.
+        int hostWidth = engine.ScreenWidth;
+        int hostHeight = engine.ScreenHeight;
         bool begun = false;
         if (p.Ended)
         {
@@ -455,12 +458,18 @@ public sealed class ReplayDriver : IFrameDriver
         var list = engine.Gui;
         if (begun)
         {
+            if (engine.ScreenWidth > 0 && engine.ScreenHeight > 0 && (engine.ScreenWidth != hostWidth || engine.ScreenHeight != hostHeight))
+            {
+                list.ScaleDrawList(hostWidth / (float)engine.ScreenWidth, hostHeight / (float)engine.ScreenHeight);
+            }
             p.Mark = list.DrawList.Count;
         }
         else
         {
             list.TrimDrawList(p.Mark);
         }
+        engine.ScreenWidth = hostWidth;
+        engine.ScreenHeight = hostHeight;
         ReplayOverlay.Draw(engine, p);
     }
 
