@@ -65,8 +65,7 @@ internal sealed class DesktopHost
             return 1;
         }
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(StartWidth, StartHeight, "Laneway");
+        bool smoothEdges = GlRenderer.OpenWindow(StartWidth, StartHeight, "Laneway", ConfigFlags.ResizableWindow);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("WINDOW: could not open a window (no display?)");
@@ -83,7 +82,7 @@ internal sealed class DesktopHost
         bool shotSaved = false;
         bool shotFailed = false;
         var textures = new TextureCache();
-        var scene = new SceneRenderer(textures);
+        var scene = new SceneRenderer(textures, smoothEdges);
         var gui = new GuiRenderer(textures);
         var audio = new AudioPlayer();
         var input = new InputReader(_options.Input);
@@ -110,7 +109,7 @@ internal sealed class DesktopHost
 
                 var state = input.Read(height);
                 HandleWindowKeys(state);
-                engine.BeginFrame(frames == 0 ? 0f : Raylib.GetFrameTime(), state);
+                engine.BeginFrame(frames == 0 ? 0f : _options.Uncapped ? BenchRun.FrameTime : Raylib.GetFrameTime(), state);
                 bench.AfterUpdate();
                 audio.Update(engine);
                 frames++;

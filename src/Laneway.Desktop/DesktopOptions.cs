@@ -16,7 +16,7 @@ internal sealed class DesktopOptions
         "  --seed N           seed of the random numbers, for a repeatable run\n" +
         "  --input STEPS      scripted presses, e.g. \"60 click 640 300; 90 key Space\" (frame, then window pixels from the top left or a key)\n" +
         "  --ads SERVICE      advertisements: local (a card over the game, the default), local-failing (every show fails) or none\n" +
-        "  --uncapped         make frames as fast as they come (no frame cap, no vertical sync) and log the frame times of the run\n" +
+        "  --uncapped         frames as fast as they come (no cap, no vertical sync), each 1/60 s of game time; log the run's frame times\n" +
         "  --start-speed N    benchmarks: the run starts at speed N (0 to 100) and never drops below it\n" +
         "  --keep-lives       benchmarks: obstacles still hit, but the lives are refilled after each hit";
 
@@ -38,7 +38,7 @@ internal sealed class DesktopOptions
     /// <summary>Scripted presses for an unattended run, or null.</summary>
     public InputScript? Input { get; private set; }
 
-    /// <summary>Frames are not paced, and the frame times of the run are logged at the end.</summary>
+    /// <summary>Frames are not paced and each advances the game by 1/60 s; the frame times of the run are logged at the end.</summary>
     public bool Uncapped { get; private set; }
 
     /// <summary>Lowest speed of the run, from its start, or null for the game's own.</summary>
