@@ -15,13 +15,18 @@ internal static class MenuBench
     public static void Run()
     {
         GameContent.RegisterAll();
-        var title = new HeadlessHost(1);
-        title.Load(TitleScene.Name);
-        Console.WriteLine(FrameMeasure.Describe("title scene, idle", FrameMeasure.Run(title, 600, Frames)));
-
-        var shop = new HeadlessHost(1);
-        shop.Load(ShopScene.Name);
-        Console.WriteLine(FrameMeasure.Describe("shop scene, a swipe a second", FrameMeasure.Run(shop, 600, Frames, Swipe)));
+        FrameMeasure.Repeat("title scene, idle", static () =>
+        {
+            var title = new HeadlessHost(1);
+            title.Load(TitleScene.Name);
+            return FrameMeasure.Run(title, 600, Frames);
+        });
+        FrameMeasure.Repeat("shop scene, a swipe a second", static () =>
+        {
+            var shop = new HeadlessHost(1);
+            shop.Load(ShopScene.Name);
+            return FrameMeasure.Run(shop, 600, Frames, Swipe);
+        });
     }
 
     // Press, drag 120 pixels over six frames, release; alternately left and right.

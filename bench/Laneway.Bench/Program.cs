@@ -1,9 +1,11 @@
 namespace Laneway.Bench;
 
 /// <summary>
-/// Runs the benchmarks: all of them, or those whose names are given (game, items, physics, gui, sound, menus). Add a benchmark
+/// Runs the benchmarks: all of them, or those whose names are given (game, physics, gui, sound, menus). Add a benchmark
 /// by adding its entry here; <see cref="FrameMeasure"/> does the warm-up and the measuring of a frame loop. The window
-/// benchmark opens the real game window for minutes, so it runs only when named: "window".
+/// benchmark opens the real game window for minutes, so it runs only when named: "window". So do the hunters:
+/// "fuzz [FRAMES [SEED]]" (random play, <see cref="FuzzBench"/>) and "soak [HOURS]" (hours of game time with deaths
+/// and continues, <see cref="SoakBench"/>).
 /// </summary>
 internal static class Program
 {
@@ -13,7 +15,6 @@ internal static class Program
         ("gui", GuiBench.Run),
         ("physics", PhysicsBench.Run),
         ("game", GameBench.Run),
-        ("items", ItemBench.Run),
         ("menus", MenuBench.Run),
     };
 
@@ -30,6 +31,22 @@ internal static class Program
         {
             WindowBench.Run();
         }
+        int fuzz = Array.IndexOf(args, "fuzz");
+        if (fuzz >= 0)
+        {
+            FuzzBench.Run(NumberAfter(args, fuzz, FuzzBench.DefaultFrames), (int)NumberAfter(args, fuzz + 1, 1));
+        }
+        int soak = Array.IndexOf(args, "soak");
+        if (soak >= 0)
+        {
+            SoakBench.Run((int)NumberAfter(args, soak, SoakBench.DefaultHours));
+        }
         return Environment.ExitCode;
     }
+
+    // The whole number given after args[at], or the fallback when there is none.
+    private static long NumberAfter(string[] args, int at, long fallback) =>
+        at + 1 < args.Length && long.TryParse(args[at + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long n)
+            ? n
+            : fallback;
 }

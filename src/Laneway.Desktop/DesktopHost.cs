@@ -13,9 +13,6 @@ internal sealed class DesktopHost
     /// <summary>Default scene when none is named and it exists.</summary>
     public const string DefaultScene = "TitleScene";
 
-    private const int StartWidth = 1280;
-    private const int StartHeight = 720;
-
     /// <summary>Frames after the last scene load or loading screen before the allocation count starts (first uploads, caches filling).</summary>
     private const int WarmUpFrames = 60;
 
@@ -47,17 +44,42 @@ internal sealed class DesktopHost
         return Scenes.Names.Count > 0 ? Scenes.Names[0] : null;
     }
 
-    /// <summary>Opens the window, runs until it closes, the game quits or the frame count is reached; the exit code.</summary>
-    public int Run(string firstScene)
+    /// <summary>
+    /// Opens the window, runs until it closes, the game quits or the frame count is reached; the exit code. An error
+    /// nothing handled ends the run with a crash report (<see cref="CrashReport"/>) instead of a bare stack. With a
+    /// replay, the game opens straight into it instead of the first scene.
+    /// </summary>
+    public int Run(string firstScene, ReplayFile? replay = null)
     {
-        var settings = SettingsStore.Open(_options.DataDir ?? SettingsStore.DefaultFolder());
+        string folder = _options.DataDir ?? SettingsStore.DefaultFolder();
+        var settings = SettingsStore.Open(folder);
+        UnhandledExceptionEventHandler onOtherThread = (_, e) => CrashReport.Write(folder, settings, (Exception)e.ExceptionObject);
+        AppDomain.CurrentDomain.UnhandledException += onOtherThread;
+        try
+        {
+            return RunWindow(firstScene, settings, folder, replay);
+        }
+        catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
+        {
+            return CrashReport.Write(folder, settings, e);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onOtherThread;
+        }
+    }
+
+    private int RunWindow(string firstScene, SettingsStore settings, string dataFolder, ReplayFile? replay)
+    {
         Rand.Seed(_options.Seed ?? Environment.TickCount);
         if (_options.Ads is not null)
         {
             AdsManager.ServiceOverride = _options.Ads;
         }
         var services = new DesktopServices();
-        var engine = new Engine(settings, services);
+        var engine = new Engine(settings, services) { DebugKeys = _options.Debug };
+        var replays = new ReplayDriver(ReplayShelf.InDataFolder(dataFolder));
+        engine.Driver = replays;
 
         if (!HasDisplay())
         {
@@ -65,14 +87,15 @@ internal sealed class DesktopHost
             return 1;
         }
         RaylibLog.Install();
-        bool smoothEdges = GlRenderer.OpenWindow(StartWidth, StartHeight, "Laneway", ConfigFlags.ResizableWindow);
+        var window = new WindowKeeper(settings, _options.Size);
+        bool smoothEdges = GlRenderer.OpenWindow(window.Width, window.Height, "Laneway", ConfigFlags.ResizableWindow);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("WINDOW: could not open a window (no display?)");
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 240);
+        window.Restore();
 
         int frames = 0;
         bool everFocused = false;
@@ -92,7 +115,14 @@ internal sealed class DesktopHost
         {
             engine.ScreenWidth = Raylib.GetScreenWidth();
             engine.ScreenHeight = Raylib.GetScreenHeight();
-            engine.LoadSceneNow(firstScene);
+            if (replay is not null)
+            {
+                replays.Play(engine, replay, ReplayOrigin.File);
+            }
+            else
+            {
+                engine.LoadSceneNow(firstScene);
+            }
             while (!Raylib.WindowShouldClose())
             {
                 bench.FrameStart();
@@ -102,6 +132,7 @@ internal sealed class DesktopHost
                 bool focused = Raylib.IsWindowFocused();
                 everFocused |= focused;
                 engine.HasFocus = focused || !everFocused;
+                window.Track();
                 int width = Raylib.GetScreenWidth();
                 int height = Raylib.GetScreenHeight();
                 engine.ScreenWidth = width;
@@ -166,10 +197,16 @@ internal sealed class DesktopHost
             {
                 Log.Info(report);
             }
-            settings.SaveIfDirty();
+            window.Save(settings);
+            // On the way out a write is tried even while earlier failures hold the retries back.
+            if (settings.IsDirty)
+            {
+                settings.Save();
+            }
         }
         finally
         {
+            input.Dispose();
             audio.Dispose();
             gui.Dispose();
             scene.Dispose();
@@ -220,8 +257,8 @@ internal sealed class DesktopHost
         double now = Raylib.GetTime();
         while (now < end)
         {
-            double left = end - now;
-            if (left > 0.002)
+            // Sleeping can overshoot on a busy machine: the last two milliseconds are waited out awake.
+            if (end - now > 0.002)
             {
                 Thread.Sleep(1);
             }

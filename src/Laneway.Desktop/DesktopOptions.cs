@@ -8,17 +8,21 @@ internal sealed class DesktopOptions
     /// <summary>What the program prints when the command line is wrong.</summary>
     public const string Usage =
         "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input STEPS] [--ads none|local|local-failing]\n" +
-        "               [--uncapped] [--start-speed N] [--keep-lives]\n" +
+        "               [--uncapped] [--start-speed N] [--keep-lives] [--size WxH] [--debug] [--replay FILE]\n" +
         "  --scene NAME       scene to start in (default: TitleScene)\n" +
         "  --frames N         quit after N frames (N >= 1)\n" +
         "  --screenshot PATH  save the last frame as a PNG file\n" +
         "  --data-dir DIR     folder of the stored settings (default: $XDG_DATA_HOME/laneway or ~/.local/share/laneway)\n" +
         "  --seed N           seed of the random numbers, for a repeatable run\n" +
-        "  --input STEPS      scripted presses, e.g. \"60 click 640 300; 90 key Space\" (frame, then window pixels from the top left or a key)\n" +
+        "  --input STEPS      scripted presses, e.g. \"60 click 640 300; 90 key Space\" (frame, then window pixels from the top left or a key;\n" +
+        "                     \"120 drag 640 300 540 300 20\" swipes from the first point to the second in 20 frames)\n" +
         "  --ads SERVICE      advertisements: local (a card over the game, the default), local-failing (every show fails) or none\n" +
         "  --uncapped         frames as fast as they come (no cap, no vertical sync), each 1/60 s of game time; log the run's frame times\n" +
         "  --start-speed N    benchmarks: the run starts at speed N (0 to 100) and never drops below it\n" +
-        "  --keep-lives       benchmarks: obstacles still hit, but the lives are refilled after each hit";
+        "  --keep-lives       benchmarks: obstacles still hit, but the lives are refilled after each hit\n" +
+        "  --size WxH         open the window this size, e.g. 1280x400 (default: the size it had last time, else 1280x720)\n" +
+        "  --debug            developer keys: F2 double jump for good, F3 frame-time overlay\n" +
+        "  --replay FILE      open straight into the replay of a recorded run (a .lwr file from the data folder's replays)";
 
     /// <summary>The first scene, or null for the default one.</summary>
     public string? Scene { get; private set; }
@@ -38,6 +42,9 @@ internal sealed class DesktopOptions
     /// <summary>Scripted presses for an unattended run, or null.</summary>
     public InputScript? Input { get; private set; }
 
+    /// <summary>True when --debug was given: the developer keys answer.</summary>
+    public bool Debug { get; private set; }
+
     /// <summary>Frames are not paced and each advances the game by 1/60 s; the frame times of the run are logged at the end.</summary>
     public bool Uncapped { get; private set; }
 
@@ -49,6 +56,12 @@ internal sealed class DesktopOptions
 
     /// <summary>The advertising service chosen ("none", "local" or "local-failing"), or null for the game's own choice.</summary>
     public string? Ads { get; private set; }
+
+    /// <summary>The window size asked for, or null for the stored one.</summary>
+    public (int Width, int Height)? Size { get; private set; }
+
+    /// <summary>A replay file to open straight into, or null.</summary>
+    public string? Replay { get; private set; }
 
     /// <summary>True when --help was asked for.</summary>
     public bool Help { get; private set; }
@@ -77,7 +90,7 @@ internal sealed class DesktopOptions
                 options.Help = true;
                 continue;
             }
-            if (name is "--uncapped" or "--keep-lives" && inlineValue is null)
+            if (name is "--uncapped" or "--keep-lives" or "--debug" && inlineValue is null)
             {
                 if (!seen.Add(name))
                 {
@@ -86,9 +99,10 @@ internal sealed class DesktopOptions
                 }
                 options.Uncapped |= name == "--uncapped";
                 options.KeepLives |= name == "--keep-lives";
+                options.Debug |= name == "--debug";
                 continue;
             }
-            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input" or "--ads" or "--start-speed"))
+            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input" or "--ads" or "--start-speed" or "--size" or "--replay"))
             {
                 error = $"unknown option '{args[i]}'";
                 return false;
@@ -161,6 +175,17 @@ internal sealed class DesktopOptions
                     }
                     options.Ads = value;
                     break;
+                case "--size":
+                    if (!TryParseSize(value, out var size))
+                    {
+                        error = $"--size wants WIDTHxHEIGHT of at least {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight}, not '{value}'";
+                        return false;
+                    }
+                    options.Size = size;
+                    break;
+                case "--replay":
+                    options.Replay = value;
+                    break;
                 case "--input":
                     if (!InputScript.TryParse(value, out var script, out error))
                     {
@@ -170,6 +195,22 @@ internal sealed class DesktopOptions
                     break;
             }
         }
+        return true;
+    }
+
+    private static bool TryParseSize(string value, out (int Width, int Height) size)
+    {
+        size = default;
+        int x = value.IndexOf('x', StringComparison.Ordinal);
+        if (x <= 0
+            || !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            || width is < WindowPlacement.MinWidth or > WindowPlacement.MaxSide
+            || height is < WindowPlacement.MinHeight or > WindowPlacement.MaxSide)
+        {
+            return false;
+        }
+        size = (width, height);
         return true;
     }
 }

@@ -1,10 +1,11 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Laneway.Platform;
+using Raylib_cs;
 
 namespace Laneway.Desktop;
 
-/// <summary>What the desktop does for the game outside the engine: quitting and opening web pages.</summary>
+/// <summary>What the desktop does for the game outside the engine: quitting, opening web pages, the window's mode and size.</summary>
 internal sealed class DesktopServices : IHostServices
 {
     /// <summary>Set once the game asked to quit; the host ends after the frame.</summary>
@@ -53,6 +54,41 @@ internal sealed class DesktopServices : IHostServices
         };
         start.ArgumentList.Add(url);
         return start;
+    }
+
+    /// <inheritdoc/>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <inheritdoc/>
+    public void SetWindow(bool fullscreen, int width, int height)
+    {
+        if (!Raylib.IsWindowReady())
+        {
+            return;
+        }
+        if (fullscreen != IsFullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (!fullscreen && width > 0 && height > 0)
+        {
+            // A size larger than the monitor is kept inside it, and the window stays centred on it.
+            int monitor = Raylib.GetCurrentMonitor();
+            int mw = Raylib.GetMonitorWidth(monitor);
+            int mh = Raylib.GetMonitorHeight(monitor);
+            if (mw > 0 && mh > 0)
+            {
+                width = Math.Min(width, mw);
+                height = Math.Min(height, mh);
+            }
+            Raylib.SetWindowSize(width, height);
+            if (mw > 0 && mh > 0)
+            {
+                var origin = Raylib.GetMonitorPosition(monitor);
+                Raylib.SetWindowPosition((int)origin.X + (mw - width) / 2, (int)origin.Y + (mh - height) / 2);
+            }
+        }
+        Log.Info($"WINDOW: {(fullscreen ? "fullscreen" : $"window of {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}")}");
     }
 
     /// <inheritdoc/>

@@ -9,18 +9,31 @@ namespace Laneway.Desktop;
 /// turned into pixels from the bottom-left corner, y up; the first touch point, when there is one, drives
 /// the primary pointer like the left mouse button.
 /// </summary>
-internal sealed class InputReader
+internal sealed class InputReader : IDisposable
 {
     private static readonly (Key Key, KeyboardKey First, KeyboardKey Second)[] s_keys = BuildKeyTable();
     private static readonly Key[] s_byRaylibKey = BuildReverseTable();
     private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
-    private readonly bool[] _tappedKeys = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _tappedButtons = new bool[InputState.ButtonCount];
+    // Presses not yet handed to the game: two in the gap between two frames reach it in two frames.
+    private readonly int[] _tappedKeys = new int[Enum.GetValues<Key>().Length];
+    private readonly int[] _tappedButtons = new int[InputState.ButtonCount];
+    private const int MostPendingPresses = 4;
     private readonly InputScript? _script;
+    private readonly GamepadReader _pads;
+    private RawButtons? _raw;
+    private bool _rawOpened;
+    private readonly int[] _rawPresses = new int[InputState.ButtonCount];
+    // With the display's queue, a button counts as held only from the press the queue reported: raylib's look at
+    // the button may see the same press a moment before or after the queue does, and it must not count twice.
+    private readonly bool[] _queuedDown = new bool[InputState.ButtonCount];
     private int _frame;
 
     /// <summary>A reader of the devices, with scripted presses on top when a script is given.</summary>
-    public InputReader(InputScript? script = null) => _script = script;
+    public InputReader(InputScript? script = null, IGamepadSource? pads = null)
+    {
+        _script = script;
+        _pads = new GamepadReader(pads ?? new RaylibGamepads());
+    }
 
     /// <summary>The snapshot the reader fills; handed to the engine each frame.</summary>
     public InputState State { get; } = new();
@@ -39,14 +52,41 @@ internal sealed class InputReader
         {
             if (code > 0 && code < s_byRaylibKey.Length && s_byRaylibKey[code] != Key.None)
             {
-                _tappedKeys[(int)s_byRaylibKey[code]] = true;
+                AddPending(_tappedKeys, (int)s_byRaylibKey[code]);
             }
         }
-        for (int b = 0; b < s_buttons.Length; b++)
+        if (!_rawOpened)
         {
-            _tappedButtons[b] |= Raylib.IsMouseButtonPressed(s_buttons[b]);
+            // Opened with the window there, so the pointer's place can be told.
+            _rawOpened = true;
+            _raw = RawButtons.Open();
+        }
+        if (_raw is null)
+        {
+            for (int b = 0; b < s_buttons.Length; b++)
+            {
+                if (Raylib.IsMouseButtonPressed(s_buttons[b]))
+                {
+                    AddPending(_tappedButtons, b);
+                }
+            }
+            return;
+        }
+        // The display's queue holds every press over the window, also one raylib's looks at the button missed.
+        _raw.Drain(_rawPresses, Raylib.IsCursorOnScreen());
+        for (int b = 0; b < _rawPresses.Length; b++)
+        {
+            for (; _rawPresses[b] > 0; _rawPresses[b]--)
+            {
+                AddPending(_tappedButtons, b);
+            }
         }
     }
+
+    private static void AddPending(int[] pending, int index) => pending[index] = Math.Min(pending[index] + 1, MostPendingPresses);
+
+    /// <summary>Stops watching the display.</summary>
+    public void Dispose() => _raw?.Dispose();
 
     /// <summary>Reads the devices; <paramref name="screenHeight"/> turns raylib's top-down y around.</summary>
     public InputState Read(int screenHeight)
@@ -55,18 +95,10 @@ internal sealed class InputReader
         State.ClearPresses();
         for (int i = 0; i < _tappedKeys.Length; i++)
         {
-            if (_tappedKeys[i])
+            if (_tappedKeys[i] > 0)
             {
                 State.Press((Key)i);
-                _tappedKeys[i] = false;
-            }
-        }
-        for (int b = 0; b < _tappedButtons.Length; b++)
-        {
-            if (_tappedButtons[b])
-            {
-                State.PressButton(b);
-                _tappedButtons[b] = false;
+                _tappedKeys[i]--;
             }
         }
         for (int i = 0; i < s_keys.Length; i++)
@@ -90,7 +122,22 @@ internal sealed class InputReader
         State.SetButton(0, primary);
         State.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         State.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        for (int b = 0; b < _tappedButtons.Length; b++)
+        {
+            if (_raw is not null)
+            {
+                _queuedDown[b] &= State.IsButtonHeld(b);
+                State.SetButton(b, _queuedDown[b]);
+            }
+            if (_tappedButtons[b] > 0)
+            {
+                State.PressButton(b);
+                _tappedButtons[b]--;
+                _queuedDown[b] = true;
+            }
+        }
         State.PointerPosition = ToEngine(pointer, screenHeight);
+        _pads.Read(State);
         _script?.Apply(++_frame, State, screenHeight);
         return State;
     }

@@ -28,6 +28,12 @@ internal static class Program
             Console.Out.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        ReplayFile? replay = null;
+        if (options.Replay is not null && !ReplayFile.TryLoad(options.Replay, out replay, out string why))
+        {
+            Console.Error.WriteLine($"Laneway: cannot play the replay {options.Replay}: {why}");
+            return UsageError;
+        }
         string? scene = DesktopHost.FirstScene(options.Scene);
         if (scene is null)
         {
@@ -40,7 +46,7 @@ internal static class Program
         Log.Written += WriteLine;
         try
         {
-            return new DesktopHost(options).Run(scene);
+            return new DesktopHost(options).Run(scene, replay);
         }
         finally
         {

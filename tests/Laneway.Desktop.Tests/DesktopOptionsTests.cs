@@ -12,7 +12,19 @@ public sealed class DesktopOptionsTests
         Assert.Null(o.DataDir);
         Assert.Null(o.Seed);
         Assert.Null(o.Ads);
+        Assert.Null(o.Size);
         Assert.False(o.Help);
+        Assert.False(o.Debug);
+    }
+
+    [Fact]
+    public void DebugTurnsTheDeveloperKeysOnAndTakesNoValue()
+    {
+        Assert.True(DesktopOptions.TryParse(["--debug", "--frames", "3"], out var o, out string error), error);
+        Assert.True(o.Debug);
+        Assert.Equal(3, o.Frames);
+        Assert.False(DesktopOptions.TryParse(["--debug", "--debug"], out _, out _));
+        Assert.False(DesktopOptions.TryParse(["--debug=1"], out _, out _));
     }
 
     [Fact]
@@ -51,6 +63,41 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData("1280x400", 1280, 400)]
+    [InlineData("400x700", 400, 700)]
+    [InlineData("400x300", 400, 300)]
+    public void TheWindowSizeIsWidthByHeight(string value, int width, int height)
+    {
+        Assert.True(DesktopOptions.TryParse(["--size", value], out var o, out string error), error);
+        Assert.Equal((width, height), o.Size);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpPrintsTheUsageAndExitsWithZero(string option)
+    {
+        var output = new StringWriter();
+        var saved = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try
+        {
+            code = Program.Run([option]);
+        }
+        finally
+        {
+            Console.SetOut(saved);
+        }
+        Assert.Equal(0, code);
+        Assert.StartsWith("usage: Laneway", output.ToString(), StringComparison.Ordinal);
+        foreach (string name in new[] { "--scene", "--frames", "--screenshot", "--data-dir", "--seed", "--input", "--size" })
+        {
+            Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
     [InlineData("--frames=5", 5)]
     [InlineData("--frames", 1)]
     [InlineData("--frames", 2147483647)]
@@ -84,6 +131,15 @@ public sealed class DesktopOptionsTests
     [InlineData("from 0 to 100", "--start-speed", "1000")]
     [InlineData("none, local or local-failing", "--ads", "remote")]
     [InlineData("none, local or local-failing", "--ads", "Local")]
+    [InlineData("WIDTHxHEIGHT", "--size", "1280")]
+    [InlineData("WIDTHxHEIGHT", "--size", "x400")]
+    [InlineData("WIDTHxHEIGHT", "--size", "1280x")]
+    [InlineData("WIDTHxHEIGHT", "--size", "1280X400")]
+    [InlineData("WIDTHxHEIGHT", "--size", "399x700")]
+    [InlineData("WIDTHxHEIGHT", "--size", "1280x299")]
+    [InlineData("WIDTHxHEIGHT", "--size", "-1280x400")]
+    [InlineData("WIDTHxHEIGHT", "--size", "99999x400")]
+    [InlineData("WIDTHxHEIGHT", "--size", "1280x400x2")]
     public void BadCommandLinesAreRefusedWithAReason(string reason, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out string error));

@@ -30,6 +30,21 @@ public sealed class HostPieceTests
         Assert.DoesNotContain("sh", Path.GetFileName(start.FileName), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("0")]
+    [InlineData("12345")]
+    [InlineData("-2.5")]
+    public void NumbersAreEncodedWithoutBeingKept(string number)
+    {
+        var cache = new TextCache();
+        var lines = cache.Lines(number);
+        Assert.Single(lines);
+        Assert.Equal(System.Text.Encoding.ASCII.GetBytes(number + "\0"), lines[0].Take(number.Length + 1));
+        Assert.Equal(0, cache.Count);
+        Assert.Equal("Coins\0"u8.ToArray(), cache.Lines("Coins")[0]);
+        Assert.Equal(1, cache.Count);
+    }
+
     [Fact]
     public void EveryEngineKeyIsReadFromTheKeyboard()
     {

@@ -30,7 +30,28 @@ public sealed class InputScriptTests
         Assert.Equal(new Vector2(100f, 670f), state.PointerPosition);
     }
 
+    [Fact]
+    public void ADragHoldsTheButtonWhileThePointerMovesAndLetsGoAtTheEnd()
+    {
+        Assert.True(DesktopOptions.TryParse(["--input", "3 drag 100 50 40 50 4"], out var o, out string error), error);
+        var script = o.Input!;
+        var state = new InputState();
+        var seen = new List<(bool Held, float X)>();
+        for (int frame = 2; frame <= 8; frame++)
+        {
+            state.Clear();
+            script.Apply(frame, state, 720);
+            seen.Add((state.IsButtonHeld(0), state.PointerPosition.X));
+        }
+        Assert.Equal(new[] { false, true, true, true, true, false, false }, seen.Select(s => s.Held));
+        Assert.Equal(new[] { 100f, 80f, 60f, 40f, 40f, 40f }, seen.Skip(1).Select(s => s.X));
+        Assert.Equal(670f, state.PointerPosition.Y);
+    }
+
     [Theory]
+    [InlineData("5 drag 1 2 3 4")]
+    [InlineData("5 drag 1 2 3 4 0")]
+    [InlineData("5 drag 1 2 NaN 4 5")]
     [InlineData("")]
     [InlineData("click 1 2")]
     [InlineData("0 click 1 2")]

@@ -83,8 +83,9 @@ public sealed class InputTests
             });
         Assert.True(done.IsSet, "the taps did not finish while the window ran\n" + run.Output);
         Assert.True(run.ExitCode == 0, run.Output);
-        Assert.Equal(taps, run.Lines.Count(static l => l == "info: " + InputProbe.KeyDownLine));
-        Assert.Equal(taps, run.Lines.Count(static l => l == "info: " + InputProbe.ButtonDownLine));
+        int keys = run.Lines.Count(static l => l == "info: " + InputProbe.KeyDownLine);
+        int buttons = run.Lines.Count(static l => l == "info: " + InputProbe.ButtonDownLine);
+        Assert.True(keys == taps && buttons == taps, $"{keys} key and {buttons} button presses seen of {taps} each\n{run.Output}");
     }
 
     private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);

@@ -30,6 +30,12 @@ public static class TestScenes
     /// <summary>An empty scene whose GUI shows the pointer, the left arrow and Escape, paced at 60 frames a second.</summary>
     public const string InputProbe = "WindowTest.InputProbe";
 
+    /// <summary>A scene whose building stores a value and then fails with an error nothing handles.</summary>
+    public const string Crash = "WindowTest.Crash";
+
+    /// <summary>The message of the error <see cref="Crash"/> fails with.</summary>
+    public const string CrashMessage = "the crash test scene fails on purpose";
+
     /// <summary>Colours of <see cref="Shapes"/>: box, sphere, cylinder, capsule.</summary>
     public static readonly Color[] ShapeColors = [Color.Red, Color.Green, Color.Blue, new Color(1f, 0f, 1f)];
 
@@ -49,6 +55,14 @@ public static class TestScenes
         Scenes.Register(Repaint, BuildRepaint);
         Scenes.Register(Quarters, BuildQuarters);
         Scenes.Register(InputProbe, BuildInputProbe);
+        Scenes.Register(Crash, BuildCrash);
+    }
+
+    private static void BuildCrash()
+    {
+        AddCamera(Color.Black);
+        Prefs.SetInt("CrashTestCoin", 42);
+        throw new InvalidOperationException(CrashMessage);
     }
 
     private static void BuildInputProbe()

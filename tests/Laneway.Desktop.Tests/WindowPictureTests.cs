@@ -1,12 +1,14 @@
+using System.Text.RegularExpressions;
+
 namespace Laneway.Desktop.Tests;
 
 [Collection(WindowCollection.Name)]
 public sealed class WindowPictureTests(DisplayFixture display)
 {
-    private HostRun RunMarkers(TempFolder folder, string shot, int frames = 5) =>
+    private HostRun RunMarkers(TempFolder folder, string shot, int frames = 5, params string[] more) =>
         HostRun.WithTestScenes(display.Display,
             ["--scene", TestScenes.Markers, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-             "--screenshot", shot, "--data-dir", folder.File("data")]);
+             "--screenshot", shot, "--data-dir", folder.File("data"), .. more]);
 
     [WindowFact]
     public void MarkersAppearOnTheSideTheWorldPutsThem()
@@ -56,6 +58,102 @@ public sealed class WindowPictureTests(DisplayFixture display)
         Assert.InRange(white.Top, 60, 80);
         Assert.InRange(white.Bottom, white.Top + 10, 100);
         Assert.InRange(white.Right, 100, 400);
+    }
+
+    [WindowFact]
+    public void TheWindowOpensAsItWasLeftAtTheLastLaunch()
+    {
+        using var folder = new TempFolder();
+        string settings = Path.Combine(folder.File("data"), "settings.json");
+        var first = RunMarkers(folder, folder.File("first.png"), frames: 2, "--size", "640x400");
+        Assert.True(first.ExitCode == 0, first.Output);
+        Assert.Equal((640, 400), Size(folder.File("first.png")));
+        string text = File.ReadAllText(settings);
+        Assert.Contains("\"WindowWidth\": 640", text, StringComparison.Ordinal);
+        Assert.Contains("\"WindowHeight\": 400", text, StringComparison.Ordinal);
+        Assert.Contains("\"WindowFullscreen\": 0", text, StringComparison.Ordinal);
+
+        // Moved by the player before closing: the next launch opens there, at the same size.
+        File.WriteAllText(settings, Regex.Replace(text, "\"WindowX\": -?[0-9]+", "\"WindowX\": 30")
+            .Replace("\"WindowWidth\": 640", "\"WindowWidth\": 660", StringComparison.Ordinal));
+        var moved = File.ReadAllText(settings);
+        var second = RunMarkers(folder, folder.File("second.png"), frames: 2);
+        Assert.True(second.ExitCode == 0, second.Output);
+        Assert.Equal((660, 400), Size(folder.File("second.png")));
+        Assert.Equal(WindowKeys(moved), WindowKeys(File.ReadAllText(settings)));
+        Assert.Contains("\"WindowX\": 30,", moved, StringComparison.Ordinal);
+
+        // Left fullscreen: it fills the screen again, and keeps the windowed size to come back to.
+        File.WriteAllText(settings, moved.Replace("\"WindowFullscreen\": 0", "\"WindowFullscreen\": 1", StringComparison.Ordinal));
+        var third = RunMarkers(folder, folder.File("third.png"), frames: 2);
+        Assert.True(third.ExitCode == 0, third.Output);
+        var full = Size(folder.File("third.png"));
+        Assert.True(full.Width > 660 && full.Height > 400, $"fullscreen was {full}");
+        if (display.IsPrivate)
+        {
+            Assert.Equal((1280, 720), full);
+        }
+        Assert.Contains("\"WindowWidth\": 660", File.ReadAllText(settings), StringComparison.Ordinal);
+    }
+
+    [XPropFact]
+    public void TheWindowIsCalledLanewayWithTheCoinAsItsIconAndAMinimumSize()
+    {
+        using var folder = new TempFolder();
+        string properties = "";
+        Task? look = null;
+        var run = HostRun.WithTestScenes(display.Display,
+            ["--scene", TestScenes.InputProbe, "--frames", "120", "--data-dir", folder.File("data")], onLine: line =>
+            {
+                // Looked at from outside while the window is up: a second into the 120 frames paced at 60 a second.
+                if (look is null && line.Contains("SCENES: loading", StringComparison.Ordinal))
+                {
+                    look = Task.Run(() =>
+                    {
+                        Thread.Sleep(1000);
+                        string tree = X("xwininfo", "-root", "-tree");
+                        var id = Regex.Match(tree, "(0x[0-9a-f]+) \"Laneway\"");
+                        properties = id.Success ? X("xprop", "-id", id.Groups[1].Value, "WM_NAME", "WM_NORMAL_HINTS", "_NET_WM_ICON") : "no window: " + tree;
+                    });
+                }
+            });
+        Assert.True(run.ExitCode == 0, run.Output);
+        look?.Wait();
+        Assert.Contains("WM_NAME(STRING) = \"Laneway\"", properties, StringComparison.Ordinal);
+        Assert.Contains("minimum size: 400 by 300", properties, StringComparison.Ordinal);
+        Assert.Contains("Icon (128 x 128)", properties, StringComparison.Ordinal);
+    }
+
+    private string X(string program, params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.Environment["DISPLAY"] = display.Display;
+        using var process = System.Diagnostics.Process.Start(start)!;
+        // Only the icon's first lines are of use; its picture in characters runs on for thousands.
+        var text = new System.Text.StringBuilder();
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) is not null)
+        {
+            if (text.Length < 20000)
+            {
+                text.AppendLine(line);
+            }
+        }
+        process.WaitForExit();
+        return text.ToString();
+    }
+
+    private static string WindowKeys(string settings) =>
+        string.Join(", ", Regex.Matches(settings, "\"Window[A-Za-z]+\": -?[0-9]+").Select(static m => m.Value));
+
+    private static (int Width, int Height) Size(string png)
+    {
+        var image = PngImage.Load(png);
+        return (image.Width, image.Height);
     }
 
     [WindowFact]

@@ -51,6 +51,11 @@ public class AdsManager : Singleton<AdsManager>
     /// <summary>Shows an interstitial on the default placement when one is ready; otherwise nothing. Returns at once.</summary>
     public void ShowInterstitial()
     {
+        // A replay shows no advertisement: the run's own were recorded as frames the game stood still.
+        if (ReplayDriver.Replaying)
+        {
+            return;
+        }
         if (_service is not null && _service.IsReady())
         {
             _service.Show();
@@ -74,6 +79,11 @@ public class AdsManager : Singleton<AdsManager>
 
     private void ShowRewarded(Action<AdResult> resultCallback)
     {
+        // In a replay the recorded result comes instead of a video; in a run the result is recorded as it arrives.
+        if (ReplayDriver.TakeAdCallback(ref resultCallback))
+        {
+            return;
+        }
         if (_service is not null && _service.IsReady(RewardedPlacement))
         {
             _service.Show(RewardedPlacement, new AdShowOptions { resultCallback = resultCallback });
@@ -83,11 +93,21 @@ public class AdsManager : Singleton<AdsManager>
     /// <summary>The result of a rewarded video asked for by the run: a finished one continues the run; skipped and failed do nothing.</summary>
     public void HandleShowResult(AdResult result)
     {
-        if (result == AdResult.Finished)
+        if (result != AdResult.Finished)
         {
-            GameAttribute.gameAttribute.ResetRew();
+            return;
         }
+        // The run state outlives its scene; with the game scene gone there is no street or runner to continue.
+        if (!IsLive(GameController.instace) || !IsLive(GameAttribute.gameAttribute))
+        {
+            Log.Info("ADS: the run that asked for the video has gone; nothing to continue");
+            return;
+        }
+        GameAttribute.gameAttribute.ResetRew();
     }
+
+    private static bool IsLive(Component? c) =>
+        c is not null && !c.IsDestroyed && Engine.HasCurrent && c.SceneObject.Engine == Engine.Current;
 
     private static void RouteResult(Action onFinished, AdResult result)
     {

@@ -23,8 +23,10 @@ public static class GameScene
         var sky = new Color(0.62f, 0.77f, 0.93f);
         engine.Render.fog = true;
         engine.Render.fogColor = sky;
-        engine.Render.fogStart = 45f;
-        engine.Render.fogEnd = 125f;
+        // The street's four floors reach 128 units; a floor moved to the far end must come out of full fog, and
+        // the one it leaves must first be behind the camera, so the fog closes well before the street ends.
+        engine.Render.fogStart = 26f;
+        engine.Render.fogEnd = 72f;
         engine.Render.ambient = new Color(0.5f, 0.5f, 0.56f);
 
         new SceneObject("Run State").AddComponent<GameAttribute>();
@@ -75,6 +77,7 @@ public static class GameScene
         gameObj.AddComponent<SetFPS>().fpsTarget = 60;
         gameObj.AddComponent<RunnerDebugKeys>();
         gameObj.AddComponent<DebugOverlay>();
+        gameObj.AddComponent<RunAssists>();
 
         Hud();
     }
@@ -92,8 +95,10 @@ public static class GameScene
     private static void Hud()
     {
         SoundContent.Build();
-        HudContent.Build();
+        var hud = HudContent.Build();
         AdsContent.Build();
+        // Over the paused run the settings screen takes the HUD away, so its buttons take no press meanwhile.
+        SettingsContent.Build(onPause: true, hud.SceneObject);
     }
 
     private static Texture? s_barFill;

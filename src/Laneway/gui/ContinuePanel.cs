@@ -3,7 +3,9 @@ using Laneway.Platform;
 
 /// <summary>
 /// The game-over panel's own texts: the run's distance and coins, the best distance ever run (kept under its
-/// own stored key) and "new best" when this run beat it. They are written each time the panel opens.
+/// own stored key) and "new best" when this run beat it. They are written each time the panel opens. A run
+/// with an assist on is measured against the best of assisted runs, kept under a key of its own, and the
+/// panel says that assists were on.
 /// </summary>
 public class ContinuePanel : Component
 {
@@ -22,6 +24,9 @@ public class ContinuePanel : Component
     /// <summary>Shown when the run beat the best distance.</summary>
     public SceneObject newBest = null!;
 
+    /// <summary>What the best distance is shown with while an assist is on.</summary>
+    public const string AssistedNote = " (assists on)";
+
     /// <summary>The label of the pay-coins control, written from the price.</summary>
     public GuiText? priceText;
 
@@ -34,16 +39,18 @@ public class ContinuePanel : Component
             return;
         }
         int distance = (int)run.distance;
-        int best = Prefs.GetInt(BestKey);
+        bool assisted = GameSettings.AnyAssist;
+        string bestKey = assisted ? GameSettings.AssistedBestKey : BestKey;
+        int best = Prefs.GetInt(bestKey);
         bool beaten = distance > best;
         if (beaten)
         {
             best = distance;
-            Prefs.SetInt(BestKey, best);
+            Prefs.SetInt(bestKey, best);
         }
         distanceText.text = "Distance " + distance.ToString(CultureInfo.InvariantCulture);
         coinsText.text = "Coins " + ((int)run.coin).ToString(CultureInfo.InvariantCulture);
-        bestText.text = "Best " + best.ToString(CultureInfo.InvariantCulture);
+        bestText.text = "Best " + best.ToString(CultureInfo.InvariantCulture) + (assisted ? AssistedNote : "");
         newBest.SetActive(beaten);
         if (priceText is not null && GUIManager.instance is not null)
         {

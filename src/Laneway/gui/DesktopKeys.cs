@@ -1,9 +1,10 @@
 using Laneway.Platform;
 
 /// <summary>
-/// What a desktop player expects besides the on-screen buttons: Escape or P presses the pause or resume button
-/// that is showing; losing the window's focus during a run presses pause; M turns all sound off and on, and
-/// the choice is kept.
+/// What a desktop player expects besides the on-screen buttons: a pause key (Escape or P by default, pad Start)
+/// presses the pause or resume button that is showing; losing the window's focus during a run presses pause;
+/// the mute key (M by default) turns all sound off and on, and the choice is kept. The keys are the player's
+/// bindings.
 /// </summary>
 public class DesktopKeys : Component
 {
@@ -16,13 +17,13 @@ public class DesktopKeys : Component
     /// <inheritdoc/>
     protected internal override void OnWake()
     {
-        Audio.Muted = Prefs.GetInt(MutedKey) == 1;
+        GameSettings.ApplyAudio();
     }
 
     /// <inheritdoc/>
     protected internal override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.M))
+        if (GameControls.Pressed(GameAction.Mute))
         {
             Audio.Muted = !Audio.Muted;
             Prefs.SetInt(MutedKey, Audio.Muted ? 1 : 0);
@@ -30,7 +31,7 @@ public class DesktopKeys : Component
         bool focus = Engine.Current.HasFocus;
         bool lostFocus = _hadFocus && !focus;
         _hadFocus = focus;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P))
+        if (GameControls.Pressed(GameAction.Pause))
         {
             PressShowing(GUIManager.ButtonType.pause, GUIManager.ButtonType.resume);
         }

@@ -73,6 +73,10 @@ public class GUIManager : Component
     [NonSerialized]
     private float _shownLife = float.NaN;
 
+    // The frame of the last ask to continue (by coins or by video); a second ask in the same frame is refused.
+    [NonSerialized]
+    private long _continueAskFrame = -1;
+
     /// <summary>What a button does and when it shows.</summary>
     public enum ButtonType
     {
@@ -106,9 +110,14 @@ public class GUIManager : Component
     {
         calOnGUI = GetComponent<CalOnGUI>()!;
         instance = this;
+        // The counters' texts are made here, during loading, rather than in the first frame that counts.
+        NumberText.Prepare();
         CoinsText = GameData.LoadCoin();
         coin.text = CoinsText.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>True when the stored total pays for a continue.</summary>
+    public bool CanPayContinue => CoinsText >= Price;
 
     /// <inheritdoc/>
     protected internal override void OnFrame()
@@ -117,6 +126,7 @@ public class GUIManager : Component
         {
             return;
         }
+        RefreshTotal();
         if (!PatternSystem.instance.loadingComplete)
         {
             BlankLabels();
@@ -126,7 +136,7 @@ public class GUIManager : Component
         if (run.life != _shownLife)
         {
             _shownLife = run.life;
-            LifeText.text = run.life.ToString(CultureInfo.InvariantCulture);
+            LifeText.text = NumberText.Of(MathF.Max(run.life, 0f));
         }
         Loading.SetActive(false);
         UpdateLabels(run);
@@ -165,17 +175,30 @@ public class GUIManager : Component
             }
         }
         showSumGUI = false;
+        // The message belongs to the game over it answered; the next one starts without it.
+        AdNotAvailable.SetActive(false);
     }
 
-    /// <summary>Asks for the rewarded video; a finished one continues the run.</summary>
+    /// <summary>Asks for the rewarded video; a finished one continues the run. Refused in a frame that already asked to continue.</summary>
     public void RewardedVideo()
     {
+        if (!TakeContinueAsk())
+        {
+            return;
+        }
         AdsManager.Instance?.ShowRewVideo();
     }
 
-    /// <summary>Pays <see cref="Price"/> stored coins to continue the run, or shows the not-available message when they are too few.</summary>
+    /// <summary>
+    /// Pays <see cref="Price"/> stored coins to continue the run, or shows the not-available message when they are too
+    /// few. Refused in a frame that already asked to continue, so one press of both keys never pays and plays the video.
+    /// </summary>
     public void PurchaseWithCoins()
     {
+        if (!TakeContinueAsk())
+        {
+            return;
+        }
         int total = GameData.LoadCoin();
         if (total < Price)
         {
@@ -183,9 +206,31 @@ public class GUIManager : Component
             return;
         }
         GameData.SaveCoin(total - Price);
+        Log.Info($"COINS: paid {Price} to continue; total {total - Price}");
         GameAttribute.gameAttribute.ResetRew();
-        CoinsText = GameData.LoadCoin();
-        coin.text = CoinsText.ToString(CultureInfo.InvariantCulture);
+        RefreshTotal();
+    }
+
+    private bool TakeContinueAsk()
+    {
+        long frame = Clock.FrameCount;
+        if (frame == _continueAskFrame)
+        {
+            return false;
+        }
+        _continueAskFrame = frame;
+        return true;
+    }
+
+    // The total label follows the stored total, which a game over, a paid continue or another screen may change.
+    private void RefreshTotal()
+    {
+        int total = GameData.LoadCoin();
+        if (total != CoinsText)
+        {
+            CoinsText = total;
+            coin.text = total.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>Continues the run and hides the not-available message.</summary>
@@ -277,6 +322,11 @@ public class GUIManager : Component
                 SetEnabled(t, run.pause);
                 break;
             case ButtonType.sumExit:
+                if (ContinueOffered(run) && !RewVideo.ActiveSelf)
+                {
+                    // A new game over: the message of an earlier one has had its moment.
+                    AdNotAvailable.SetActive(false);
+                }
                 RewVideo.SetActive(ContinueOffered(run));
                 // The summary's own buttons show exactly while the continue panel is up.
                 SetEnabled(t, ContinueOffered(run));
@@ -378,7 +428,7 @@ public class GUIManager : Component
             if (value != _shown[i])
             {
                 _shown[i] = value;
-                label.text = value.ToString(CultureInfo.InvariantCulture);
+                label.text = NumberText.Of(value);
             }
         }
     }

@@ -2,15 +2,16 @@ using System.Numerics;
 using Laneway.Platform;
 
 /// <summary>
-/// Turns layout numbers on a 2048 × 1024 reference canvas into screen rectangles and font sizes. Every operation
-/// is class-level and reads the screen size afresh.
+/// Turns layout numbers on a 2048 × 1024 reference canvas into screen rectangles and font sizes, within the
+/// screen's <see cref="HudFrame"/> (the whole screen up to 2.25 : 1). Every operation is class-level and reads the
+/// screen size afresh.
 /// </summary>
 public class GUI_Calculate : Component
 {
     private const float RefWidth = 2048f;
     private const float RefHeight = 1024f;
 
-    private static Vector2 Factor() => new(Screen.Width / RefWidth, Screen.Height / RefHeight);
+    private static Vector2 Factor() => new(HudFrame.Width / RefWidth, Screen.Height / RefHeight);
 
     /// <summary>Centred on the position; position and size scaled by the width factor.</summary>
     public static Rect RectWithScreen_Width(Vector2 _position, Vector2 _size)
@@ -49,7 +50,7 @@ public class GUI_Calculate : Component
 
     // The position and the half-size taken off it are scaled by the position's factors, the size by its own.
     private static Rect Centred(Vector2 position, Vector2 size, Vector2 at, Vector2 by) => new(
-        at.X * position.X - at.X * size.X / 2f,
+        HudFrame.Left + at.X * position.X - at.X * size.X / 2f,
         at.Y * position.Y - at.Y * size.Y / 2f,
         by.X * size.X,
         by.Y * size.Y);
@@ -58,7 +59,7 @@ public class GUI_Calculate : Component
     public static int FontSize(int _fontSize)
     {
         // Kept in a float local so the product is rounded to single precision before it is truncated.
-        float tenths = Factor().X * 10f;
+        float tenths = Screen.Width / RefWidth * 10f;
         int k = (int)tenths;
         return Math.Max(1, k * _fontSize);
     }

@@ -12,8 +12,20 @@ public class HudButton : Component
     /// <summary>A key that presses it too; <see cref="Key.None"/> for none.</summary>
     public Key key;
 
+    /// <summary>The control's text, greyed with it while the control can't be afforded; may be empty.</summary>
+    public GuiText? caption;
+
+    /// <summary>Tint of a pay-coins control while the stored total is below the price.</summary>
+    public static readonly Color Greyed = new(0.45f, 0.45f, 0.48f, 1f);
+
     [NonSerialized]
     private GuiTexture? _texture;
+
+    [NonSerialized]
+    private Color _textureColor;
+
+    [NonSerialized]
+    private Color _captionColor;
 
     /// <summary>The HUD manager operations a control can call.</summary>
     public enum Press
@@ -29,13 +41,21 @@ public class HudButton : Component
 
         /// <summary>Start the run afresh.</summary>
         Restart = 3,
+
+        /// <summary>Watch the run that just ended again.</summary>
+        WatchReplay = 4,
     }
 
     /// <inheritdoc/>
-    protected internal override void OnStart()
+    protected internal override void OnWake()
     {
         _texture = GetComponent<GuiTexture>();
+        _textureColor = _texture?.color ?? Color.White;
+        _captionColor = caption?.color ?? Color.White;
     }
+
+    /// <inheritdoc/>
+    protected internal override void OnEnabled() => ShowAffordable();
 
     /// <inheritdoc/>
     protected internal override void OnFrame()
@@ -50,6 +70,22 @@ public class HudButton : Component
         {
             Activate();
         }
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnLateFrame() => ShowAffordable();
+
+    // A pay-coins control is greyed while the total is short of the price, from the frame the panel opens; a press
+    // still answers with the not-enough-coins message.
+    private void ShowAffordable()
+    {
+        if (press != Press.PurchaseWithCoins || _texture is null || GUIManager.instance is not { IsDestroyed: false } hud)
+        {
+            return;
+        }
+        bool unaffordable = !hud.CanPayContinue;
+        _texture.color = unaffordable ? Greyed * _textureColor : _textureColor;
+        caption?.color = unaffordable ? Greyed * _captionColor : _captionColor;
     }
 
     /// <summary>Carries out the press.</summary>
@@ -70,6 +106,12 @@ public class HudButton : Component
                 break;
             case Press.Restart:
                 hud.restart();
+                break;
+            case Press.WatchReplay:
+                if (ReplayDriver.Current is not { } replays || !replays.WatchLastRun())
+                {
+                    Log.Info("REPLAY: no replay of this run to watch");
+                }
                 break;
         }
     }

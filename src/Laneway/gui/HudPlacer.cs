@@ -50,8 +50,17 @@ public class HudPlacer : Component
     /// </summary>
     public float pivotY = 768f;
 
+    /// <summary>
+    /// Measure x from the screen's middle by the size factor instead of across the width: an element beside others
+    /// on a centred panel then stays where it is on the panel in a window of any shape.
+    /// </summary>
+    public bool fromCentre;
+
+    /// <summary>The smallest font in pixels: the HUD's smallest captions stay readable down to a 480 × 320 window.</summary>
+    public const int MinFontSize = 10;
+
     /// <summary>The scale of sizes and fonts on the current screen: the smaller of the two axis factors.</summary>
-    public static float SizeFactor => MathF.Min(Screen.Width / 2048f, Screen.Height / 1536f);
+    public static float SizeFactor => MathF.Min(HudFrame.Width / 2048f, Screen.Height / 1536f);
 
     /// <inheritdoc/>
     protected internal override void OnWake()
@@ -68,13 +77,14 @@ public class HudPlacer : Component
     /// <summary>Places the element and sizes its font for the current screen.</summary>
     public void Apply()
     {
-        float fx = Screen.Width / 2048f;
+        float fx = HudFrame.Width / 2048f;
         float fy = Screen.Height / 1536f;
         float s = byWidth ? fx : SizeFactor;
         if (place)
         {
             // In a window at least as wide as the reference the two agree (s is fy).
-            var anchor = new Vector2(fx * x, byWidth ? fy * y : fy * pivotY + s * (y - pivotY));
+            float ax = fromCentre ? HudFrame.Left + HudFrame.Width / 2f + s * (x - 1024f) : HudFrame.Left + fx * x;
+            var anchor = new Vector2(ax, byWidth ? fy * y : fy * pivotY + s * (y - pivotY));
             if (_texture is not null)
             {
                 _texture.pixelInset = fullScreen
@@ -92,7 +102,7 @@ public class HudPlacer : Component
         }
         if (fontSize > 0f)
         {
-            int size = Math.Max(8, (int)MathF.Round(fontSize * s));
+            int size = Math.Max(MinFontSize, (int)MathF.Round(fontSize * s));
             if (_text is not null)
             {
                 _text.fontSize = size;

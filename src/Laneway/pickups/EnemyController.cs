@@ -13,6 +13,9 @@ public sealed class EnemyController : Component
     [NonSerialized]
     private WaitSeconds? _wait;
 
+    [NonSerialized]
+    private StepsPool<HideSteps>? _hides;
+
     protected internal override void OnStart()
     {
         Enemy!.SetActive(true);
@@ -30,10 +33,34 @@ public sealed class EnemyController : Component
     }
 
     /// <summary>Waits three seconds, then hides the figure.</summary>
+    /// <remarks>The steps are kept and handed out again once they have ended, so a meeting allocates nothing.</remarks>
     public IEnumerator s()
     {
         _wait ??= new WaitSeconds(3f);
-        yield return _wait;
-        Enemy!.SetActive(false);
+        return (_hides ??= new StepsPool<HideSteps>(() => new HideSteps(this))).Take();
+    }
+
+    /// <summary>The steps of <see cref="s"/>: hand out the three-second wait, then hide the figure.</summary>
+    private sealed class HideSteps : ReusableSteps
+    {
+        private readonly EnemyController _owner;
+        private bool _waited;
+
+        public HideSteps(EnemyController owner)
+            : base(nameof(s)) => _owner = owner;
+
+        protected override void OnBegin() => _waited = false;
+
+        protected override bool Step()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                Current = _owner._wait;
+                return true;
+            }
+            _owner.Enemy!.SetActive(false);
+            return false;
+        }
     }
 }

@@ -81,6 +81,15 @@ public class Item : Component
     [NonSerialized]
     private bool _driving;
 
+    [NonSerialized]
+    private bool _struck;
+
+    [NonSerialized]
+    private StepsPool<MovingSteps>? _moves;
+
+    [NonSerialized]
+    private StepsPool<AbsorbSteps>? _absorbs;
+
     /// <summary>
     /// True from the frame in which the magnet's pull counts this coin until the pull parks it, a frame later.
     /// </summary>
@@ -168,6 +177,13 @@ public class Item : Component
         }
         if (Controller.instace.timeSprint <= 0f)
         {
+            // One obstacle costs one life: found late at a low frame rate, it is met again by the dying runner's
+            // step back, and that contact is the same one.
+            if (_struck)
+            {
+                return;
+            }
+            _struck = true;
             run.life -= decreaseLife;
         }
         else
@@ -213,27 +229,47 @@ public class Item : Component
         StartRoutine(nameof(MovingItem), MovingItem());
     }
 
-    /// <summary>Ends the item's own moves, the magnet's pull and a car's slide, when it is taken off the street.</summary>
+    /// <summary>
+    /// Ends the item's own moves, the magnet's pull and a car's slide, when it is taken off the street; placed
+    /// again, an obstacle costs a life again.
+    /// </summary>
     public void StopMoves()
     {
         StopAllRoutines();
+        _moves?.ReleaseAll();
+        _absorbs?.ReleaseAll();
         useAbsorb = false;
         _pulledIn = false;
         _driving = false;
+        _struck = false;
     }
 
     /// <summary>The slide of a moving obstacle towards the runner, while the item is placed.</summary>
-    public IEnumerator MovingItem()
+    /// <remarks>The steps are kept and handed out again once they have ended, so a drive allocates nothing.</remarks>
+    public IEnumerator MovingItem() => (_moves ??= new StepsPool<MovingSteps>(() => new MovingSteps(this))).Take();
+
+    /// <summary>The steps of <see cref="MovingItem"/>: slide backwards each frame while placed and not paused.</summary>
+    private sealed class MovingSteps : ReusableSteps
     {
-        while (itemActive)
+        private readonly Item _item;
+
+        public MovingSteps(Item item)
+            : base(nameof(MovingItem)) => _item = item;
+
+        protected override bool Step()
         {
+            var item = _item;
+            if (!item.itemActive)
+            {
+                item._driving = false;
+                return false;
+            }
             if (!GameAttribute.gameAttribute.pause)
             {
-                Placement.Translate(new Vector3(0f, 0f, -speedMove * Clock.Delta));
+                item.Placement.Translate(new Vector3(0f, 0f, -item.speedMove * Clock.Delta));
             }
-            yield return null;
+            return true;
         }
-        _driving = false;
     }
 
     /// <summary>Starts the slide; for binding by the scene.</summary>
@@ -243,27 +279,58 @@ public class Item : Component
     }
 
     /// <summary>The magnet's pull: the coin flies to the target and is counted when it gets within 0.6 units.</summary>
+    /// <remarks>The steps are kept and handed out again once they have ended, so a pull allocates nothing.</remarks>
     public IEnumerator UseAbsorb(SceneObject targetObj)
     {
-        useAbsorb = true;
-        _pulledIn = false;
-        bool pulling = true;
-        while (pulling)
+        var steps = (AbsorbSteps)(_absorbs ??= new StepsPool<AbsorbSteps>(() => new AbsorbSteps(this))).Take();
+        steps.Target = targetObj;
+        return steps;
+    }
+
+    /// <summary>The steps of <see cref="UseAbsorb"/>: fly to the target, count the coin there, then leave the street a frame later.</summary>
+    private sealed class AbsorbSteps : ReusableSteps
+    {
+        private readonly Item _item;
+        private int _stage;
+
+        public AbsorbSteps(Item item)
+            : base(nameof(UseAbsorb)) => _item = item;
+
+        public SceneObject Target { get; set; } = null!;
+
+        protected override void OnBegin() => _stage = 0;
+
+        protected override bool Step()
         {
-            var target = targetObj.Placement.Position;
-            float t = 2f * GameAttribute.gameAttribute.speed * Clock.SmoothDelta;
-            Placement.Position = Maths.Lerp(Placement.Position, target, t);
-            if (Vector3.Distance(Placement.Position, target) < 0.6f)
+            var item = _item;
+            if (_stage == 0)
             {
-                pulling = false;
-                _pulledIn = true;
-                SoundManager.instance.PlayingSound(SoundCoin);
-                HitCoin();
+                item.useAbsorb = true;
+                item._pulledIn = false;
+                _stage = 1;
             }
-            yield return null;
+            if (_stage == 1)
+            {
+                var target = Target.Placement.Position;
+                float t = 2f * GameAttribute.gameAttribute.speed * Clock.SmoothDelta;
+                item.Placement.Position = Maths.Lerp(item.Placement.Position, target, t);
+                if (Vector3.Distance(item.Placement.Position, target) < 0.6f)
+                {
+                    _stage = 2;
+                    item._pulledIn = true;
+                    SoundManager.instance.PlayingSound(SoundCoin);
+                    item.HitCoin();
+                }
+                return true;
+            }
+            if (_stage == 2)
+            {
+                _stage = 3;
+                item.Reset();
+                return true;
+            }
+            return false;
         }
-        Reset();
-        yield return null;
     }
 
     /// <summary>Takes the item off the street: not placed, parked, unparented, not pulled.</summary>

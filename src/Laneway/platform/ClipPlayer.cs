@@ -142,8 +142,14 @@ public sealed class ClipPlayer : Component
     }
 
     /// <summary>Joins the clip system while enabled on an active object.</summary>
+    /// <remarks>Its clips are bound to the joints here, so that a copy made in one frame allocates nothing in the next.</remarks>
     protected internal override void OnEnabled()
     {
+        Sync();
+        if (!_bound)
+        {
+            Bind();
+        }
         SceneObject.Engine?.Clips.Add(this);
     }
 

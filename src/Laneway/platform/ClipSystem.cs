@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Laneway.Platform;
 
 /// <summary>Advances every clip player and poses the joints of their objects once per frame.</summary>
@@ -27,11 +29,29 @@ public sealed class ClipSystem
     internal void Remove(ClipPlayer player) => _players.Remove(player);
 
     /// <summary>Called once per frame, after routines and before the late-frame handlers.</summary>
+    /// <remarks>Players on parked objects (<see cref="Engine.ParkingPosition"/>) wait where they are.</remarks>
     internal void Advance(float dt)
     {
+        var parking = _engine.ParkingPosition;
         for (int i = 0; i < _players.Count; i++)
         {
-            _players[i].Advance(dt);
+            var player = _players[i];
+            if (parking is Vector3 at && IsParked(player.Placement, at))
+            {
+                continue;
+            }
+            player.Advance(dt);
         }
+    }
+
+    /// <summary>True when the topmost ancestor of the placement stands exactly at the parking position.</summary>
+    internal static bool IsParked(Placement p, Vector3 parking)
+    {
+        var root = p;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+        return root.LocalPosition == parking;
     }
 }

@@ -18,6 +18,7 @@ public abstract class Collider : Component
 
     [NonSerialized] private bool _cacheValid;
     [NonSerialized] private Matrix4x4 _cacheMatrix;
+    [NonSerialized] private int _cacheVersion;
     [NonSerialized] private Vector4 _cacheParamsA;
     [NonSerialized] private Vector4 _cacheParamsB;
 
@@ -42,6 +43,10 @@ public abstract class Collider : Component
     [NonSerialized] internal bool HasPrevious;
     [NonSerialized] internal Vector3 PreviousCenter;
 
+    /// <summary>The world bounds widened by the drift since the last trigger pass, which the broad phase sorts by.</summary>
+    [NonSerialized] internal Vector3 SweepMin;
+    [NonSerialized] internal Vector3 SweepMax;
+
     /// <summary>Joins the physics world while enabled on an active object.</summary>
     protected internal override void OnEnabled()
     {
@@ -63,8 +68,15 @@ public abstract class Collider : Component
     /// <summary>Brings the world shape up to date when the placement or the shape's numbers changed since the last call.</summary>
     internal void RefreshShape()
     {
-        var m = Placement.LocalToWorld;
+        var placement = Placement;
         ShapeParams(out var a, out var b);
+        // An unchanged version means an unchanged matrix: the placement has not been dirty since it was read.
+        if (_cacheValid && placement.Version == _cacheVersion && a == _cacheParamsA && b == _cacheParamsB)
+        {
+            return;
+        }
+        var m = placement.LocalToWorld;
+        _cacheVersion = placement.Version;
         if (_cacheValid && m == _cacheMatrix && a == _cacheParamsA && b == _cacheParamsB)
         {
             return;

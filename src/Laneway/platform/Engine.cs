@@ -67,7 +67,24 @@ public sealed class Engine
     public InputSystem Input { get; }
 
     /// <summary>Stored settings.</summary>
-    public SettingsStore Settings { get; }
+    public SettingsStore Settings { get; private set; }
+
+    /// <summary>
+    /// Puts another store in place of the stored settings (a replay reads and writes a copy, so it touches no
+    /// stored value) and returns the one that was in use.
+    /// </summary>
+    public SettingsStore SwapSettings(SettingsStore store)
+    {
+        var old = Settings;
+        Settings = store;
+        return old;
+    }
+
+    /// <summary>True when the last frame run was covered by the overlay: the scene ran, but saw no keys or buttons.</summary>
+    public bool LastFrameCovered { get; private set; }
+
+    /// <summary>When set, the host's frames go through it (see <see cref="IFrameDriver"/>); null runs them directly.</summary>
+    public IFrameDriver? Driver { get; set; }
 
     /// <summary>Quit, web pages, vibration.</summary>
     public IHostServices Host { get; }
@@ -93,12 +110,22 @@ public sealed class Engine
     /// <summary>A full-screen overlay asked first each frame; while it takes frames the scene stands still (see <see cref="IFrameOverlay"/>).</summary>
     public IFrameOverlay? Overlay { get; set; }
 
+    /// <summary>Developer keys (F2, F3) answer; the desktop host sets it for --debug, off otherwise.</summary>
+    public bool DebugKeys { get; set; }
+
     /// <summary>
     /// True while an opaque loading screen hides the whole scene (see <see cref="LoadingScreen"/>): the host may then
     /// skip drawing the 3D scene and make frames as fast as it can, and an overlay may let the scene run beneath it.
     /// Cleared by every scene load.
     /// </summary>
     public bool ShowsLoadingScreen { get; set; }
+
+    /// <summary>
+    /// Where the game parks the objects it keeps for later (pools): a root object standing exactly here is parked, and
+    /// costs nothing while it waits: its clip players are not advanced and its colliders take no part in trigger
+    /// contacts. Null (the default) parks nothing. Cleared by every scene load.
+    /// </summary>
+    public Vector3? ParkingPosition { get; set; }
 
     /// <summary>Whether the window has the input focus; the desktop host sets it each frame, headless it stays true.</summary>
     public bool HasFocus { get; set; } = true;
@@ -128,20 +155,41 @@ public sealed class Engine
 
     /// <summary>
     /// Runs the first part of a frame: input and time, fixed steps, start-up, per-frame handlers, tweens,
-    /// routines, trigger contacts, late-frame handlers, and the GUI passes that fill the draw list.
+    /// routines, trigger contacts, late-frame handlers, and the GUI passes that fill the draw list. With a
+    /// <see cref="Driver"/>, the driver decides what runs.
     /// </summary>
     public void BeginFrame(float dt, InputState input)
     {
         MakeCurrent();
-        bool covered = false;
+        if (Driver is { } driver)
+        {
+            driver.BeginFrame(this, dt, input);
+            return;
+        }
+        BeginFrameDirect(dt, input);
+    }
+
+    /// <summary>
+    /// The first part of a frame as <see cref="BeginFrame"/> describes it, whatever the driver; false when the
+    /// overlay took the frame and the scene stood still. With <paramref name="covered"/> the frame runs as one an
+    /// overlay covers (a replay of such a frame, with no overlay up).
+    /// </summary>
+    public bool BeginFrameDirect(float dt, InputState input, bool covered = false)
+    {
+        MakeCurrent();
         if (Overlay is not null)
         {
-            if (Overlay.TakeFrame(this, dt > 0f ? MathF.Min(dt, Clock.MaxDelta) : 0f, input))
+            Input.OverlayAsked = true;
+            bool taken = Overlay.TakeFrame(this, dt > 0f ? MathF.Min(dt, Clock.MaxDelta) : 0f, input);
+            Input.OverlayAsked = false;
+            if (taken)
             {
-                return;
+                Input.EndOverlayFrame(input);
+                return false;
             }
-            covered = Overlay.Covers;
+            covered |= Overlay.Covers;
         }
+        LastFrameCovered = covered;
         Time.BeginFrame(dt);
         // Beneath an overlay the scene runs on, but what the player presses is meant for the overlay.
         if (covered)
@@ -149,6 +197,10 @@ public sealed class Engine
             _noInput.Clear().PointerPosition = input.PointerPosition;
         }
         Input.Advance(covered ? _noInput : input);
+        if (covered)
+        {
+            Input.EndOverlayFrame(input);
+        }
 
         int steps = 0;
         while (Time.TryFixedStep(steps))
@@ -191,14 +243,29 @@ public sealed class Engine
         }
 
         Gui.RunPasses(_guiList);
-        if (covered)
+        if (covered && Overlay is not null)
         {
-            Overlay!.DrawOver(this);
+            Overlay.DrawOver(this);
         }
+        return true;
     }
 
-    /// <summary>Ends the frame: due destroys, a pending scene load, stored settings written if they changed.</summary>
+    /// <summary>
+    /// Ends the frame: due destroys, a pending scene load, stored settings written if they changed. With a
+    /// <see cref="Driver"/>, the driver decides what runs.
+    /// </summary>
     public void EndFrame()
+    {
+        if (Driver is { } driver)
+        {
+            driver.EndFrame(this);
+            return;
+        }
+        EndFrameDirect();
+    }
+
+    /// <summary>The end of a frame as <see cref="EndFrame"/> describes it, whatever the driver.</summary>
+    public void EndFrameDirect()
     {
         double now = Time.Now;
         for (int i = _timedDestroys.Count - 1; i >= 0; i--)
@@ -570,7 +637,9 @@ public sealed class Engine
         _timedDestroys.RemoveAll(static t => t.Obj.IsDestroyed);
         Render = new RenderSettings();
         ShowsLoadingScreen = false;
+        ParkingPosition = null;
         SceneName = name;
+        Driver?.SceneStarting(this, name);
         Log.Info($"SCENES: loading {name}");
         BeginBatch();
         try

@@ -35,6 +35,14 @@ public static class Gui
     /// </summary>
     public static bool Button(Rect rect, string text, GuiStyle? style = null) => Sys.Button(rect, text, style);
 
+    /// <summary>
+    /// A button known by <paramref name="id"/> (0 or more, unique within the component's GUI handler) instead of by
+    /// the order of the calls: true only in the pass of a release inside it when the press began inside the button
+    /// with the same id. A handler whose buttons change under a held press (another item shown, another button in
+    /// the same place) gives each an id, so the release can't complete a button the press never touched.
+    /// </summary>
+    public static bool Button(Rect rect, string text, GuiStyle? style, int id) => Sys.Button(rect, text, style, id);
+
     /// <summary>Opens a clipping group: later rectangles are relative to it and clipped to it.</summary>
     public static void BeginGroup(Rect rect) => Sys.BeginGroup(rect);
 

@@ -18,6 +18,9 @@ public sealed class GuiSystem
 
     private const int MaxGroupDepth = 32;
 
+    // Keys of buttons with an id lie above every call-order key.
+    private const long IdKeyBase = 1L << 32;
+
     private static readonly GuiStyle s_label = new() { alignment = TextAlign.UpperLeft };
     private static readonly GuiStyle s_box = new() { alignment = TextAlign.UpperCenter };
     private static readonly GuiStyle s_button = new() { alignment = TextAlign.MiddleCenter, boxColor = new Color(0.25f, 0.25f, 0.25f, 0.85f) };
@@ -40,7 +43,7 @@ public sealed class GuiSystem
     private Component? _owner;
     private int _ordinal;
     private Component? _pressedOwner;
-    private int _pressedOrdinal = -1;
+    private long _pressedKey = -1;
     private bool _eventUsed;
 
     internal GuiSystem(Engine engine)
@@ -106,7 +109,7 @@ public sealed class GuiSystem
         {
             RunImmediatePass(guiComponents, GuiEvent.PointerUp);
             _pressedOwner = null;
-            _pressedOrdinal = -1;
+            _pressedKey = -1;
         }
 
         _canvas.Layout();
@@ -248,17 +251,21 @@ public sealed class GuiSystem
         _drawList.Add(new GuiDrawCommand { Kind = GuiDrawKind.Texture, Rect = ToScreen(rect), Color = Gui.color, Texture = texture });
     }
 
-    internal bool Button(Rect rect, string text, GuiStyle? style)
+    internal bool Button(Rect rect, string text, GuiStyle? style) => Button(rect, text, style, -1);
+
+    internal bool Button(Rect rect, string text, GuiStyle? style, int id)
     {
         if (_owner is null)
         {
             return false;
         }
         style ??= s_button;
-        // Buttons are told apart by their order in their component's handler, which stays put between passes.
+        // Buttons without an id are told apart by their order in their component's handler, which stays put between
+        // passes as long as the same buttons are drawn; a button with an id is known by it wherever it comes.
         int ordinal = _ordinal++;
+        long key = id >= 0 ? IdKeyBase + id : ordinal;
         var r = ToScreen(rect);
-        bool mine = ReferenceEquals(_pressedOwner, _owner) && _pressedOrdinal == ordinal;
+        bool mine = ReferenceEquals(_pressedOwner, _owner) && _pressedKey == key;
         switch (CurrentEvent)
         {
             case GuiEvent.PointerDown:
@@ -266,7 +273,7 @@ public sealed class GuiSystem
                 {
                     _eventUsed = true;
                     _pressedOwner = _owner;
-                    _pressedOrdinal = ordinal;
+                    _pressedKey = key;
                 }
                 return false;
             case GuiEvent.PointerUp:
@@ -432,4 +439,13 @@ public sealed class GuiSystem
 
     /// <summary>Empties the draw list (an overlay that takes a frame draws alone).</summary>
     internal void ClearDrawList() => _drawList.Clear();
+
+    /// <summary>Drops the draw commands from <paramref name="count"/> on, so that what was added last can be added anew.</summary>
+    public void TrimDrawList(int count)
+    {
+        if (count >= 0 && count < _drawList.Count)
+        {
+            _drawList.RemoveRange(count, _drawList.Count - count);
+        }
+    }
 }

@@ -16,6 +16,24 @@ public static class Input
     /// <summary>The key went up this frame.</summary>
     public static bool GetKeyUp(Key key) => Sys.GetKeyUp(key);
 
+    /// <summary>The physical key itself is held, whatever is bound to it.</summary>
+    public static bool GetPhysicalKey(Key key) => Sys.GetPhysicalKey(key);
+
+    /// <summary>The physical key itself went down this frame, whatever is bound to it.</summary>
+    public static bool GetPhysicalKeyDown(Key key) => Sys.GetPhysicalKeyDown(key);
+
+    /// <summary>A gamepad button (or a stick direction) is held.</summary>
+    public static bool GetPadButton(PadButton button) => Sys.GetPadButton(button);
+
+    /// <summary>A gamepad button (or a stick direction) went down this frame.</summary>
+    public static bool GetPadButtonDown(PadButton button) => Sys.GetPadButtonDown(button);
+
+    /// <summary>Some gamepad button or stick direction went down this frame.</summary>
+    public static bool AnyPadButtonDown => Sys.AnyPadButtonDown;
+
+    /// <summary>The first gamepad's left stick, zero inside the dead zone.</summary>
+    public static Vector2 LeftStick => Sys.LeftStick;
+
     /// <summary>Some key or pointer button is held.</summary>
     public static bool AnyKey => Sys.AnyKey;
 

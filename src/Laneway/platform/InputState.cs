@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Laneway.Platform;
 
 /// <summary>
-/// What the host saw of the devices for one frame: physical keys held, the pointer and its buttons.
-/// The engine compares it with the previous frame's to tell presses and releases.
+/// What the host saw of the devices for one frame: physical keys held, the pointer and its buttons, and the
+/// first gamepad's buttons and left stick. The engine compares it with the previous frame's to tell presses
+/// and releases.
 /// </summary>
 public sealed class InputState
 {
@@ -17,6 +18,13 @@ public sealed class InputState
     internal readonly bool[] Buttons = new bool[ButtonCount];
     internal readonly bool[] KeysPressed = new bool[s_keyCount];
     internal readonly bool[] ButtonsPressed = new bool[ButtonCount];
+    internal readonly bool[] PadButtons = new bool[PadButtonCount];
+
+    /// <summary>Number of gamepad buttons tracked, the derived stick directions included.</summary>
+    public const int PadButtonCount = (int)PadButton.StickDown + 1;
+
+    /// <summary>The first gamepad's left stick, each axis from -1 to 1, x to the right and y up; zero without a pad.</summary>
+    public Vector2 LeftStick;
 
     /// <summary>Pointer position in pixels from the bottom-left corner, y up.</summary>
     public Vector2 PointerPosition;
@@ -64,6 +72,16 @@ public sealed class InputState
     /// <summary>Whether a press of the pointer button since the last frame was marked.</summary>
     public bool WasButtonPressed(int button) => ButtonsPressed[button];
 
+    /// <summary>Marks a gamepad button held or not (the stick directions are derived by the engine; set <see cref="LeftStick"/>).</summary>
+    public InputState SetPadButton(PadButton button, bool held)
+    {
+        PadButtons[(int)button] = held;
+        return this;
+    }
+
+    /// <summary>Whether a gamepad button is held.</summary>
+    public bool IsPadButtonHeld(PadButton button) => PadButtons[(int)button];
+
     /// <summary>Forgets the presses marked for this frame; what is held stays.</summary>
     public InputState ClearPresses()
     {
@@ -72,11 +90,13 @@ public sealed class InputState
         return this;
     }
 
-    /// <summary>Releases every key and button and forgets their presses; the pointer stays where it is.</summary>
+    /// <summary>Releases every key, button and pad button, centres the stick and forgets their presses; the pointer stays where it is.</summary>
     public InputState Clear()
     {
         Array.Clear(Keys);
         Array.Clear(Buttons);
+        Array.Clear(PadButtons);
+        LeftStick = Vector2.Zero;
         return ClearPresses();
     }
 
@@ -87,6 +107,8 @@ public sealed class InputState
         Array.Copy(other.Buttons, Buttons, Buttons.Length);
         Array.Copy(other.KeysPressed, KeysPressed, KeysPressed.Length);
         Array.Copy(other.ButtonsPressed, ButtonsPressed, ButtonsPressed.Length);
+        Array.Copy(other.PadButtons, PadButtons, PadButtons.Length);
+        LeftStick = other.LeftStick;
         PointerPosition = other.PointerPosition;
     }
 }

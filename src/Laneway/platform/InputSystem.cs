@@ -11,6 +11,7 @@ public sealed class InputSystem
     private readonly InputState _current = new();
     private readonly InputState _previous = new();
     private readonly List<Key>[] _bindings;
+    private readonly bool[] _overlayPress = new bool[InputState.ButtonCount];
     private bool _hasPrevious;
 
     internal InputSystem()
@@ -69,6 +70,62 @@ public sealed class InputSystem
         {
             _current.Buttons[b] |= _current.ButtonsPressed[b];
         }
+        DeriveStickDirections();
+        if (!OverlayAsked)
+        {
+            HideOverlayPresses(next);
+        }
+    }
+
+    // A press that an overlay took stays the overlay's until it is let go: the game sees it neither held nor
+    // released, so the release that follows a card does not press whatever lies under the card's button.
+    private void HideOverlayPresses(InputState next)
+    {
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            if (!_overlayPress[b])
+            {
+                continue;
+            }
+            _previous.Buttons[b] = false;
+            if (next.Buttons[b])
+            {
+                _current.Buttons[b] = false;
+            }
+            else
+            {
+                _overlayPress[b] = false;
+            }
+        }
+    }
+
+    /// <summary>Stick travel (0 to 1) inside which the stick counts as centred.</summary>
+    public const float StickDeadZone = 0.25f;
+
+    /// <summary>Travel past which a stick direction goes down.</summary>
+    public const float StickEngage = 0.5f;
+
+    /// <summary>Travel under which a stick direction that is down comes up again.</summary>
+    public const float StickRelease = 0.3f;
+
+    // A stick direction goes down past one threshold and up only under a lower one, so the small shake of a
+    // stick held near the threshold never turns one flick into several; only the axis pushed furthest engages.
+    private void DeriveStickDirections()
+    {
+        var stick = _current.LeftStick;
+        Derive(PadButton.StickRight, stick.X, stick.Y);
+        Derive(PadButton.StickLeft, -stick.X, stick.Y);
+        Derive(PadButton.StickUp, stick.Y, stick.X);
+        Derive(PadButton.StickDown, -stick.Y, stick.X);
+    }
+
+    private void Derive(PadButton direction, float along, float across)
+    {
+        int i = (int)direction;
+        bool wasDown = _previous.PadButtons[i];
+        _current.PadButtons[i] = wasDown
+            ? along >= StickRelease
+            : along > StickEngage && along >= MathF.Abs(across);
     }
 
     private static bool AnyPressed(InputState s, List<Key> keys)
@@ -81,6 +138,21 @@ public sealed class InputSystem
             }
         }
         return false;
+    }
+
+    /// <summary>True while a full-screen overlay is asked whether it takes the frame; it reads the input as it is.</summary>
+    internal bool OverlayAsked { get; set; }
+
+    /// <summary>
+    /// Called by the engine after a frame that an overlay took or covered, with the host's input of that frame: the
+    /// pointer buttons held in it were pressed for the overlay, and stay out of the game's sight until let go.
+    /// </summary>
+    internal void EndOverlayFrame(InputState host)
+    {
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            _overlayPress[b] = host.Buttons[b];
+        }
     }
 
     private static bool AnyHeld(InputState s, List<Key> keys)
@@ -105,6 +177,45 @@ public sealed class InputSystem
     public bool GetKeyDown(Key key) =>
         AnyPressed(_current, _bindings[(int)key])
         || (AnyHeld(_current, _bindings[(int)key]) && !AnyHeld(_previous, _bindings[(int)key]));
+
+    /// <summary>The physical key itself is held; bindings are not looked at.</summary>
+    public bool GetPhysicalKey(Key key) => _current.Keys[(int)key];
+
+    /// <summary>The physical key itself went down this frame (or was pressed again since the previous frame); bindings are not looked at.</summary>
+    public bool GetPhysicalKeyDown(Key key) =>
+        _current.KeysPressed[(int)key] || (_current.Keys[(int)key] && !_previous.Keys[(int)key]);
+
+    /// <summary>The gamepad button (or derived stick direction) is held.</summary>
+    public bool GetPadButton(PadButton button) => _current.PadButtons[(int)button];
+
+    /// <summary>The gamepad button (or derived stick direction) went down this frame.</summary>
+    public bool GetPadButtonDown(PadButton button) => _current.PadButtons[(int)button] && !_previous.PadButtons[(int)button];
+
+    /// <summary>Some gamepad button or stick direction went down this frame.</summary>
+    public bool AnyPadButtonDown
+    {
+        get
+        {
+            for (int i = 0; i < InputState.PadButtonCount; i++)
+            {
+                if (_current.PadButtons[i] && !_previous.PadButtons[i])
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    /// <summary>The first gamepad's left stick, zero inside the dead zone.</summary>
+    public Vector2 LeftStick
+    {
+        get
+        {
+            var v = _current.LeftStick;
+            return v.LengthSquared() < StickDeadZone * StickDeadZone ? Vector2.Zero : v;
+        }
+    }
 
     /// <summary>The key (or a binding) was held in the previous frame and is not now.</summary>
     public bool GetKeyUp(Key key) => !AnyHeld(_current, _bindings[(int)key]) && AnyHeld(_previous, _bindings[(int)key]);
@@ -175,4 +286,60 @@ public sealed class InputSystem
 
     /// <summary>Pointer position in the previous frame.</summary>
     public Vector2 PreviousPointerPosition => _previous.PointerPosition;
+
+    /// <summary>
+    /// The state the next frame compares with, whether there is one yet, and the buttons an overlay still holds
+    /// (one bit each): what a replay starts from.
+    /// </summary>
+    internal bool CopyCurrent(InputState into, out int overlayPresses)
+    {
+        into.CopyFrom(_current);
+        overlayPresses = 0;
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            overlayPresses |= _overlayPress[b] ? 1 << b : 0;
+        }
+        return _hasPrevious;
+    }
+
+    /// <summary>Puts back what <see cref="CopyCurrent"/> gave.</summary>
+    internal void RestoreCurrent(InputState from, bool hasPrevious, int overlayPresses)
+    {
+        _current.CopyFrom(from);
+        _hasPrevious = hasPrevious;
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            _overlayPress[b] = (overlayPresses & (1 << b)) != 0;
+        }
+    }
+
+    /// <summary>What a frame that an overlay took does to the input (a replay of such a frame, with no overlay up).</summary>
+    internal void AdvanceTaken(InputState host)
+    {
+        OverlayAsked = true;
+        Advance(host);
+        OverlayAsked = false;
+        EndOverlayFrame(host);
+    }
+
+    /// <summary>The physical keys that answer for each game key, by key number.</summary>
+    internal Key[][] CopyBindings()
+    {
+        var copy = new Key[_bindings.Length][];
+        for (int i = 0; i < _bindings.Length; i++)
+        {
+            copy[i] = _bindings[i].ToArray();
+        }
+        return copy;
+    }
+
+    /// <summary>Puts back bindings as <see cref="CopyBindings"/> gave them; game keys beyond the copy keep theirs.</summary>
+    internal void RestoreBindings(Key[][] bindings)
+    {
+        for (int i = 0; i < bindings.Length && i < _bindings.Length; i++)
+        {
+            _bindings[i].Clear();
+            _bindings[i].AddRange(bindings[i]);
+        }
+    }
 }

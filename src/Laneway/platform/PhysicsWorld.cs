@@ -22,11 +22,18 @@ public sealed class PhysicsWorld
     private const float MinSweepAdvance = 1e-3f;
     private const int PushIterations = 4;
 
+    /// <summary>Colliders longer than this along z are not sorted into the broad phase but looked at one by one.</summary>
+    private const float LongSpan = 8f;
+
     private readonly Engine _engine;
     private readonly List<Collider> _colliders = new(512);
     private readonly List<Collider> _candidates = new(64);
     private readonly List<Collider> _bodies = new(16);
-    private readonly List<(Collider A, Collider B)> _entered = new(64);
+    private readonly List<(Collider A, Collider B, long Order)> _entered = new(64);
+    private readonly List<Collider> _sorted = new(512);
+    private readonly List<Collider> _long = new(32);
+    private readonly List<Collider> _stale = new(32);
+    private bool _membersChanged = true;
     private HashSet<long> _touching = new(256);
     private HashSet<long> _touchingNext = new(256);
 
@@ -55,7 +62,11 @@ public sealed class PhysicsWorld
             m.PathActive = false;
         }
         _colliders.Add(c);
+        _membersChanged = true;
     }
+
+    /// <summary>A collider's root or the bodies above it may have changed (a parent set, a body added above it).</summary>
+    internal void HierarchyChanged(Collider c) => _stale.Add(c);
 
     internal void Remove(Collider c)
     {
@@ -74,6 +85,7 @@ public sealed class PhysicsWorld
         _colliders.RemoveAt(last);
         c.World = null;
         c.WorldIndex = -1;
+        _membersChanged = true;
     }
 
     /// <summary>Called at each fixed step. Movers and triggers work per frame, so there is nothing to integrate.</summary>
@@ -266,16 +278,67 @@ public sealed class PhysicsWorld
     internal void DetectTriggers()
     {
         RefreshShapes();
-        _bodies.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        // Roots and bodies change only with the hierarchy: only the colliders whose subtree moved are looked at again.
+        for (int i = 0; i < _stale.Count && !_membersChanged; i++)
         {
-            var c = _colliders[i];
-            c.RootCache = c.Placement.Root;
-            c.IsBody = HasBodyAbove(c.Placement);
-            if (c.IsBody)
+            var c = _stale[i];
+            if (c.World != this)
             {
-                _bodies.Add(c);
+                continue;
             }
+            c.RootCache = c.Placement.Root;
+            // A collider that becomes a body, or stops being one, changes lists: rare enough to rebuild them.
+            _membersChanged |= HasBodyAbove(c.Placement) != c.IsBody;
+        }
+        _stale.Clear();
+        if (_membersChanged)
+        {
+            _membersChanged = false;
+            _bodies.Clear();
+            _sorted.Clear();
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                c.RootCache = c.Placement.Root;
+                c.IsBody = HasBodyAbove(c.Placement);
+                (c.IsBody ? _bodies : _sorted).Add(c);
+            }
+        }
+
+        // Broad phase: the colliders that are not bodies, by where their z range (the drift since the last pass
+        // included) begins; a body looks only at those whose range can reach its own. Long ones (floors) are few
+        // and looked at one by one, so that they do not widen the search for everything else.
+        _long.Clear();
+        float span = 0f;
+        var parking = _engine.ParkingPosition;
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            if (parking is Vector3 at && c.RootCache!.LocalPosition == at)
+            {
+                // Parked: out of every test, sorted to the far end.
+                c.SweepMin = c.SweepMax = new Vector3(float.PositiveInfinity);
+                continue;
+            }
+            var drift = Drift(c);
+            c.SweepMin = Vector3.Min(c.BoundsMin, c.BoundsMin - drift);
+            c.SweepMax = Vector3.Max(c.BoundsMax, c.BoundsMax - drift);
+            float z = c.SweepMax.Z - c.SweepMin.Z;
+            if (z > LongSpan)
+            {
+                _long.Add(c);
+            }
+            else
+            {
+                span = MathF.Max(span, z);
+            }
+        }
+        SortByLowZ(_sorted);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var c = _bodies[i];
+            c.SweepMin = c.BoundsMin;
+            c.SweepMax = c.BoundsMax;
         }
 
         _touchingNext.Clear();
@@ -284,39 +347,33 @@ public sealed class PhysicsWorld
         {
             var body = _bodies[bi];
             SweepBounds(body, out var min, out var max);
-            for (int i = 0; i < _colliders.Count; i++)
+            for (int i = 0; i < _bodies.Count; i++)
             {
-                var other = _colliders[i];
-                if (other == body || other.RootCache == body.RootCache || (!body.isTrigger && !other.isTrigger))
-                {
-                    continue;
-                }
                 // A pair of two bodies is tested once, from the side with the smaller id.
-                if (other.IsBody && other.Id < body.Id)
+                if (_bodies[i].Id > body.Id)
                 {
-                    continue;
+                    TestPair(body, _bodies[i], bi, min, max);
                 }
-                var drift = Drift(other);
-                var otherMin = Vector3.Min(other.BoundsMin, other.BoundsMin - drift);
-                var otherMax = Vector3.Max(other.BoundsMax, other.BoundsMax - drift);
-                if (!Overlap(min, max, otherMin, otherMax))
+            }
+            for (int i = 0; i < _long.Count; i++)
+            {
+                TestPair(body, _long[i], bi, min, max);
+            }
+            for (int i = FirstReaching(_sorted, min.Z - span); i < _sorted.Count; i++)
+            {
+                var other = _sorted[i];
+                if (other.SweepMin.Z > max.Z)
                 {
-                    continue;
+                    break;
                 }
-                // Touching now keeps the pair; a pair that was not touching enters if the path crossed the
-                // other collider at all, even when the body is already past it.
-                long key = PairKey(body, other);
-                bool now = ShapeTests.Separation(body, Vector3.Zero, other) <= 0f;
-                if (now)
+                if (other.SweepMax.Z - other.SweepMin.Z <= LongSpan)
                 {
-                    _touchingNext.Add(key);
-                }
-                if (!_touching.Contains(key) && (now || SweptOverlap(body, other, drift)))
-                {
-                    _entered.Add(other.isTrigger ? (other, body) : (body, other));
+                    TestPair(body, other, bi, min, max);
                 }
             }
         }
+        // Enter handlers run in the order the colliders joined the world, whatever order the broad phase found them in.
+        SortEntries(_entered);
         (_touching, _touchingNext) = (_touchingNext, _touching);
 
         for (int i = 0; i < _colliders.Count; i++)
@@ -333,7 +390,7 @@ public sealed class PhysicsWorld
         // Handlers may hide, move or destroy colliders: a pair whose side has left by its turn is not reported.
         for (int i = 0; i < _entered.Count; i++)
         {
-            var (a, b) = _entered[i];
+            var (a, b, _) = _entered[i];
             if (!Live(a) || !Live(b))
             {
                 continue;
@@ -345,6 +402,83 @@ public sealed class PhysicsWorld
             }
         }
         _entered.Clear();
+    }
+
+    /// <summary>Tests one pair found by the broad phase: keeps it touching, and notes it as entered when it began to overlap.</summary>
+    private void TestPair(Collider body, Collider other, int bodyOrder, Vector3 min, Vector3 max)
+    {
+        if (other.RootCache == body.RootCache || (!body.isTrigger && !other.isTrigger))
+        {
+            return;
+        }
+        var drift = Drift(other);
+        if (!Overlap(min, max, other.SweepMin, other.SweepMax))
+        {
+            return;
+        }
+        // Touching now keeps the pair; a pair that was not touching enters if the path crossed the
+        // other collider at all, even when the body is already past it.
+        long key = PairKey(body, other);
+        bool now = ShapeTests.Separation(body, Vector3.Zero, other) <= 0f;
+        if (now)
+        {
+            _touchingNext.Add(key);
+        }
+        if (!_touching.Contains(key) && (now || SweptOverlap(body, other, drift)))
+        {
+            long order = (long)bodyOrder * int.MaxValue + other.WorldIndex;
+            _entered.Add(other.isTrigger ? (other, body, order) : (body, other, order));
+        }
+    }
+
+    private static void SortByLowZ(List<Collider> list)
+    {
+        // Nearly in order from the frame before: an insertion sort does little more than look.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            float z = c.SweepMin.Z;
+            int j = i - 1;
+            while (j >= 0 && list[j].SweepMin.Z > z)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
+    }
+
+    private static int FirstReaching(List<Collider> sorted, float z)
+    {
+        int lo = 0, hi = sorted.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (sorted[mid].SweepMin.Z < z)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        return lo;
+    }
+
+    private static void SortEntries(List<(Collider A, Collider B, long Order)> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var e = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Order > e.Order)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = e;
+        }
     }
 
     private static bool Live(Collider c) => c.World is not null && c.IsActiveAndEnabled;

@@ -25,6 +25,9 @@ public sealed class Placement
     /// <summary>The object this placement belongs to.</summary>
     public SceneObject SceneObject { get; }
 
+    /// <summary>Goes up each time the world placement may have changed (this one or an ancestor moved); caches of world shapes compare it.</summary>
+    internal int Version;
+
     /// <summary>The parent placement, or null for a root.</summary>
     public Placement? Parent => _parent;
 
@@ -235,6 +238,7 @@ public sealed class Placement
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        HierarchyChanged();
         if (keepWorld)
         {
             if (parent is null)
@@ -299,9 +303,27 @@ public sealed class Placement
             return;
         }
         _dirty = true;
+        Version++;
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();
+        }
+    }
+
+    /// <summary>Tells the colliders in this subtree that their root or the bodies above them may have changed.</summary>
+    internal void HierarchyChanged()
+    {
+        var components = SceneObject.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c)
+            {
+                c.World?.HierarchyChanged(c);
+            }
+        }
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].HierarchyChanged();
         }
     }
 

@@ -8,9 +8,23 @@ public static class Rand
 {
     private static ulong s_state = 0x9E3779B97F4A7C15UL;
 
+    /// <summary>The seed given last to <see cref="Seed"/> (0 before the first).</summary>
+    public static int LastSeed { get; private set; }
+
+    /// <summary>
+    /// The generator's whole state: read it to note where the sequence stands, set it to go on from there
+    /// (a replay starts from the state its run started from). A zero state is taken as the default one.
+    /// </summary>
+    public static ulong State
+    {
+        get => s_state;
+        set => s_state = value == 0 ? 0x9E3779B97F4A7C15UL : value;
+    }
+
     /// <summary>Restarts the sequence from a seed.</summary>
     public static void Seed(int seed)
     {
+        LastSeed = seed;
         // Spread the seed so that nearby seeds give unrelated sequences, and never leave the state at zero.
         ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;

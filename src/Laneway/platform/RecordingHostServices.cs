@@ -12,6 +12,15 @@ public sealed class RecordingHostServices : IHostServices
     /// <summary>How many vibrations were asked for.</summary>
     public int Vibrations { get; private set; }
 
+    /// <summary>The last window request: fullscreen, width, height; null before any.</summary>
+    public (bool Fullscreen, int Width, int Height)? Window { get; private set; }
+
+    /// <inheritdoc/>
+    public bool IsFullscreen => Window?.Fullscreen ?? false;
+
+    /// <inheritdoc/>
+    public void SetWindow(bool fullscreen, int width, int height) => Window = (fullscreen, width, height);
+
     /// <inheritdoc/>
     public void Quit() => QuitRequested = true;
 

@@ -56,8 +56,8 @@ public sealed class RoutineScheduler
         return n;
     }
 
-    /// <summary>The name a routine made by an iterator method carries: the method's name.</summary>
-    public static string NameOf(IEnumerator routine) => s_names.GetOrAdd(routine.GetType(), static t =>
+    /// <summary>The name a routine made by an iterator method carries: the method's name (reusable steps carry their own).</summary>
+    public static string NameOf(IEnumerator routine) => routine is ReusableSteps steps ? steps.RoutineName : s_names.GetOrAdd(routine.GetType(), static t =>
     {
         // Iterator methods compile to a nested type named "<Method>d__N".
         string n = t.Name;

@@ -176,6 +176,10 @@ public sealed class SceneObject
     {
         c.Bind(this);
         Components.Add(c);
+        if (c is CharacterMover or Body)
+        {
+            Placement.HierarchyChanged();
+        }
         Engine?.ComponentAdded(c);
     }
 

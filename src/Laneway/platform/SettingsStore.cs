@@ -7,20 +7,52 @@ namespace Laneway.Platform;
 /// Stored settings: integers and strings by key, kept in one JSON file. Writes go to a temporary file that
 /// is flushed to disk and then renamed over the old one, so a crash leaves the old file or the new one,
 /// never half of one. Without a path the store lives in memory only (tests, benchmarks).
+/// One copy of the game at a time owns a data folder: it holds a lock on a file beside the settings for as long
+/// as it runs. Another copy, or a folder that can't be written, keeps its settings in memory and says why once
+/// (<see cref="NotSavedReason"/>).
 /// </summary>
-public sealed class SettingsStore
+public sealed class SettingsStore : IDisposable
 {
     /// <summary>File name inside the data folder.</summary>
     public const string FileName = "settings.json";
 
+    /// <summary>The file whose lock says which copy of the game owns the data folder.</summary>
+    public const string LockName = "settings.lock";
+
+    /// <summary>The largest settings file that is read; anything bigger is not one the game wrote.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private const long FirstRetryMs = 1_000;
+    private const long LastRetryMs = 60_000;
+    private const string WriteFailedReason = "the settings file can't be written";
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+
+    // Top-level entries of the file that this version does not know, written back as they were read.
+    private readonly Dictionary<string, string> _kept = new(StringComparer.Ordinal);
+
+    private FolderLock? _owner;
+    private string? _openReason;
+    private bool _failing;
+    private long _retryDelayMs;
+    private long _retryAtMs;
 
     /// <summary>The settings file, or null for a store in memory.</summary>
     public string? Path { get; }
 
     /// <summary>True when a value changed since the last write.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>
+    /// Why this copy's progress is not being kept (another copy owns the folder, the folder can't be made or
+    /// written, the last write failed), in a few words for the screen; null while writes work and for a store that
+    /// lives in memory by choice.
+    /// </summary>
+    public string? NotSavedReason => _openReason ?? (_failing ? WriteFailedReason : null);
+
+    /// <summary>The clock of the write retries, in milliseconds; tests set their own.</summary>
+    internal Func<long> Clock { get; set; } = static () => Environment.TickCount64;
 
     /// <summary>A store in memory only.</summary>
     public SettingsStore()
@@ -45,68 +77,281 @@ public sealed class SettingsStore
     }
 
     /// <summary>
-    /// Opens the store in <paramref name="folder"/>, creating the folder when needed. A file that can't be read
-    /// is moved aside with a log line naming it, and the store starts empty.
+    /// Opens the store in <paramref name="folder"/>, creating the folder when needed. Never throws: a folder that
+    /// can't be used, or one another copy of the game owns, gives a store that keeps its values in memory, with one
+    /// log line and <see cref="NotSavedReason"/> saying why. A file that isn't a settings file is moved aside with
+    /// a log line naming it (or left where it is if it can't be moved), and the store starts empty.
     /// </summary>
     public static SettingsStore Open(string folder)
     {
-        Directory.CreateDirectory(folder);
-        var store = new SettingsStore(System.IO.Path.Combine(folder, FileName));
-        store.Load();
+        string full;
+        try
+        {
+            full = System.IO.Path.GetFullPath(folder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            var lost = new SettingsStore { _openReason = "the data folder's name can't be used" };
+            Log.Warn($"SETTINGS: progress will not be saved: the data folder \"{folder}\" can't be used ({e.Message}); playing with settings in memory");
+            return lost;
+        }
+        var store = new SettingsStore(System.IO.Path.Combine(full, FileName));
+        bool folderExists = store.TakeFolder(full, out string? detail);
+        if (folderExists)
+        {
+            store.Load();
+        }
+        if (store._openReason is not null)
+        {
+            Log.Warn($"SETTINGS: progress will not be saved: {detail}; playing with settings in memory");
+        }
         return store;
     }
+
+    // Makes the folder and takes its lock; false when there is no folder to read from.
+    private bool TakeFolder(string folder, out string? detail)
+    {
+        detail = null;
+        if (File.Exists(folder))
+        {
+            _openReason = "the data folder is a file";
+            detail = $"the data folder {folder} is a file, not a folder";
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _openReason = "the data folder can't be created";
+            detail = $"the data folder {folder} can't be created ({e.Message})";
+            return false;
+        }
+        try
+        {
+            _owner = FolderLock.Take(folder);
+        }
+        catch (IOException e) when (FolderLock.IsHeldElsewhere(e))
+        {
+            _openReason = "another copy of the game is running";
+            detail = $"another copy of the game is running on {folder}, and this copy's progress will not be kept";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _openReason = "the data folder can't be written";
+            detail = $"the data folder {folder} can't be written ({e.Message})";
+            return true;
+        }
+        try
+        {
+            // The owner's folder holds no temporary file of a live writer: any left are from a copy that was killed.
+            foreach (string stale in Directory.EnumerateFiles(folder, FileName + ".*tmp"))
+            {
+                File.Delete(stale);
+            }
+            // A folder whose files can be locked may still refuse new ones (made read-only after the lock file).
+            string probe = TempName();
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+            }
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _owner.Release();
+            _owner = null;
+            _openReason = "the data folder can't be written";
+            detail = $"the data folder {folder} can't be written ({e.Message})";
+        }
+        return true;
+    }
+
+    /// <summary>Lets go of the data folder; the store keeps its values in memory and writes nothing more.</summary>
+    public void Dispose()
+    {
+        _owner?.Release();
+        _owner = null;
+    }
+
+    private string TempName() => Path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
 
     private void Load()
     {
         string path = Path!;
-        if (!File.Exists(path))
+        byte[]? bytes;
+        try
+        {
+            bytes = ReadSettingsFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            SetAside(path, e.Message);
+            return;
+        }
+        if (bytes is null)
         {
             return;
         }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                throw new JsonException("the top level is not an object");
-            }
-            if (root.TryGetProperty("ints", out var ints))
-            {
-                foreach (var p in ints.EnumerateObject())
-                {
-                    _ints[p.Name] = p.Value.GetInt32();
-                }
-            }
-            if (root.TryGetProperty("strings", out var strings))
-            {
-                foreach (var p in strings.EnumerateObject())
-                {
-                    _strings[p.Name] = p.Value.GetString() ?? "";
-                }
-            }
+            Parse(bytes);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or InvalidDataException)
         {
             _ints.Clear();
             _strings.Clear();
-            string aside = AsideName(path);
-            try
+            _kept.Clear();
+            SetAside(path, e.Message);
+        }
+    }
+
+    // The file's bytes; null when there is none. Throws InvalidDataException for anything that isn't a regular
+    // file of a sane size. A pipe is never opened in a way that waits and a device is never read to its end.
+    private static byte[]? ReadSettingsFile(string path)
+    {
+        if (!UnixFiles.Available)
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
             {
-                File.Move(path, aside);
-                Log.Warn($"SETTINGS: moved unreadable file aside to {aside} ({e.Message}); starting from empty settings");
+                return Directory.Exists(path) ? throw new InvalidDataException("it is a folder, not a file") : null;
             }
-            catch (IOException moveError)
+            if (info.Length > MaxFileBytes)
             {
-                Log.Warn($"SETTINGS: unreadable file {path} could not be moved aside ({moveError.Message}); starting from empty settings");
+                throw new InvalidDataException($"it holds {info.Length} bytes, more than a settings file's {MaxFileBytes}");
             }
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return ReadCapped(stream);
+        }
+        using var handle = UnixFiles.OpenForReading(path);
+        if (handle is null)
+        {
+            return null;
+        }
+        var (kind, size) = UnixFiles.Describe(handle);
+        if (kind != UnixFiles.Kind.Regular)
+        {
+            throw new InvalidDataException(kind == UnixFiles.Kind.Folder ? "it is a folder, not a file" : "it is not a regular file (a pipe, a device or a socket)");
+        }
+        if (size > MaxFileBytes)
+        {
+            throw new InvalidDataException($"it holds {size} bytes, more than a settings file's {MaxFileBytes}");
+        }
+        using var file = new FileStream(handle, FileAccess.Read);
+        return ReadCapped(file);
+    }
+
+    // Reads at most one byte more than a settings file may hold, so a file that grows while it is read stops there.
+    private static byte[] ReadCapped(Stream stream)
+    {
+        var buffer = new byte[MaxFileBytes + 1];
+        int total = 0;
+        int n;
+        while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += n;
+        }
+        if (total > MaxFileBytes)
+        {
+            throw new InvalidDataException($"it holds more than a settings file's {MaxFileBytes} bytes");
+        }
+        return buffer.AsSpan(0, total).ToArray();
+    }
+
+    // The file's shape: { "ints": { KEY: whole number, ... }, "strings": { KEY: "text", ... } }, either part
+    // optional but at least one there when anything is; other top-level entries are kept as they are.
+    private void Parse(byte[] bytes)
+    {
+        ReadOnlyMemory<byte> json = bytes;
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
+        {
+            json = json[3..];
+        }
+        using var doc = JsonDocument.Parse(json);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException("the top level is not an object");
+        }
+        bool known = false;
+        bool any = false;
+        foreach (var entry in root.EnumerateObject())
+        {
+            any = true;
+            switch (entry.Name)
+            {
+                case "ints":
+                    known = true;
+                    foreach (var p in Members(entry))
+                    {
+                        if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
+                        {
+                            throw new InvalidDataException($"\"ints\" holds \"{p.Name}\", which is not a whole number");
+                        }
+                        _ints[p.Name] = v;
+                    }
+                    break;
+                case "strings":
+                    known = true;
+                    foreach (var p in Members(entry))
+                    {
+                        if (p.Value.ValueKind != JsonValueKind.String)
+                        {
+                            throw new InvalidDataException($"\"strings\" holds \"{p.Name}\", which is not a string");
+                        }
+                        _strings[p.Name] = p.Value.GetString()!;
+                    }
+                    break;
+                default:
+                    _kept[entry.Name] = entry.Value.GetRawText();
+                    break;
+            }
+        }
+        if (any && !known)
+        {
+            throw new InvalidDataException("it is JSON, but has neither \"ints\" nor \"strings\"");
+        }
+    }
+
+    private static JsonElement.ObjectEnumerator Members(JsonProperty entry) =>
+        entry.Value.ValueKind == JsonValueKind.Object
+            ? entry.Value.EnumerateObject()
+            : throw new InvalidDataException($"\"{entry.Name}\" is not an object");
+
+    // Moves a file that isn't a settings file out of the way, so the next write can't destroy what it holds.
+    private void SetAside(string path, string why)
+    {
+        if (_owner is null)
+        {
+            Log.Warn($"SETTINGS: {path} can't be used ({why}); it is left where it is and this copy starts from empty settings");
+            return;
+        }
+        string aside = AsideName(path);
+        try
+        {
+            if (Directory.Exists(path) && (File.GetAttributes(path) & FileAttributes.ReparsePoint) == 0)
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                // A plain rename: it moves a link or a pipe itself and never reads or copies what it stands for.
+                File.Move(path, aside, overwrite: true);
+            }
+            Log.Warn($"SETTINGS: moved unreadable file aside to {aside} ({why}); starting from empty settings");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"SETTINGS: unreadable file {path} could not be moved aside ({why}; {moveError.Message}); starting from empty settings");
         }
     }
 
     private static string AsideName(string path)
     {
         string candidate = path + ".unreadable";
-        for (int i = 1; File.Exists(candidate); i++)
+        for (int i = 1; File.Exists(candidate) || Directory.Exists(candidate); i++)
         {
             candidate = path + ".unreadable." + i;
         }
@@ -164,25 +409,31 @@ public sealed class SettingsStore
         _strings.Clear();
     }
 
-    /// <summary>Writes the file if something changed. Called at the end of every frame and on exit.</summary>
+    /// <summary>
+    /// Writes the file if something changed. Called at the end of every frame and on exit. After a failed write
+    /// the next tries wait longer each time (1 s, doubling up to a minute), so a lost folder costs no frame rate.
+    /// </summary>
     public void SaveIfDirty()
     {
-        if (IsDirty)
+        if (IsDirty && (!_failing || Clock() >= _retryAtMs))
         {
             Save();
         }
     }
 
-    /// <summary>Writes the file now: temporary file, flush to disk, rename over the old one.</summary>
+    /// <summary>
+    /// Writes the file now: temporary file of this process, flush to disk, rename over the old one, flush the
+    /// folder. A store that does not own its folder keeps its values in memory only.
+    /// </summary>
     public void Save()
     {
         IsDirty = false;
-        if (Path is null)
+        if (Path is null || _owner is null)
         {
             return;
         }
         byte[] bytes = Serialize();
-        string tmp = Path + ".tmp";
+        string tmp = TempName();
         try
         {
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -191,17 +442,54 @@ public sealed class SettingsStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, Path, overwrite: true);
+            UnixFiles.SyncFolder(System.IO.Path.GetDirectoryName(Path)!);
+            if (_failing)
+            {
+                _failing = false;
+                _retryDelayMs = 0;
+                Log.Info($"SETTINGS: {Path} is written again");
+            }
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             IsDirty = true;
-            Log.Warn($"SETTINGS: could not write {Path} ({e.Message}); will try again");
+            _retryDelayMs = _retryDelayMs == 0 ? FirstRetryMs : Math.Min(_retryDelayMs * 2, LastRetryMs);
+            _retryAtMs = Clock() + _retryDelayMs;
+            if (!_failing)
+            {
+                _failing = true;
+                Log.Warn($"SETTINGS: could not write {Path} ({e.Message}); progress is kept in memory and the write is tried again, less often each time");
+            }
+            TryDelete(tmp);
         }
-        catch (UnauthorizedAccessException e)
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
         {
-            IsDirty = true;
-            Log.Warn($"SETTINGS: could not write {Path} ({e.Message}); will try again");
+            File.Delete(path);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing to do: the next owner of the folder clears left-over temporary files.
+        }
+    }
+
+    /// <summary>Every integer and every string stored, keys sorted, for a copy kept elsewhere (a replay's header).</summary>
+    public (List<KeyValuePair<string, int>> Ints, List<KeyValuePair<string, string>> Strings) Entries()
+    {
+        var ints = new List<KeyValuePair<string, int>>();
+        foreach (var k in SortedKeys(_ints.Keys))
+        {
+            ints.Add(new(k, _ints[k]));
+        }
+        var strings = new List<KeyValuePair<string, string>>();
+        foreach (var k in SortedKeys(_strings.Keys))
+        {
+            strings.Add(new(k, _strings[k]));
+        }
+        return (ints, strings);
     }
 
     /// <summary>The JSON text of the store, keys sorted so the file reads the same from run to run.</summary>
@@ -223,6 +511,11 @@ public sealed class SettingsStore
                 w.WriteString(k, _strings[k]);
             }
             w.WriteEndObject();
+            foreach (var k in SortedKeys(_kept.Keys))
+            {
+                w.WritePropertyName(k);
+                w.WriteRawValue(_kept[k], skipInputValidation: true);
+            }
             w.WriteEndObject();
         }
         ms.WriteByte((byte)'\n');

@@ -25,6 +25,32 @@ public sealed class TimeState
     public int TargetFrameRate { get; set; } = -1;
 
     private double _accumulator;
+    private float _scale = 1f;
+
+    /// <summary>
+    /// How fast game time runs against the host's time, from 0.1 to 1 (1 by default). Every frame's time is
+    /// multiplied by it after clamping, so movement, timers, routines and fixed steps all slow together.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
+    }
+
+    /// <summary>The timing as it stands, fixed-step remainder included.</summary>
+    public TimeSnapshot Snapshot() => new(Now, FixedTime, Frame, Delta, SmoothDelta, _accumulator, _scale);
+
+    /// <summary>Puts the timing back to a snapshot; the next frame then steps exactly as it did after the snapshot was taken.</summary>
+    public void Restore(in TimeSnapshot snapshot)
+    {
+        Now = snapshot.Now;
+        FixedTime = snapshot.FixedTime;
+        Frame = snapshot.Frame;
+        Delta = snapshot.Delta;
+        SmoothDelta = snapshot.SmoothDelta;
+        _accumulator = snapshot.Accumulator;
+        Scale = snapshot.Scale;
+    }
 
     internal void BeginFrame(float dt)
     {
@@ -32,7 +58,7 @@ public sealed class TimeState
         {
             dt = 0f;
         }
-        dt = MathF.Min(dt, Clock.MaxDelta);
+        dt = MathF.Min(dt, Clock.MaxDelta) * _scale;
         Delta = dt;
         SmoothDelta = Frame == 0 ? dt : SmoothDelta + (dt - SmoothDelta) * 0.2f;
         Now += dt;

@@ -2,7 +2,7 @@ using Laneway.Platform;
 
 /// <summary>
 /// F3 shows a line of numbers for whoever is tuning the street: frame time, live objects, and how much of each
-/// pool stands on the street. The text is rebuilt twice a second and only while shown.
+/// pool stands on the street; only with the developer keys on (--debug). The text is rebuilt twice a second and only while shown.
 /// </summary>
 public class DebugOverlay : Component
 {
@@ -21,7 +21,7 @@ public class DebugOverlay : Component
     /// <inheritdoc/>
     protected internal override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.F3))
+        if (Engine.Current.DebugKeys && Input.GetKeyDown(Key.F3))
         {
             show = !show;
             _sinceUpdate = 1f;

@@ -18,6 +18,12 @@ public class GameAttribute : Component
     /// <summary>Coins collected in this run (fractional with a fractional multiplier).</summary>
     public float coin;
 
+    /// <summary>
+    /// Whole coins of this run already added to the stored total: a game over banks only what the run gained since,
+    /// so a continue does not bank the coins collected before it a second time. Zeroed with <see cref="coin"/>.
+    /// </summary>
+    public int coinBanked;
+
     /// <summary>Zeroed at start-up and by a fresh run; nothing else uses it.</summary>
     public int level;
 
@@ -45,6 +51,9 @@ public class GameAttribute : Component
     /// <summary>The active run state.</summary>
     public static GameAttribute gameAttribute = null!;
 
+    /// <summary>Fresh runs started by <see cref="Reset"/> since the program started; a recording tells runs apart by it.</summary>
+    public static int FreshRuns { get; private set; }
+
     /// <inheritdoc/>
     protected internal override void OnStart()
     {
@@ -59,6 +68,17 @@ public class GameAttribute : Component
         var cam = CameraFollow.instace;
         cam.shake = true;
         cam.StartRoutine(cam.ShakeCamera());
+    }
+
+    /// <summary>Adds to the stored total the whole coins this run gained since its last banking; returns the new total.</summary>
+    public int BankCoins()
+    {
+        int whole = (int)coin;
+        int gained = Math.Max(0, whole - coinBanked);
+        int total = GameData.AddCoin(gained);
+        coinBanked = whole;
+        Log.Info($"COINS: banked {gained} of the run's {whole}; total {total}");
+        return total;
     }
 
     /// <summary>Sets the pause flag.</summary>
@@ -82,6 +102,7 @@ public class GameAttribute : Component
     /// <summary>Starts a fresh run: new street, zero distance and coins, full life.</summary>
     public void Reset()
     {
+        FreshRuns++;
         ZeroRun();
         ResetParticipants();
     }
@@ -98,8 +119,10 @@ public class GameAttribute : Component
     {
         distance = 0f;
         coin = 0f;
+        coinBanked = 0;
         level = 0;
-        life = starterLife;
+        // The extra-life assist, when the player turned it on, gives a fresh run one life more.
+        life = GameSettings.ExtraLife ? starterLife + 1f : starterLife;
         BackOnFeet();
     }
 

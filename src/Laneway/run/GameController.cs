@@ -147,7 +147,7 @@ public class GameController : Component
     {
         GameAttribute.gameAttribute.isPlaying = false;
         GUIManager.instance.showSumGUI = true;
-        GameData.SaveCoin(GameData.LoadCoin() + (int)GameAttribute.gameAttribute.coin);
+        GameAttribute.gameAttribute.BankCoins();
         distanceCheck = 0f;
         countAddSpeed = 0;
         yield return null;

@@ -5,9 +5,39 @@ public static class GameData
 {
     private const string CoinKey = "Coin";
 
-    /// <summary>The stored coin total; 0 when none is stored.</summary>
-    public static int LoadCoin() => Prefs.GetInt(CoinKey);
+    // The last negative total warned about, so a screen that reads the total every frame logs it once.
+    private static int s_warnedNegative;
+
+    /// <summary>The stored coin total; 0 when none is stored, and 0 (with a warning) when a negative one is.</summary>
+    public static int LoadCoin()
+    {
+        int stored = Prefs.GetInt(CoinKey);
+        if (stored >= 0)
+        {
+            return stored;
+        }
+        if (stored != s_warnedNegative)
+        {
+            s_warnedNegative = stored;
+            Log.Warn($"COINS: the stored total {stored} is below zero; it counts as 0");
+        }
+        return 0;
+    }
 
     /// <summary>Stores the coin total.</summary>
     public static void SaveCoin(int coin) => Prefs.SetInt(CoinKey, coin);
+
+    /// <summary>
+    /// Adds coins to the stored total and returns the new total, which stays between 0 and the largest int: a sum
+    /// past the top stops there instead of wrapping round to a negative total.
+    /// </summary>
+    public static int AddCoin(int amount)
+    {
+        int total = SaturatingAdd(LoadCoin(), amount);
+        SaveCoin(total);
+        return total;
+    }
+
+    /// <summary><paramref name="total"/> + <paramref name="amount"/>, held between 0 and the largest int.</summary>
+    public static int SaturatingAdd(int total, int amount) => (int)Math.Clamp((long)total + amount, 0L, int.MaxValue);
 }

@@ -32,6 +32,9 @@ public class CameraFollow : Component
     /// <summary>The single follower.</summary>
     public static CameraFollow instace = null!;
 
+    [NonSerialized]
+    private StepsPool<ShakeSteps>? _shakes;
+
     /// <inheritdoc/>
     protected internal override void OnStart()
     {
@@ -95,32 +98,57 @@ public class CameraFollow : Component
     }
 
     /// <summary>Jitters the camera sideways for about a fifth of a second and vibrates the device once.</summary>
-    public IEnumerator ShakeCamera()
+    /// <remarks>The steps are kept and reused once a shake has ended, so a hit allocates nothing.</remarks>
+    public IEnumerator ShakeCamera() => (_shakes ??= new StepsPool<ShakeSteps>(() => new ShakeSteps(this))).Take();
+
+    /// <summary>The steps of <see cref="ShakeCamera"/>: jitter while the count is short of 0.2 s, then settle and let following resume.</summary>
+    private sealed class ShakeSteps : ReusableSteps
     {
-        float count = 0f;
-        var pos = Vector3.Zero;
-        App.Vibrate();
-        var cam = Placement;
-        while (count <= 0.2f)
+        private readonly CameraFollow _cam;
+        private float _count;
+        private bool _started;
+
+        public ShakeSteps(CameraFollow cam)
+            : base(nameof(ShakeCamera)) => _cam = cam;
+
+        protected override void OnBegin()
         {
-            count += Clock.SmoothDelta;
-            pos.X = cam.Position.X + Rand.Range(-0.05f, 0.05f);
-            var t = TargetPosition();
-            pos.Y = t.Y + height;
-            pos.Z = t.Z + distance;
-            cam.Position = pos;
-            yield return null;
+            _started = false;
+            _count = 0f;
         }
-        cam.Position = posCamera;
-        var after = TargetPosition();
-        posCamera.X = cam.Position.X;
-        posCamera.Y = after.Y + height;
-        posCamera.Z = after.Z + distance;
-        cam.Position = posCamera;
-        var euler = cam.EulerAngles;
-        angleCam = new Vector3(angle, euler.Y, euler.Z);
-        cam.EulerAngles = angleCam;
-        shake = false;
+
+        protected override bool Step()
+        {
+            var follow = _cam;
+            var cam = follow.Placement;
+            if (!_started)
+            {
+                _started = true;
+                App.Vibrate();
+            }
+            if (_count <= 0.2f)
+            {
+                _count += Clock.SmoothDelta;
+                var pos = Vector3.Zero;
+                pos.X = cam.Position.X + Rand.Range(-0.05f, 0.05f);
+                var t = follow.TargetPosition();
+                pos.Y = t.Y + follow.height;
+                pos.Z = t.Z + follow.distance;
+                cam.Position = pos;
+                return true;
+            }
+            cam.Position = follow.posCamera;
+            var after = follow.TargetPosition();
+            follow.posCamera.X = cam.Position.X;
+            follow.posCamera.Y = after.Y + follow.height;
+            follow.posCamera.Z = after.Z + follow.distance;
+            cam.Position = follow.posCamera;
+            var euler = cam.EulerAngles;
+            follow.angleCam = new Vector3(follow.angle, euler.Y, euler.Z);
+            cam.EulerAngles = follow.angleCam;
+            follow.shake = false;
+            return false;
+        }
     }
 
     // A shake asked for before the runner exists (an obstacle test without a runner) jitters around the origin.

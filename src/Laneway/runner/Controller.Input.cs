@@ -5,21 +5,22 @@ public partial class Controller
 {
     private const float SwipeThreshold = 20f;
 
-    private static readonly (Key Key, DirectionInput Command)[] s_steerKeys =
+    private static readonly (GameAction Action, DirectionInput Command)[] s_steerKeys =
     [
-        (Key.A, DirectionInput.Left),
-        (Key.D, DirectionInput.Right),
-        (Key.W, DirectionInput.Up),
-        (Key.S, DirectionInput.Down),
+        (GameAction.Left, DirectionInput.Left),
+        (GameAction.Right, DirectionInput.Right),
+        (GameAction.Jump, DirectionInput.Up),
+        (GameAction.Roll, DirectionInput.Down),
     ];
 
     /// <summary>
-    /// The keyboard reader: a key press gives one command for one frame. A key that went down this frame
-    /// decides before held ones; among keys alike, the order A, D, W, S decides.
+    /// The keyboard and gamepad reader: a press gives one command for one frame. A key that went down this
+    /// frame decides before held ones; among keys alike, the order left, right, jump, roll decides. The keys
+    /// are the player's bindings (A, D, W, S and the arrows by default).
     /// </summary>
     public void KeyInput()
     {
-        if (Input.AnyKeyDown)
+        if (Input.AnyKeyDown || Input.AnyPadButtonDown)
         {
             activeInput = true;
         }
@@ -47,13 +48,13 @@ public partial class Controller
         activeInput = false;
     }
 
-    // The four steering keys in their order of priority: A, D, W, S.
+    // The four steering actions in their order of priority: left, right, jump, roll.
     private static DirectionInput FirstOf(bool pressedOnly)
     {
         for (int i = 0; i < s_steerKeys.Length; i++)
         {
-            var (key, command) = s_steerKeys[i];
-            if (pressedOnly ? Input.GetKeyDown(key) : Input.GetKey(key))
+            var (action, command) = s_steerKeys[i];
+            if (pressedOnly ? GameControls.Pressed(action) : GameControls.Held(action))
             {
                 return command;
             }

@@ -212,6 +212,7 @@ public partial class Controller : Component
                 {
                     DirectionAngleInput();
                 }
+                ApplyPressBuffers();
                 CheckLane();
                 MoveForward();
                 IsRunning = true;

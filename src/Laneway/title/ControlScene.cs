@@ -35,11 +35,14 @@ public sealed class ControlScene : Component
             }
             // The tap was a button's; a key that goes down in this frame still counts.
         }
-        if (!Input.AnyKeyDown)
+        // The title's focus keys (Enter, the arrows) work its buttons instead.
+        bool key = KeyWentDown();
+        bool pointer = PointerWentDown();
+        if (!key && !pointer)
         {
             return;
         }
-        if (PointerWentDown() && !KeyWentDown())
+        if (pointer && !key)
         {
             _tapPending = true;
             return;
@@ -53,7 +56,7 @@ public sealed class ControlScene : Component
     {
         for (int i = 0; i < s_keys.Length; i++)
         {
-            if (s_keys[i] != Key.None && Input.GetKeyDown(s_keys[i]))
+            if (s_keys[i] != Key.None && !TitleFocus.IsMenuKey(s_keys[i]) && Input.GetPhysicalKeyDown(s_keys[i]))
             {
                 return true;
             }

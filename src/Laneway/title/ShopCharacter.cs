@@ -11,6 +11,13 @@ public sealed class ShopCharacter : Component
     private const string UnlockKeyPrefix = "Player_";
     private const float SwipeThreshold = 40f;
 
+    /// <summary>Seconds within which a second press after a purchase is the second click of a double-click on BUY.</summary>
+    public const float DoubleClickSeconds = 0.5f;
+
+    // Every button is known by its kind and the runner it was drawn for, so a press that began on one runner's
+    // button and ends after a swipe showed another runner completes nothing.
+    private const int BuyButton = 0, SelectButton = 1, SelectedButton = 2, LeftButton = 3, RightButton = 4, BackButton = 5, ButtonKinds = 6;
+
     /// <summary>One playable character of the shop.</summary>
     [Serializable]
     public sealed class CharacterData
@@ -129,6 +136,14 @@ public sealed class ShopCharacter : Component
     [NonSerialized] private int _coinTextValue = int.MinValue;
     [NonSerialized] private string[] _priceTexts = Array.Empty<string>();
     [NonSerialized] private Action? _videoFinished;
+    [NonSerialized] private float _pressBegan;
+    [NonSerialized] private float _boughtAt = float.NegativeInfinity;
+    [NonSerialized] private int _boughtIndex = -1;
+    [NonSerialized] private bool _keySlide;
+    [NonSerialized] private readonly GuiStyle _keysStyle = new() { alignment = TextAlign.MiddleCenter, textColor = new Color(0.85f, 0.88f, 0.95f) };
+
+    /// <summary>The shop's keys, shown under its buttons.</summary>
+    public const string KeysText = "Left / Right browse    Enter buy or select    Esc back";
 
     protected internal override void OnStart()
     {
@@ -192,6 +207,69 @@ public sealed class ShopCharacter : Component
         style.activeBackground = button.active;
     }
 
+    /// <summary>
+    /// The shop by keyboard and gamepad: left and right (arrows, d-pad, stick) browse, Enter (pad A) buys or
+    /// selects the runner shown, Escape (pad B, Back) goes back to the title.
+    /// </summary>
+    protected internal override void OnFrame()
+    {
+        if (players.Length == 0 || point.Count != players.Length)
+        {
+            return;
+        }
+        int before = indexSelect;
+        if (GameControls.MenuRight)
+        {
+            indexSelect = Math.Min(indexSelect + 1, players.Length - 1);
+        }
+        else if (GameControls.MenuLeft)
+        {
+            indexSelect = Math.Max(indexSelect - 1, 0);
+        }
+        else if (GameControls.MenuConfirm)
+        {
+            var character = players[indexSelect];
+            if (!character.isUnLock)
+            {
+                Buy(character);
+                Click();
+            }
+            else if (indexSelect != selecCorrect)
+            {
+                selecCorrect = indexSelect;
+                Prefs.SetInt(ChosenCharacter.Key, selecCorrect);
+                Click();
+            }
+        }
+        else if (GameControls.MenuBack)
+        {
+            Prefs.SetInt(ChosenCharacter.Key, selecCorrect);
+            Scenes.Load("TitleScene");
+            Click();
+            return;
+        }
+        if (indexSelect != before)
+        {
+            Click();
+            _keySlide = true;
+        }
+        if (_keySlide)
+        {
+            // A key press slides the row as a drag does; a drag under way aims at the same place.
+            var target = point[indexSelect];
+            var position = Placement.Position;
+            if (Vector3.Distance(position, target) > 0.01f)
+            {
+                Placement.Position = Vector3.Lerp(position, target, Math.Min(Clock.Delta * 10f, 1f));
+            }
+            else
+            {
+                Placement.Position = target;
+                _keySlide = false;
+            }
+        }
+    }
+
     protected internal override void OnGui()
     {
         if (players.Length == 0)
@@ -199,6 +277,10 @@ public sealed class ShopCharacter : Component
             return;
         }
         SetStyle();
+        if (Gui.CurrentEvent == GuiEvent.PointerDown)
+        {
+            _pressBegan = Clock.Time;
+        }
         var character = players[indexSelect];
 
         Place(guiLabelName, character.name);
@@ -215,21 +297,27 @@ public sealed class ShopCharacter : Component
             DrawIcon(iconCoinBuy);
             guiLabelPrice.guiText?.Enabled = true;
             Place(guiLabelPrice, _priceTexts[indexSelect]);
-            if (Gui.Button(Layout(btnBuy.rect), "", guiStyleBtnBuy))
+            if (Gui.Button(Layout(btnBuy.rect), "", guiStyleBtnBuy, ButtonId(BuyButton)))
             {
                 Buy(character);
                 Click();
             }
         }
 
+        // The button Enter presses wears the focus ring; the keys are written under the row.
+        var enterTarget = Layout(character.isUnLock ? (indexSelect == selecCorrect ? btnOnSelect.rect : btnSelect.rect) : btnBuy.rect);
+        SettingsScreen.Ring(enterTarget, MathF.Max(3f, enterTarget.height * 0.05f));
+        _keysStyle.fontSize = GUI_Calculate.FontSize(3);
+        Gui.Label(new Rect(0f, Screen.Height * 0.93f, Screen.Width, Screen.Height * 0.06f), KeysText, _keysStyle);
+
         if (character.isUnLock)
         {
             guiLabelPrice.guiText?.Enabled = false;
             if (indexSelect == selecCorrect)
             {
-                Gui.Button(Layout(btnOnSelect.rect), "", guiStyleBtnOnSelect);
+                Gui.Button(Layout(btnOnSelect.rect), "", guiStyleBtnOnSelect, ButtonId(SelectedButton));
             }
-            else if (Gui.Button(Layout(btnSelect.rect), "", guiStyleBtnSelect))
+            else if (Gui.Button(Layout(btnSelect.rect), "", guiStyleBtnSelect, ButtonId(SelectButton)) && !SecondClickOfABuy())
             {
                 selecCorrect = indexSelect;
                 Prefs.SetInt(ChosenCharacter.Key, selecCorrect);
@@ -237,17 +325,17 @@ public sealed class ShopCharacter : Component
             }
         }
 
-        if (Gui.Button(Layout(btnArrowLeft.rect), "", guiStyleBtnArrowLeft))
+        if (Gui.Button(Layout(btnArrowLeft.rect), "", guiStyleBtnArrowLeft, ButtonId(LeftButton)))
         {
             indexSelect = Math.Min(indexSelect + 1, players.Length - 1);
             Click();
         }
-        if (Gui.Button(Layout(btnArrowRight.rect), "", guiStyleBtnArrowRight))
+        if (Gui.Button(Layout(btnArrowRight.rect), "", guiStyleBtnArrowRight, ButtonId(RightButton)))
         {
             indexSelect = Math.Max(indexSelect - 1, 0);
             Click();
         }
-        if (Gui.Button(Layout(btnBack.rect), "", guiStyleBtnBack))
+        if (Gui.Button(Layout(btnBack.rect), "", guiStyleBtnBack, ButtonId(BackButton)))
         {
             Prefs.SetInt(ChosenCharacter.Key, selecCorrect);
             Scenes.Load("TitleScene");
@@ -255,14 +343,23 @@ public sealed class ShopCharacter : Component
         }
     }
 
+    private int ButtonId(int kind) => indexSelect * ButtonKinds + kind;
+
+    // SELECT takes BUY's place as soon as the purchase goes through, so the second click of a double-click on BUY
+    // lands on it; that click asked for nothing more than the purchase.
+    private bool SecondClickOfABuy() => indexSelect == _boughtIndex && _pressBegan - _boughtAt < DoubleClickSeconds;
+
     private void Buy(CharacterData character)
     {
         if (coin < character.price)
         {
             return;
         }
+        _boughtAt = Clock.Time;
+        _boughtIndex = indexSelect;
         coin -= character.price;
         GameData.SaveCoin(coin);
+        Log.Info($"COINS: paid {character.price} for {character.name}; total {coin}");
         character.isUnLock = true;
         string key = UnlockKeyPrefix + indexSelect;
         Prefs.SetString(key, "True");
@@ -309,8 +406,9 @@ public sealed class ShopCharacter : Component
     /// <summary>Grants the shop's reward of 500 coins.</summary>
     public void OnRewardedVideoCompleted()
     {
-        GameData.SaveCoin(coin + 500);
+        GameData.SaveCoin(GameData.SaturatingAdd(coin, 500));
         coin = GameData.LoadCoin();
+        Log.Info($"COINS: the video granted 500; total {coin}");
         guiLabelCoinCurrent.guiText?.text = coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         AdNotAvailable?.SetActive(false);
         Log.Info("Buy : " + indexSelect + " : " + Prefs.GetString(UnlockKeyPrefix + indexSelect));

@@ -321,6 +321,8 @@ public class PatternSystem : Component
     protected internal override void OnStart()
     {
         instance = this;
+        // What waits at the parking position costs the engine nothing: no clips, no trigger tests.
+        SceneObject.Engine!.ParkingPosition = posStart;
         StartRoutine(CalAmountItem());
     }
 
@@ -551,11 +553,10 @@ public class PatternSystem : Component
     /// <summary>Dresses the emptied front floor anew and moves it to the far end of the street.</summary>
     public IEnumerator AddBuilding() => (_addBuilding ??= new AddBuildingSteps(this)).Restart();
 
-    // How far past a floor's far end the runner's origin must be before the floor may be emptied and moved.
-    private const float RunnerClearance = 1f;
-
     // The three recycling routines run one after another, one at a time, for the whole life of the street, so each
-    // is one object made once and started again, instead of a new routine object at every recycling.
+    // is one object made once and started again, instead of a new routine object at every recycling. Each hands
+    // over by starting the next and ending at once, so a recycling that hurries through several steps in one frame
+    // may start the next routine (and so restart a steps object) from inside its own step.
     private void StartWaitCheckFloor() => StartRoutine(nameof(WaitCheckFloor), WaitCheckFloor());
 
     /// <summary>The steps of <see cref="WaitCheckFloor"/>: look at the check each frame; once it is hit, hand over.</summary>
@@ -584,10 +585,21 @@ public class PatternSystem : Component
         public void Reset() => throw new NotSupportedException();
     }
 
+    // What one step of a recycling routine did.
+    private enum StepResult
+    {
+        // Waited for the view to clear; nothing changed.
+        Blocked,
+        // Did its step; more follow.
+        Done,
+        // Handed over to the next routine and ended.
+        Ended,
+    }
+
     /// <summary>
     /// The steps of <see cref="SetPosFloor"/>, one per frame: move the check ahead and clear the first building-slot
     /// row; each further building-slot row; each item-cell row; each item returned; each building parked; then
-    /// hand over to the dressing and end a frame later.
+    /// hand over to the dressing. When the street ahead runs short, the following steps run in the same frame.
     /// </summary>
     private sealed class SetPosFloorSteps : IEnumerator
     {
@@ -610,6 +622,38 @@ public class PatternSystem : Component
 
         public bool MoveNext()
         {
+            while (true)
+            {
+                var result = Step();
+                if (result == StepResult.Ended)
+                {
+                    return false;
+                }
+                if (result == StepResult.Blocked || !_track.FallsBehind(FramesToMove()))
+                {
+                    return true;
+                }
+            }
+        }
+
+        // Frames, this one included, until the floor is moved at the usual pace of a step a frame.
+        private int FramesToMove()
+        {
+            var f = _floor;
+            int slots = f.floorClass.floor_Slot_Left.Length;
+            int cells = f.floorItemSlotClass.floor_Slot_Left.Length;
+            int frames = _phase switch
+            {
+                1 => slots - _index + cells + f.getItem.Count + f.getBuilding.Count,
+                2 => cells - _index + f.getItem.Count + f.getBuilding.Count,
+                3 => _count - _index + f.getBuilding.Count,
+                _ => _count - _index,
+            };
+            return frames + AddBuildingSteps.Frames;
+        }
+
+        private StepResult Step()
+        {
             var track = _track;
             switch (_phase)
             {
@@ -627,7 +671,7 @@ public class PatternSystem : Component
                         slots.floor_Slot_Left[_index] = false;
                         slots.floor_Slot_Right[_index] = false;
                         _index++;
-                        return true;
+                        return StepResult.Done;
                     }
                     _phase = 2;
                     _index = 0;
@@ -638,24 +682,24 @@ public class PatternSystem : Component
                     {
                         ClearCells(cells, _index);
                         _index++;
-                        return true;
+                        return StepResult.Done;
                     }
                     _phase = 3;
                     _index = 0;
                     _count = _floor.getItem.Count;
                     goto case 3;
                 case 3:
-                    if (_index == 0 && track.RunnerStandsOn(_floor))
+                    if (_index == 0 && !track.OutOfView(_floor))
                     {
-                        // The check leads the runner at speed, so a runner that stopped (paused, dying) can still
-                        // be on this floor: its items and the floor itself wait until the runner has left it.
-                        return true;
+                        // The check leads the runner at speed, and a runner may stop (paused, dying): what the floor
+                        // holds, and the floor itself, wait until they are behind the camera.
+                        return StepResult.Blocked;
                     }
                     if (_index < _count)
                     {
                         track.TakeItemOff(_floor);
                         _index++;
-                        return true;
+                        return StepResult.Done;
                     }
                     _phase = 4;
                     _index = 0;
@@ -666,14 +710,14 @@ public class PatternSystem : Component
                     {
                         track.TakeBuildingOff(_floor);
                         _index++;
-                        return true;
+                        return StepResult.Done;
                     }
                     _phase = 5;
                     _floor = null!;
                     track.StartRoutine(nameof(AddBuilding), track.AddBuilding());
-                    return true;
+                    return StepResult.Ended;
                 default:
-                    return false;
+                    return StepResult.Ended;
             }
         }
 
@@ -683,10 +727,13 @@ public class PatternSystem : Component
     /// <summary>
     /// The steps of <see cref="AddBuilding"/>: take the front floor out of the queue, draw the patterns and place
     /// the buildings; a frame later the items; a frame later move the floor to the far end, put it back at the end
-    /// of the queue and wait for the check again; end a frame after that.
+    /// of the queue and wait for the check again. When the street ahead runs short, they follow in one frame.
     /// </summary>
     private sealed class AddBuildingSteps : IEnumerator
     {
+        /// <summary>Frames the dressing takes at the usual pace, the move included.</summary>
+        public const int Frames = 3;
+
         private readonly PatternSystem _track;
         private int _phase;
 
@@ -702,6 +749,21 @@ public class PatternSystem : Component
 
         public bool MoveNext()
         {
+            while (true)
+            {
+                if (Step() == StepResult.Ended)
+                {
+                    return false;
+                }
+                if (!_track.FallsBehind(Frames - _phase))
+                {
+                    return true;
+                }
+            }
+        }
+
+        private StepResult Step()
+        {
             var track = _track;
             switch (_phase++)
             {
@@ -712,36 +774,94 @@ public class PatternSystem : Component
                     track.randomPattern = Rand.Range(0, track.patternBuilding.Count);
                     track.randomItem = Rand.Range(0, track.patternItem.Count);
                     track.PlaceBuildings(qFloor);
-                    return true;
+                    return StepResult.Done;
                 case 1:
                     track.CheckTypeItemFormAdd(track._floorInDressing!, 0);
-                    return true;
+                    return StepResult.Done;
                 case 2:
                     var floor = track._floorInDressing!;
                     floor.floorObj.Placement.Position = track.posFloorLast;
                     track.posFloorLast.Z += track.nextPosFloor;
                     track.queneFloor.Add(floor);
                     track._floorInDressing = null;
+                    // The next recycling may begin in this same frame, restarting these steps from inside this one.
                     track.StartWaitCheckFloor();
-                    return true;
+                    return StepResult.Ended;
                 default:
-                    return false;
+                    return StepResult.Ended;
             }
         }
 
         public void Reset() => throw new NotSupportedException();
     }
 
-    /// <summary>The floor's far end still lies ahead of the runner's back (the runner found by the spawn check).</summary>
-    private bool RunnerStandsOn(QueueFloor floor)
+    // ----- what the camera sees of the street -----
+
+    // Beyond a floor's far end, how much farther the camera must be before the floor may change: a building's
+    // frontage standing over the floor's end, and room for the half unit a dying runner steps back.
+    private const float ViewClearance = 1f;
+
+    // Without fog the camera sees the street's end anyway; the recycling then keeps at least a floor ahead.
+    private const float FloorsAheadWithoutFog = 1f;
+
+    /// <summary>How far a building may stand out beyond its floor's ends, along the street.</summary>
+    public float buildingReach = 2f;
+
+    /// <summary>
+    /// Nothing of the floor can be seen any more: its far end, with the buildings standing over it, lies behind the
+    /// camera and behind the runner.
+    /// </summary>
+    private bool OutOfView(QueueFloor floor)
     {
-        var runner = colSpawnCheck.player;
-        if (runner is null || !runner.IsAlive)
+        float farEnd = floor.floorObj.Placement.Position.Z + nextPosFloor / 2f + buildingReach + ViewClearance;
+        return ViewBackZ() >= farEnd;
+    }
+
+    /// <summary>
+    /// At the usual pace the floor would reach the far end only after the camera comes close enough to see it
+    /// appear out of the fog (or the street ahead ran short): the following steps must come sooner.
+    /// </summary>
+    private bool FallsBehind(int framesToMove)
+    {
+        var run = GameAttribute.gameAttribute;
+        float perFrame = run is null ? 0f : MathF.Max(run.speed, 0f) * MathF.Max(Clock.Delta, Clock.SmoothDelta);
+        // The moved floor's near end, with buildings standing out from it.
+        float nearEnd = posFloorLast.Z - nextPosFloor / 2f - buildingReach;
+        var render = SceneObject.Engine?.Render;
+        float sight = render is { fog: true } ? render.fogEnd : FloorsAheadWithoutFog * nextPosFloor;
+        return ViewFrontZ() + perFrame * framesToMove + sight + ViewClearance > nearEnd;
+    }
+
+    // The camera's depth, or the runner's where it is farther back; without either, nothing is in view.
+    private float ViewBackZ()
+    {
+        float z = float.PositiveInfinity;
+        if (CameraFollow.instace is { IsDestroyed: false } camera)
         {
-            return false;
+            z = camera.Placement.Position.Z;
         }
-        float farEnd = floor.floorObj.Placement.Position.Z + nextPosFloor / 2f;
-        return runner.Placement.Position.Z < farEnd + RunnerClearance;
+        if (colSpawnCheck.player is { IsAlive: true } runner)
+        {
+            z = MathF.Min(z, runner.Placement.Position.Z);
+        }
+        return z;
+    }
+
+    // The farthest forward the camera is, or will be once it has followed the runner this frame.
+    private float ViewFrontZ()
+    {
+        float z = float.NegativeInfinity;
+        var camera = CameraFollow.instace;
+        bool hasCamera = camera is { IsDestroyed: false };
+        if (hasCamera)
+        {
+            z = camera!.Placement.Position.Z;
+        }
+        if (colSpawnCheck.player is { IsAlive: true } runner)
+        {
+            z = MathF.Max(z, runner.Placement.Position.Z + (hasCamera ? camera!.distance : 0f));
+        }
+        return z;
     }
 
     private static void ClearCells(FloorItemSlot cells, int i)

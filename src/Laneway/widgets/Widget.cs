@@ -112,11 +112,17 @@ public class Widget : Component, IWidget
 
     /// <summary>
     /// Fires <see cref="OnHide"/> and takes the screen down: with its hide tweens if asked (the object is switched
-    /// off as each of them ends), otherwise at once.
+    /// off as each of them ends), otherwise at once. The screen takes no input from the moment its hide begins.
     /// </summary>
     public virtual void Hide(bool IsPlayTween)
     {
         OnHide.Invoke();
+        // A screen on its way out must not take a second click: a double-click on a close button would pop twice.
+        var group = CanvasGroup;
+        if (group is not null)
+        {
+            group.interactable = false;
+        }
         // A show still under way would fight the hide over the same values.
         Tweening.Cancel(SceneObject);
         var tweens = Tweens;

@@ -60,10 +60,10 @@ public class WidgetManager : wSingleton<WidgetManager>
             var top = m_stack[0];
             if (!lastActive)
             {
+                // Hiding takes its input away; a screen on its way out stays deaf whatever lastInteractive says.
                 top.Hide(isPlayHideTween);
             }
-            var group = top.CanvasGroup;
-            if (group is not null)
+            else if (top.CanvasGroup is { } group)
             {
                 group.interactable = lastInteractive;
             }
@@ -124,12 +124,17 @@ public class WidgetManager : wSingleton<WidgetManager>
             m_stack[1].Show(isPlayShowTween);
         }
         var top = m_stack[0];
+        m_stack.RemoveAt(0);
+        // A pooled screen pushed twice is still the top after one pop: it stays on display.
+        if (m_stack.Count > 0 && ReferenceEquals(m_stack[0], top))
+        {
+            return;
+        }
         top.Hide(true);
         if (!top.IsPoolOnLoad)
         {
             DestroyAfterHide(top);
         }
-        m_stack.RemoveAt(0);
     }
 
     /// <summary>
@@ -153,12 +158,17 @@ public class WidgetManager : wSingleton<WidgetManager>
             Log.Info("<color=red>There is no Active Widget by this Id:</color> " + id);
             return;
         }
+        m_stack.Remove(w);
+        // A pooled screen pushed twice that is still the top after this pop stays on display.
+        if (m_stack.Count > 0 && ReferenceEquals(m_stack[0], w))
+        {
+            return;
+        }
         w.Hide(true);
         if (!w.IsPoolOnLoad)
         {
             DestroyAfterHide(w);
         }
-        m_stack.Remove(w);
     }
 
     // A screen without tween data is destroyed at once: the handle held from an earlier pop belongs to another

@@ -61,13 +61,16 @@ internal sealed class HudFixture
     }
 
     /// <summary>Presses and releases the primary button over the middle of an element.</summary>
-    public void Click(GuiTexture element)
+    public void Click(GuiTexture element) => Click(Host, element);
+
+    /// <summary>Presses and releases the primary button over the middle of an element, in any host.</summary>
+    public static void Click(HeadlessHost host, GuiTexture element)
     {
         var inset = element.pixelInset;
-        Host.Input.PointerPosition = new Vector2(inset.x + inset.width / 2f, inset.y + inset.height / 2f);
-        Host.Input.SetButton(0, true);
-        Host.Step();
-        Host.Input.SetButton(0, false);
-        Host.Step();
+        host.Input.PointerPosition = new Vector2(inset.x + inset.width / 2f, inset.y + inset.height / 2f);
+        host.Input.SetButton(0, true);
+        host.Step();
+        host.Input.SetButton(0, false);
+        host.Step();
     }
 }

@@ -8,7 +8,7 @@ namespace Laneway.Tests.Gui;
 /// </summary>
 public class HudLayoutTests
 {
-    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 1024, 768 }, { 1920, 1200 }, { 2560, 1080 }, { 3440, 1440 }, { 800, 1100 } };
+    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 1024, 768 }, { 1920, 1200 }, { 2560, 1080 }, { 3440, 1440 }, { 800, 1100 }, { 1280, 400 }, { 400, 700 }, { 480, 320 } };
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -89,7 +89,7 @@ public class HudLayoutTests
             f.Button(GUIManager.ButtonType.sumRestart).guiTexture!.pixelInset,
             f.Button(GUIManager.ButtonType.sumExit).guiTexture!.pixelInset,
         };
-        foreach (var name in new[] { "Video Button", "Coins Button", "Menu Button" })
+        foreach (var name in new[] { "Video Button", "Coins Button", "Menu Button", "Replay Button" })
         {
             controls.Add(panel.Find(name)!.SceneObject.GetComponent<GuiTexture>()!.pixelInset);
         }
@@ -113,6 +113,75 @@ public class HudLayoutTests
         all.Add(strip.pixelInset);
         Inside(new Rect(0f, 0f, w, h), strip.pixelInset, $"{w}x{h} not-enough-coins strip");
         Apart(all, $"{w}x{h} continue panel");
+    }
+
+    public static TheoryData<int, int> ExtremeSizes => new() { { 1280, 400 }, { 400, 700 }, { 480, 320 }, { 400, 300 }, { 3840, 600 }, { 1280, 720 } };
+
+    [Theory]
+    [MemberData(nameof(ExtremeSizes))]
+    public void TheTopRowKeepsAGapBetweenItsPanelsAndFromTheEdges(int w, int h)
+    {
+        const float gap = 4f;
+        var f = Sized(w, h);
+        f.Host.Run(2);
+        var panels = new List<Rect>();
+        foreach (var s in f.Hud.scoreSet)
+        {
+            if (s.name.EndsWith("Panel", StringComparison.Ordinal))
+            {
+                panels.Add(s.guiTexture!.pixelInset);
+            }
+        }
+        panels.Add(f.Button(GUIManager.ButtonType.pause).guiTexture!.pixelInset);
+        var margin = new Rect(gap, gap, w - 2f * gap, h - 2f * gap);
+        foreach (var r in panels)
+        {
+            Inside(margin, r, $"{w}x{h}: a panel within {gap} pixels of the edge");
+        }
+        var grown = panels.ConvertAll(static r => new Rect(r.x - gap / 2f, r.y - gap / 2f, r.width + gap, r.height + gap));
+        Apart(grown, $"{w}x{h}: panels closer than {gap} pixels");
+    }
+
+    [Theory]
+    [InlineData(480, 320)]
+    [InlineData(640, 360)]
+    [InlineData(1280, 400)]
+    public void TextStaysReadableInASmallWindow(int w, int h)
+    {
+        // Readable: no text of the counters, the pause menu or the game-over panel under 10 pixels.
+        const int readable = 10;
+        var f = Sized(w, h);
+        f.Run.distance = 1234f;
+        f.Runner.timeJump = 9f;
+        f.Host.Run(2);
+        var small = new List<string>();
+        void Check(string where)
+        {
+            foreach (var t in f.Hud.SceneObject.GetComponentsInChildren<GuiText>())
+            {
+                if (t.IsActiveAndEnabled && t.text.Length > 0 && t.fontSize < readable)
+                {
+                    small.Add($"{where} \"{t.text}\" at {t.fontSize} px");
+                }
+            }
+            foreach (var t in f.Hud.SceneObject.GetComponentsInChildren<TextLabel>())
+            {
+                if (t.IsActiveAndEnabled && t.text.Length > 0 && t.fontSize < readable)
+                {
+                    small.Add($"{where} \"{t.text}\" at {t.fontSize} px");
+                }
+            }
+        }
+        Check("running:");
+        f.Run.pause = true;
+        f.Host.Run(2);
+        Check("paused:");
+        f.Run.pause = false;
+        f.Run.life = 0f;
+        f.Hud.showSumGUI = true;
+        f.Host.Run(2);
+        Check("game over:");
+        Assert.True(small.Count == 0, $"{w}x{h}: " + string.Join("; ", small));
     }
 
     private static HudFixture Sized(int w, int h)

@@ -30,7 +30,7 @@ public class HudCounterTests
     }
 
     [Fact]
-    public void TheStoredTotalIsReadAtStartUpOnly()
+    public void TheTotalLabelFollowsTheStoredTotal()
     {
         var settings = new SettingsStore();
         settings.SetInt("Coin", 250);
@@ -39,7 +39,12 @@ public class HudCounterTests
         Prefs.SetInt("Coin", 300);
         f.Ready();
         f.Host.Run(2);
-        Assert.Equal("250", f.Hud.coin.text);
+        Assert.Equal("300", f.Hud.coin.text);
+        Assert.Equal(300, f.Hud.CoinsText);
+        // A negative total reads as none.
+        Prefs.SetInt("Coin", -5);
+        f.Host.Step();
+        Assert.Equal("0", f.Hud.coin.text);
     }
 
     [Fact]

@@ -6,9 +6,9 @@ namespace Laneway.Tests.Gui;
 /// <summary>The real game scene taken to game over, and the ways back into a run from there.</summary>
 public class RunEndTests
 {
-    private static LocalAdService Ads => (LocalAdService)AdsManager.Instance!.Service!;
+    internal static LocalAdService Ads => (LocalAdService)AdsManager.Instance!.Service!;
 
-    private static HeadlessHost StartRun(int storedCoins = 0, string adService = "local")
+    internal static HeadlessHost StartRun(int storedCoins = 0, string adService = "local")
     {
         AdsManager.ServiceOverride = adService;
         try
@@ -27,7 +27,7 @@ public class RunEndTests
         }
     }
 
-    private static void EndRun(HeadlessHost host)
+    internal static void EndRun(HeadlessHost host)
     {
         GameAttribute.gameAttribute.life = 0f;
         Assert.True(host.RunUntil(() => GUIManager.instance.showSumGUI, 2000), "the run never ended");

@@ -32,6 +32,23 @@ public sealed class ClipTests
             .Curve("Body", ClipProperty.RotationY, new Keyframe(0f, 10f)));
     }
 
+    [Fact]
+    public void AParkedFigureKeepsItsPoseAndGoesOnWhereItStoppedOnceMoved()
+    {
+        var parking = new Vector3(-100f, -100f, -100f);
+        _host.Engine.ParkingPosition = parking;
+        _figure.Placement.Position = parking;
+        _player.Play("run");
+        _host.Run(5);
+        Assert.Equal(0f, S("run").Time);
+        Assert.Equal(0f, _body.LocalPosition.Y);
+        // A part of a parked object is parked with it; off the parking position the clip runs.
+        _figure.Placement.Position = Vector3.Zero;
+        _host.Run(3);
+        Assert.Equal(0.3f, S("run").Time, 4);
+        Assert.True(_body.LocalPosition.Y > 0f);
+    }
+
     private ClipState S(string name) => _player[name]!;
 
     /// <summary>Reads a clip's state in the per-frame handler, that is before the clips advance.</summary>

@@ -87,6 +87,52 @@ public sealed class ImmediateGuiTests
         Assert.False(second);
     }
 
+    /// <summary>
+    /// Two buttons in one place that swap while the press is held (a shop's BUY giving way to another item's): by call
+    /// order the release completes the other one; known by id, neither.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "b")]
+    [InlineData(true, "")]
+    public void AButtonWithAnIdTakesOnlyTheReleaseOfItsOwnPress(bool withIds, string expected)
+    {
+        string shown = "a", clicked = "";
+        _handler.gui = () =>
+        {
+            var rect = new Rect(100f, 100f, 200f, 50f);
+            if (withIds ? Gui.Button(rect, shown, null, shown == "a" ? 1 : 2) : Gui.Button(rect, shown))
+            {
+                clicked += shown;
+            }
+        };
+        Press(150f, 120f);
+        shown = "b";
+        Release(150f, 120f);
+        Assert.Equal(expected, clicked);
+    }
+
+    [Fact]
+    public void AButtonWithAnIdKeepsItsPressWhenOtherButtonsComeAndGoBeforeIt()
+    {
+        bool extra = false;
+        int clicks = 0;
+        _handler.gui = () =>
+        {
+            if (extra)
+            {
+                Gui.Button(new Rect(0f, 0f, 10f, 10f), "x", null, 7);
+            }
+            if (Gui.Button(new Rect(100f, 100f, 200f, 50f), "b", null, 2))
+            {
+                clicks++;
+            }
+        };
+        Press(150f, 120f);
+        extra = true;
+        Release(150f, 120f);
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void PointerPassesDrawNothingAndEveryHandlerSeesEachEvent()
     {

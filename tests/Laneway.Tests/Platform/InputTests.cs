@@ -95,4 +95,80 @@ public sealed class InputTests
         Assert.True(Input.GetPointerUp(0));
         Assert.False(Input.GetPointer(0));
     }
+
+    /// <summary>
+    /// A press made while a full-screen overlay takes or covers the frames belongs to the overlay: the overlay sees its
+    /// release, the game sees it neither go down nor come up after the overlay has gone, and the next press is the
+    /// game's again.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APressMadeUnderAnOverlayIsNotTheGames(bool covers)
+    {
+        var overlay = new HoldingOverlay { Frames = 3, Cover = covers };
+        _host.Engine.Overlay = overlay;
+        _host.Input.SetButton(0, true);
+        _host.Step();
+        _host.Step();
+        _host.Input.SetButton(0, false);
+        _host.Step();
+        Assert.True(overlay.SawRelease);
+
+        overlay.Frames = 2;
+        _host.Input.SetButton(0, true);
+        _host.Step();
+        _host.Step();
+        // The overlay has gone with the button still held.
+        _host.Step();
+        Assert.False(Input.GetPointerDown(0));
+        Assert.False(Input.GetPointer(0));
+        _host.Input.SetButton(0, false);
+        _host.Step();
+        Assert.False(Input.GetPointerUp(0));
+        _host.Step();
+
+        _host.Input.SetButton(0, true);
+        _host.Step();
+        Assert.True(Input.GetPointerDown(0));
+        _host.Input.SetButton(0, false);
+        _host.Step();
+        Assert.True(Input.GetPointerUp(0));
+    }
+
+    /// <summary>Takes (or covers) the next <see cref="Frames"/> frames and remembers whether it saw a release in them.</summary>
+    private sealed class HoldingOverlay : IFrameOverlay
+    {
+        public int Frames;
+        public bool Cover;
+        public bool SawRelease;
+        private bool _held;
+        private bool _covers;
+
+        public bool Covers => _covers;
+
+        public bool TakeFrame(Engine engine, float dt, InputState input)
+        {
+            _covers = false;
+            if (Frames == 0)
+            {
+                return false;
+            }
+            Frames--;
+            if (Cover)
+            {
+                SawRelease |= _held && !input.IsButtonHeld(0);
+                _held = input.IsButtonHeld(0);
+                _covers = true;
+                return false;
+            }
+            engine.Input.Advance(input);
+            SawRelease |= engine.Input.GetPointerUp(0);
+            return true;
+        }
+
+        public void DrawOver(Engine engine)
+        {
+        }
+    }
 }

@@ -235,6 +235,50 @@ public sealed class PhysicsTestsTriggers
         Assert.Single(Ear.Heard, h => h.StartsWith("coin<", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void EntriesOfOneFrameArriveInTheOrderTheCollidersJoinedWhereverTheyStand()
+    {
+        // Joined far to near: the broad phase finds them near to far, the handlers still hear them as they joined.
+        Trigger("far", new Vector3(0f, 1f, 0.4f), new Vector3(1f, 1f, 1f));
+        Trigger("near", new Vector3(0f, 1f, -0.4f), new Vector3(1f, 1f, 1f));
+        Trigger("long", new Vector3(0f, 1f, 0f), new Vector3(1f, 1f, 40f));
+        Runner(new Vector3(0f, 0f, 0f));
+        _host.Step();
+        Assert.Equal(new[] { "far<runner", "runner<far", "near<runner", "runner<near", "long<runner", "runner<long" }, Ear.Heard);
+    }
+
+    [Fact]
+    public void ParkedCollidersTakeNoPartUntilTheyAreMovedAway()
+    {
+        var parking = new Vector3(-100f, -100f, -100f);
+        _host.Engine.ParkingPosition = parking;
+        var coin = Trigger("coin", parking, new Vector3(1f, 1f, 1f));
+        var runner = Runner(parking - new Vector3(0f, 1f, 0f));
+        _host.Run(3);
+        Assert.Empty(Ear.Heard);
+        // Off the parking position by a hair, it is an ordinary trigger again.
+        coin.Placement.Position = parking + new Vector3(0f, 0f, 0.01f);
+        _host.Step();
+        Assert.Equal(new[] { "coin<runner", "runner<coin" }, Ear.Heard);
+        Assert.NotNull(runner);
+    }
+
+    [Fact]
+    public void ATriggerTakenUnderTheRunnerStopsTouchingItAndOneTakenOffItCountsAgain()
+    {
+        var zone = Trigger("zone", new Vector3(0f, 1f, 5f), new Vector3(1f, 1f, 1f));
+        var runner = Runner(new Vector3(0f, 0f, 0f));
+        _host.Step();
+        // Under the runner's root it is part of the runner: no contact, wherever it is.
+        zone.Placement.SetParent(runner.Placement, keepWorld: false);
+        zone.Placement.LocalPosition = new Vector3(0f, 1f, 0f);
+        _host.Run(2);
+        Assert.Empty(Ear.Heard);
+        zone.Placement.SetParent(null, keepWorld: true);
+        _host.Step();
+        Assert.Equal(new[] { "zone<runner", "runner<zone" }, Ear.Heard);
+    }
+
     private sealed class HideOnEntry : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => SceneObject.SetActive(false);

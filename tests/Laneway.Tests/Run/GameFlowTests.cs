@@ -120,12 +120,18 @@ public sealed class GameFlowTests
         Assert.Equal(0, GameController.instace.countAddSpeed);
         Assert.Equal(0, host.Engine.Routines.CountNamed(Controller.instace, "UpdateAction"));
 
-        // A continue, then the next game over banks the run's whole count again.
+        // A continue, then the next game over banks only what the run gained since the last one.
         Run.ResetRew();
         Assert.Equal(1, host.Engine.Routines.CountNamed(Controller.instace, "UpdateAction"));
         Run.life = 0f;
         host.RunSeconds(2.2f);
-        Assert.Equal(124, GameData.LoadCoin());
+        Assert.Equal(112, GameData.LoadCoin());
+        Run.ResetRew();
+        Run.coin = 20.5f;
+        Run.life = 0f;
+        host.RunSeconds(2.2f);
+        Assert.Equal(120, GameData.LoadCoin());
+        Assert.Equal(20.5f, Run.coin);
     }
 
     [Fact]

@@ -90,6 +90,30 @@ public sealed class RunResetTests
     }
 
     [Fact]
+    public void ShakesOneAfterAnotherReuseTheirStepsAndOverlappingShakesEachRun()
+    {
+        var cam = CameraFollow.instace;
+        var first = cam.ShakeCamera();
+        cam.shake = true;
+        cam.StartRoutine(first);
+        // A second hit while the first shake runs gets steps of its own.
+        var second = cam.ShakeCamera();
+        Assert.NotSame(first, second);
+        cam.StartRoutine(second);
+        _host.RunSeconds(0.5f);
+        Assert.False(cam.shake);
+        var again = cam.ShakeCamera();
+        Assert.True(ReferenceEquals(again, first) || ReferenceEquals(again, second));
+        int vibrations = _host.Services.Vibrations;
+        cam.shake = true;
+        cam.StartRoutine(again);
+        Assert.Equal(vibrations + 1, _host.Services.Vibrations);
+        Assert.True(cam.shake);
+        _host.RunSeconds(0.5f);
+        Assert.False(cam.shake);
+    }
+
+    [Fact]
     public void CountDistanceUsesTheSmoothedFrameTime()
     {
         float before = Run.distance;

@@ -131,3 +131,47 @@ public sealed class FrameRateFairnessTests
         Assert.Equal(z - ItemContent.CarSpeed, car.Placement.Position.Z, 1);
     }
 }
+
+public sealed class OneObstacleOneLifeTests
+{
+    [Theory]
+    [InlineData(60f, 20f)]
+    [InlineData(15f, 20f)]
+    [InlineData(10f, 20f)]
+    [InlineData(6f, 20f)]
+    [InlineData(10f, 5f)]
+    [InlineData(4f, 13f)]
+    public void RunningIntoABarrierWithTheLastLifeCostsOneLifeAtAnyFrameRate(float fps, float speed)
+    {
+        var host = PickupScene.Start(paused: false);
+        var run = PickupScene.RunState;
+        run.life = 1f;
+        run.speed = speed;
+        GameController.instace.speedAdd = 0f;
+        var runner = PickupScene.TheRunner;
+        var barrier = PickupScene.Spawn(ItemContent.Barrier, runner.Placement.Position + new Vector3(0f, 0f, 9f));
+        barrier.itemActive = true;
+        for (int i = 0; i < 4f * fps; i++)
+        {
+            host.Step(1f / fps);
+            Assert.True(run.life >= 0f, $"life went to {run.life}");
+        }
+        Assert.Equal(0f, run.life);
+        Assert.Equal("0", GUIManager.instance.LifeText.text);
+    }
+
+    [Fact]
+    public void TheSameBarrierMetTwiceCostsOneLifeUntilItIsPlacedAgain()
+    {
+        PickupScene.Start();
+        var run = PickupScene.RunState;
+        run.life = 3f;
+        var barrier = PickupScene.Spawn(ItemContent.Barrier, new Vector3(0f, 0f, 40f));
+        PickupScene.Touch(barrier);
+        PickupScene.Touch(barrier);
+        Assert.Equal(2f, run.life);
+        barrier.StopMoves();
+        PickupScene.Touch(barrier);
+        Assert.Equal(1f, run.life);
+    }
+}

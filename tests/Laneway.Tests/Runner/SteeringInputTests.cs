@@ -20,7 +20,7 @@ public sealed class SteeringInputTests
 
     private DirectionInput Keys(params Key[] held)
     {
-        foreach (Key k in new[] { Key.A, Key.D, Key.W, Key.S, Key.Space })
+        foreach (Key k in new[] { Key.A, Key.D, Key.W, Key.S, Key.Space, Key.Q })
         {
             _host.Input.Set(k, Array.IndexOf(held, k) >= 0);
         }
@@ -89,11 +89,12 @@ public sealed class SteeringInputTests
     [Fact]
     public void OtherKeyArmsTheReaderForTheNextLaneKey()
     {
-        Assert.Equal(DirectionInput.Null, Keys(Key.Space));
+        // Q does nothing in the game (Space, which once was such a key, jumps now).
+        Assert.Equal(DirectionInput.Null, Keys(Key.Q));
         Assert.True(R.activeInput);
         // No key goes down now, yet the armed reader reports the held key.
-        Assert.Equal(DirectionInput.Null, Keys(Key.Space));
-        Assert.Equal(DirectionInput.Left, Keys(Key.Space, Key.A));
+        Assert.Equal(DirectionInput.Null, Keys(Key.Q));
+        Assert.Equal(DirectionInput.Left, Keys(Key.Q, Key.A));
     }
 
     [Fact]

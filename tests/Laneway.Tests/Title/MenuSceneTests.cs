@@ -31,6 +31,55 @@ public sealed class MenuSceneTests
         Assert.DoesNotContain(Log.Recent(), l => l.Level != LogLevel.Info);
     }
 
+    /// <summary>The title's line says what happens: a tap opens the shop, and PLAY starts the run.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTitlesLineSaysATapOpensTheShopAndPlayRuns(bool playSign)
+    {
+        _host.Load("TitleScene");
+        _host.Run(5);
+        var line = SceneObject.Find("Tap Hint")!.GetComponent<CanvasText>()!;
+        Assert.Contains("shop", line.text);
+        Assert.Contains("PLAY", line.text);
+        Assert.DoesNotContain("start", line.text);
+        if (playSign)
+        {
+            Click(ScreenPoint(SceneObject.Find("Play Sign")!.Placement.Position));
+            Assert.Equal("Game", Scenes.Current);
+        }
+        else
+        {
+            Click(CanvasCentre("Tap Hint"));
+            _host.RunSeconds(1f);
+            Assert.Equal("Shop", Scenes.Current);
+        }
+    }
+
+    [Fact]
+    public void TheTitleSaysWhenProgressWillNotBeSavedAndIsQuietOtherwise()
+    {
+        _host.Load("TitleScene");
+        Assert.Null(SceneObject.Find("Progress Notice"));
+
+        string notAFolder = Path.Combine(Path.GetTempPath(), "laneway-notice-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(notAFolder, "a file");
+        try
+        {
+            var host = new HeadlessHost(settings: SettingsStore.Open(notAFolder));
+            host.Load("TitleScene");
+            host.Run(5);
+            var notice = SceneObject.Find("Progress Notice")?.GetComponent<CanvasText>();
+            Assert.NotNull(notice);
+            Assert.Equal("Progress will not be saved: the data folder is a file.", notice.text);
+            Assert.True(notice.Enabled && notice.SceneObject.ActiveInHierarchy);
+        }
+        finally
+        {
+            File.Delete(notAFolder);
+        }
+    }
+
     [Fact]
     public void AHeldKeyLeadsToTheShopOnceHalfASecondLater()
     {

@@ -52,6 +52,8 @@ public sealed class PlayThroughTests : IDisposable
         Assert.InRange(price, 1, 900);
         Press(shop.btnBuy);
         Assert.Equal(900 - price, shop.coin);
+        // A press on SELECT right after the purchase would be the second click of a double-click on BUY.
+        _host.RunSeconds(ShopCharacter.DoubleClickSeconds);
         Press(shop.btnSelect);
         Assert.Equal(1, shop.selecCorrect);
         _host.RunSeconds(1f);

@@ -116,7 +116,8 @@ public sealed class ShopCharacterTests
         Assert.False(shop.guiLabelPrice.guiText.Enabled);
         Assert.Equal(1, Clicks);
 
-        // The select button now stands where the buy button was.
+        // The select button now stands where the buy button was; a press after the double-click time chooses.
+        _host.RunSeconds(ShopCharacter.DoubleClickSeconds);
         Press(shop.btnSelect);
         Assert.Equal(1, shop.selecCorrect);
         Assert.Equal(1, Prefs.GetInt("SelectPlayer"));

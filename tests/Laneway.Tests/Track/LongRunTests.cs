@@ -21,6 +21,9 @@ public sealed class LongRunTests
         host.RunSeconds(0.25f);
         var track = PatternSystem.instance;
         var runner = Controller.instace;
+        var camera = CameraFollow.instace.Placement;
+        // The street reaches past the fog from the camera: its end is never seen.
+        float needed = host.Engine.Render.fogEnd + CameraFollow.instace.distance;
         int objects = host.Engine.Objects.Count;
         float lastFloor = track.posFloorLast.Z;
         int recyclings = 0;
@@ -51,8 +54,9 @@ public sealed class LongRunTests
             host.Step();
             if (!laying && front.getItem.Count + front.getBuilding.Count < held)
             {
-                // Emptying a floor takes its coins and buildings away: only once the runner has left that floor.
-                Assert.True(runner.Placement.Position.Z >= frontEnd, $"a floor was emptied ahead of the runner at frame {frame}");
+                // Emptying a floor takes its coins and buildings away: only once the camera has left it and the
+                // buildings standing over its end behind.
+                Assert.True(camera.Position.Z >= frontEnd + track.buildingReach, $"a floor was emptied in view at frame {frame}");
                 takenOff++;
             }
             if (track.posFloorLast.Z != lastFloor)
@@ -67,7 +71,7 @@ public sealed class LongRunTests
             {
                 float farEnd = track.queneFloor.Max(q => q.floorObj.Placement.Position.Z) + 16f;
                 float ahead = farEnd - runner.Placement.Position.Z;
-                Assert.True(ahead >= 80f, $"only {ahead} units of street ahead at frame {frame}");
+                Assert.True(ahead >= needed, $"only {ahead} units of street ahead at frame {frame}");
                 // And the runner always has a floor under it.
                 Assert.True(runner.characterController.IsGrounded, $"the runner lost the ground at frame {frame}");
             }

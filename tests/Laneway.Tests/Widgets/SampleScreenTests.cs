@@ -41,6 +41,35 @@ public sealed class SampleScreenTests
     private T Screen<T>(WidgetName id) where T : Widget => Assert.IsType<T>(Manager.GetWidget(id));
 
     [Fact]
+    public void ADoubleClickOnTheSettingsCloseCornerPopsOnlyTheSettings()
+    {
+        var menu = Screen<wMainMenu>(WidgetName.MainMenu);
+        Click(menu.m_settingButton);
+        var setting = Screen<wSetting>(WidgetName.Setting);
+        var corner = setting.m_closeButton!.SceneObject.GetComponent<CanvasRect>()!.ScreenCenter;
+
+        // Two quick clicks: the second lands on the settings screen while its hide tween is still under way.
+        _host.Input.PointerPosition = corner;
+        for (int click = 0; click < 2; click++)
+        {
+            _host.Input.SetButton(0, true);
+            _host.Step();
+            Assert.True(setting.SceneObject.ActiveSelf, "the settings screen should still be on its way out");
+            _host.Input.SetButton(0, false);
+            _host.Step();
+        }
+        _host.RunSeconds(1.5f);
+
+        Assert.Equal(new[] { WidgetName.MainMenu }, StackIds());
+        Assert.True(menu.SceneObject.ActiveSelf);
+        Assert.True(menu.CanvasGroup!.interactable);
+        Assert.False(setting.SceneObject.ActiveSelf);
+        // The menu still answers.
+        Click(menu.m_settingButton);
+        Assert.Equal(new[] { WidgetName.Setting, WidgetName.MainMenu }, StackIds());
+    }
+
+    [Fact]
     public void StartUpPushesTheMainMenuUnderTheTaggedCanvas()
     {
         Assert.Equal(new[] { WidgetName.MainMenu }, StackIds());

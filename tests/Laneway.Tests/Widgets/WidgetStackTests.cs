@@ -14,7 +14,8 @@ public sealed class WidgetStackTests
     [InlineData(true, false, false, false, false)]
     [InlineData(false, true, false, true, false)]
     [InlineData(false, true, true, true, true)]
-    [InlineData(true, false, true, false, true)]
+    // A hidden old top takes no input, whatever lastInteractive asks: it is on its way out.
+    [InlineData(true, false, true, false, false)]
     public void PushHidesOrKeepsTheOldTopAndSetsItsInput(bool isPlayHideTween, bool lastActive, bool lastInteractive, bool oldVisible, bool oldInteractive)
     {
         _f.Add(WidgetName.MainMenu, pooled: true);
@@ -89,6 +90,39 @@ public sealed class WidgetStackTests
         Assert.Same(first, _f.Top);
         Assert.True(first.IsPoolOnLoad);
         Assert.Equal(WidgetName.Setting, first.Id);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APooledScreenPushedTwiceAndPoppedOnceStaysOnScreen(bool byName)
+    {
+        _f.Add(WidgetName.MainMenu, pooled: true);
+        _f.Add(WidgetName.Setting, pooled: true);
+        _f.Push(WidgetName.MainMenu);
+        _f.Push(WidgetName.Setting);
+        var setting = _f.Top;
+        _f.Push(WidgetName.Setting);
+
+        if (byName)
+        {
+            _f.Manager.Pop(WidgetName.Setting, false);
+        }
+        else
+        {
+            _f.Manager.Pop(false);
+        }
+        _f.Host.Step();
+
+        Assert.Equal(new[] { WidgetName.Setting, WidgetName.MainMenu }, _f.StackIds());
+        Assert.True(setting.SceneObject.ActiveSelf);
+        Assert.True(setting.IsActive);
+        Assert.True(setting.CanvasGroup!.interactable);
+        // The second pop takes it down for good and brings the menu back.
+        _f.Manager.Pop(false);
+        _f.Host.Step();
+        Assert.False(setting.SceneObject.ActiveSelf);
+        Assert.Equal(new[] { WidgetName.MainMenu }, _f.StackIds());
     }
 
     [Fact]

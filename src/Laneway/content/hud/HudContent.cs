@@ -16,6 +16,12 @@ public static class HudContent
     /// <summary>The text shown when the run beat the best distance.</summary>
     public const string NewBestText = "new best";
 
+    /// <summary>The game-over panel's control that plays the run again.</summary>
+    public const string WatchReplayText = "watch\nreplay\nF5";
+
+    /// <summary>The key of <see cref="WatchReplayText"/>: one no other control of the panel (or the game) uses.</summary>
+    public const Key WatchReplayKey = Key.F5;
+
     // The rows are far enough apart, and the panels low enough, that the stacked counters keep a gap and the
     // top row stays on screen up to a 21:9 window (the manager sizes them by the width factor alone).
     private const float TopRow = 1395f;
@@ -49,9 +55,9 @@ public static class HudContent
         hud.scoreSet.Add(Score(root, "Distance Icon", HudTextures.Distance, 130f, TopRow, 92f, 92f));
         hud.scoreSet.Add(Score(root, "Coin Panel", HudTextures.CounterPanel, 300f, SecondRow, 480f, PanelHeight));
         hud.scoreSet.Add(Score(root, "Coin Icon", HudTextures.Coin, 130f, SecondRow, 88f, 88f));
-        // Wide enough for a six-digit total left of its caption.
-        hud.scoreSet.Add(Score(root, "Total Panel", HudTextures.CounterPanel, 1024f, TopRow, 520f, PanelHeight));
-        hud.scoreSet.Add(Score(root, "Total Icon", HudTextures.Coin, 830f, TopRow, 84f, 84f));
+        // Wide enough for a six-digit total left of its caption, at the smallest readable caption size too.
+        hud.scoreSet.Add(Score(root, "Total Panel", HudTextures.CounterPanel, 1024f, TopRow, 580f, PanelHeight));
+        hud.scoreSet.Add(Score(root, "Total Icon", HudTextures.Coin, 800f, TopRow, 84f, 84f));
         hud.scoreSet.Add(Score(root, "Life Panel", HudTextures.CounterPanel, 1620f, TopRow, 300f, PanelHeight));
         hud.scoreSet.Add(Score(root, "Life Icon", HudTextures.Heart, 1530f, TopRow, 86f, 86f));
 
@@ -61,8 +67,8 @@ public static class HudContent
         hud.positionSet.Add(new GUIManager.RectGroup { name = "Distance", x = 200f, y = TopRow * 2f / 3f });
         hud.positionSet.Add(new GUIManager.RectGroup { name = "Coin", x = 200f, y = SecondRow * 2f / 3f });
 
-        hud.coin = Label(root, "Total Label", 885f, TopRow, 56f, TextAlign.MiddleLeft);
-        Caption(root, "Total Caption", "total", 1262f, TopRow, 34f, TextAlign.MiddleRight);
+        hud.coin = Label(root, "Total Label", 855f, TopRow, 56f, TextAlign.MiddleLeft);
+        Caption(root, "Total Caption", "total", 1296f, TopRow, 34f, TextAlign.MiddleRight);
         hud.LifeText = Label(root, "Life Label", 1595f, TopRow, 60f, TextAlign.MiddleLeft);
 
         // One badge per power-up; each shows only while its timer runs.
@@ -75,7 +81,7 @@ public static class HudContent
         var pauseScreen = new SceneObject("Pause Screen", root);
         Backdrop(pauseScreen, "Dim", HudTextures.Dim, DepthPause);
         Caption(pauseScreen, "Paused Title", "Paused", 1024f, 1110f, 150f, TextAlign.MiddleCenter, DepthPause + 1, Color.White, PausePivot);
-        Caption(pauseScreen, "Paused Hint", "Esc or P to resume, M for sound", 1024f, 530f, 44f, TextAlign.MiddleCenter, DepthPause + 1, s_caption,
+        Caption(pauseScreen, "Paused Hint", "Esc or P resume   M sound   arrows and Enter: buttons", 1024f, 530f, 44f, TextAlign.MiddleCenter, DepthPause + 1, s_caption,
             PausePivot);
         pauseScreen.SetActive(false);
         root.AddComponent<PauseView>().screen = pauseScreen;
@@ -93,6 +99,7 @@ public static class HudContent
         hud.Loading = LoadingOverlay(root);
 
         root.AddComponent<DesktopKeys>();
+        root.AddComponent<HudFocus>();
         return hud;
     }
 
@@ -116,7 +123,14 @@ public static class HudContent
         TextButton(panel, "Video Button", HudButton.Press.RewardedVideo, Key.V, HudTextures.VideoButton, VideoText, 1024f, 745f, 760f);
         view.priceText = TextButton(panel, "Coins Button", HudButton.Press.PurchaseWithCoins, Key.C, HudTextures.CoinButton, "continue for 100 coins", 1024f, 620f, 760f);
         TextButton(panel, "Menu Button", HudButton.Press.Menu, Key.None, HudTextures.PlainButton, "Menu", 1024f, p, 220f);
+        // In the panel's top corner, beside the title, with its key: the column below holds the continues and the numbers.
+        var replay = TextButton(panel, "Replay Button", HudButton.Press.WatchReplay, WatchReplayKey, HudTextures.PlainButton, WatchReplayText, 1440f, 1110f, 160f, 28f);
+        foreach (var placer in replay.SceneObject.Placement.Parent!.SceneObject.GetComponentsInChildren<HudPlacer>(includeInactive: true))
+        {
+            placer.fromCentre = true;
+        }
         Caption(panel, "Keys", "V video   C coins", 1024f, 355f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
+        Caption(panel, "More Keys", "Enter or R restart   Esc menu", 1024f, 305f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
 
         // Under the panel, where it covers none of the controls.
         notAvailable = new SceneObject("AdNotAvailable", panel);
@@ -250,13 +264,15 @@ public static class HudContent
         Place(Element(parent, name, texture, depth).SceneObject, 0f, 0f, 0f, 0f, 0f).fullScreen = true;
     }
 
-    private static GuiText TextButton(SceneObject parent, string name, HudButton.Press press, Key key, Texture texture, string text, float x, float y, float width)
+    private static GuiText TextButton(SceneObject parent, string name, HudButton.Press press, Key key, Texture texture, string text, float x, float y, float width,
+        float fontSize = 52f)
     {
         var obj = Picture(parent, name, texture, x, y, width, 110f, DepthPanel + 2, SummaryPivot);
         var b = obj.AddComponent<HudButton>();
         b.press = press;
         b.key = key;
-        return Caption(obj, "Text", text, x, y, 52f, TextAlign.MiddleCenter, DepthPanel + 3, Color.White, SummaryPivot);
+        b.caption = Caption(obj, "Text", text, x, y, fontSize, TextAlign.MiddleCenter, DepthPanel + 3, Color.White, SummaryPivot);
+        return b.caption;
     }
 
     private static HudPlacer Place(SceneObject obj, float x, float y, float sizeX, float sizeY, float fontSize, float pivotY = CentrePivot)

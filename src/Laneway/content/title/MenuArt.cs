@@ -114,6 +114,16 @@ public static class MenuArt
         return Math.Abs(x - y) * 0.7071f - 0.065f;
     }
 
+    /// <summary>A gear (settings).</summary>
+    public static float GearSymbol(float u, float v)
+    {
+        float x = u - 0.5f, y = v - 0.5f;
+        float r = MathF.Sqrt(x * x + y * y);
+        float a = MathF.Atan2(y, x);
+        float teeth = MathF.Cos(a * 8f) > 0.2f ? 0.3f : 0.24f;
+        return Math.Max(r - teeth, 0.1f - r);
+    }
+
     /// <summary>A film frame with a play mark (watch a video).</summary>
     public static float VideoSymbol(float u, float v)
     {

@@ -5,9 +5,9 @@ using Quillon.Actor;
 namespace Laneway.Content;
 
 /// <summary>
-/// The title: the chosen runner turning slowly on a stand in the street, the game's name, "tap to start", a
-/// PLAY sign that starts a run, store and more-games buttons, a sound switch, quit, and a welcome panel. A key
-/// or a tap anywhere else leads to the shop.
+/// The title: the chosen runner turning slowly on a stand in the street, the game's name, a line that says what
+/// a tap and PLAY do, a PLAY sign that starts a run, store and more-games buttons, a sound switch, quit, and a
+/// welcome panel. A key or a tap anywhere else leads to the shop.
 /// </summary>
 public static class TitleScene
 {
@@ -16,6 +16,9 @@ public static class TitleScene
 
     /// <summary>The scene the PLAY sign loads.</summary>
     public const string GameSceneName = "Game";
+
+    /// <summary>The line at the bottom of the title: what a tap does and what PLAY does.</summary>
+    public const string TapHint = "tap for the shop, PLAY to run";
 
     // Where the sound switch sits, from the top-right corner in canvas pixels, and how far its knob travels each way.
     private static readonly Vector2 SwitchPosition = new(-92f, -152f);
@@ -74,12 +77,17 @@ public static class TitleScene
         start.sfxButton = click;
 
         var control = new SceneObject("Scene Control").AddComponent<ControlScene>();
+        var focus = control.SceneObject.AddComponent<TitleFocus>();
+        focus.play = start;
         control.sfxButton = click;
 
         var canvas = MenuUi.Canvas("Title Canvas");
         MenuUi.Image("Logo", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(600f, 154f), MenuArt.Logo("logo", "LANEWAY")).catchesPointer = false;
-        MenuUi.Image("Tap Backing", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(330f, 64f), MenuArt.ToggleTrack("tap backing", new Color(0.1f, 0.08f, 0.16f, 0.55f))).catchesPointer = false;
-        var tap = MenuUi.Text("Tap To Start", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(600f, 60f), "tap to start", 36, Color.White);
+        MenuUi.Image("Tap Backing", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(364f, 52f), MenuArt.ToggleTrack("tap backing", new Color(0.1f, 0.08f, 0.16f, 0.55f))).catchesPointer = false;
+        // A tap leads to the shop, not into a run: the line says so, and where the run starts.
+        var tap = MenuUi.Text("Tap Hint", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(600f, 60f), TapHint, 25, Color.White);
+        MenuUi.Text("Keys", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 104f), new Vector2(700f, 30f),
+            "Enter play   arrows choose   other keys: shop", 20, new Color(1f, 1f, 1f, 0.85f));
         tap.SceneObject.AddComponent<CanvasGroup>();
         var pulse = tap.SceneObject.AddComponent<Actor>();
         pulse.Type = ActingType.Color;
@@ -103,8 +111,16 @@ public static class TitleScene
             MenuArt.RoundButton("quit", MenuArt.Stop, false, MenuArt.CrossSymbol)).onClick.AddPersistent(start, nameof(ActionBtn.Quit));
 
         SoundSwitch(canvas);
+        ProgressNotice(canvas);
         WelcomePanel(canvas);
         WidgetSampleScene.AddTitleButton(canvas);
+        RecordsContent.Build(canvas, canvas, sign, control.SceneObject);
+
+        // The gear beside quit opens the settings, which take the title's buttons and keys away while open.
+        var settings = SettingsContent.Build(onPause: false, canvas, sign, control.SceneObject);
+        MenuUi.Button("Settings Gear", canvas, new Vector2(1f, 1f), new Vector2(-164f, -66f), new Vector2(88f, 88f), SettingsContent.Gear)
+            .onClick.AddPersistent(settings, nameof(SettingsScreen.Open));
+        focus.canvas = canvas;
     }
 
     private static void SoundSwitch(SceneObject canvas)
@@ -155,6 +171,20 @@ public static class TitleScene
             Audio.Muted = !value;
             Prefs.SetInt(DesktopKeys.MutedKey, value ? 0 : 1);
         });
+    }
+
+    // When this copy's progress can't be kept, the player hears it here once, not only in a log they never read.
+    private static void ProgressNotice(SceneObject canvas)
+    {
+        string? reason = Engine.Current.Settings.NotSavedReason;
+        if (reason is null)
+        {
+            return;
+        }
+        var anchor = new Vector2(0.5f, 1f);
+        var at = new Vector2(0f, -196f);
+        MenuUi.Image("Notice Backing", canvas, anchor, at, new Vector2(760f, 34f), MenuArt.ToggleTrack("notice backing", new Color(0.1f, 0.08f, 0.16f, 0.6f))).catchesPointer = false;
+        MenuUi.Text("Progress Notice", canvas, anchor, at, new Vector2(740f, 30f), "Progress will not be saved: " + reason + ".", 20, Color.White).catchesPointer = false;
     }
 
     private static void WelcomePanel(SceneObject canvas)

@@ -1,0 +1,626 @@
+using Laneway.Platform;
+
+/// <summary>
+/// Records every run and plays runs back. Set as the engine's <see cref="Engine.Driver"/> by the host, it sees
+/// each frame the host feeds. While the game scene is on, it notes where the engine stood when the scene started
+/// and then every frame (time step, input, drawing area, focus, advertisement results); at each game over the
+/// run so far is kept as a <see cref="ReplayFile"/>. To play one back it loads the game scene again from the same
+/// start, with a copy of the stored values in place of the real ones, and feeds the recorded frames instead of the
+/// host's, at 1x, 2x or 4x; the host's keys then drive the replay itself (1, 2, 4, pause, leave).
+/// </summary>
+public sealed class ReplayDriver : IFrameDriver
+{
+    /// <summary>The scene that is recorded.</summary>
+    public const string GameSceneName = "Game";
+
+    /// <summary>The scene a replay started from the title or a file leaves for.</summary>
+    public const string TitleSceneName = "TitleScene";
+
+    /// <summary>Frames run per host frame, unseen, to reach the part of a replay that is shown.</summary>
+    public const int HiddenFramesPerHostFrame = 1500;
+
+    /// <summary>Recorded frames shown per host frame at most (4x at a slow host rate).</summary>
+    public const int MaxShownPerHostFrame = 16;
+
+    private ReplayFile? _visit;
+    private FrameWriter? _writer;
+    private int _runStart;
+    private int _freshRuns;
+    private bool _wasOver;
+    private string _runKey = "";
+    private Playback? _play;
+    private ReplayFile? _armed;
+    private (ReplayFile File, ReplayOrigin Origin)? _request;
+    private string? _message;
+    private float _messageLeft;
+
+    /// <summary>Makes a driver that keeps runs on <paramref name="shelf"/> (none: in memory only).</summary>
+    public ReplayDriver(ReplayShelf? shelf = null)
+    {
+        Shelf = shelf;
+    }
+
+    /// <summary>Where runs are kept, or null to keep only the last one in memory.</summary>
+    public ReplayShelf? Shelf { get; }
+
+    /// <summary>The run that ended last in this program, or null.</summary>
+    public ReplayFile? LastRun { get; private set; }
+
+    /// <summary>Where <see cref="LastRun"/> was kept, or null.</summary>
+    public string? LastRunPath { get; private set; }
+
+    /// <summary>True while a replay plays (or shows its end).</summary>
+    public bool IsPlaying => _play is not null;
+
+    /// <summary>True while a run is being recorded.</summary>
+    public bool IsRecording => _writer is not null && _play is null;
+
+    /// <summary>Frames recorded in the game scene so far.</summary>
+    public int RecordedFrames => _writer?.FrameCount ?? 0;
+
+    /// <summary>The replay playing, or null.</summary>
+    public ReplayFile? Playing => _play?.File;
+
+    /// <summary>Where the replay playing stands: frames fed, and whether it has reached its end.</summary>
+    public (int Frames, bool Ended, int Speed, bool Paused) Progress =>
+        _play is { } p ? (p.Reader.FramesRead, p.Ended, p.Speed, p.Paused) : (0, false, 1, false);
+
+    /// <summary>Whether the replay that ended last ended with the distance, coins and life of its run.</summary>
+    public bool? LastReplayMatched { get; private set; }
+
+    /// <summary>The message shown last (a refused replay), for tests.</summary>
+    public string? LastMessage { get; private set; }
+
+    /// <summary>The driver of an engine, if it has this kind.</summary>
+    public static ReplayDriver? Of(Engine engine) => engine.Driver as ReplayDriver;
+
+    /// <summary>The driver of the running engine, if any.</summary>
+    public static ReplayDriver? Current => Engine.HasCurrent ? Of(Engine.Current) : null;
+
+    /// <summary>True while the running engine plays a replay: nothing from outside may reach the game then.</summary>
+    public static bool Replaying => Current?.IsPlaying == true;
+
+    // ----- outside results -----
+
+    /// <summary>
+    /// Called where the advertising front asks for a rewarded video. While a replay plays, the video is not shown:
+    /// the callback is held, and the result the run got is handed to it at the frame it came; true then. Otherwise
+    /// the callback comes back wrapped, so that the result is recorded when it reaches the game.
+    /// </summary>
+    public static bool TakeAdCallback(ref Action<AdResult> callback)
+    {
+        var driver = Current;
+        if (driver is null)
+        {
+            return false;
+        }
+        if (driver._play is { } p)
+        {
+            p.HeldAd = callback;
+            return true;
+        }
+        var inner = callback;
+        callback = result =>
+        {
+            driver._writer?.AddEvent(FrameWriter.AdResultEvent, (byte)result);
+            inner(result);
+        };
+        return false;
+    }
+
+    // ----- requests -----
+
+    /// <summary>Plays the run that ended last, from the game-over panel, after this frame; false when there is none.</summary>
+    public bool WatchLastRun()
+    {
+        if (_play is not null || LastRun is null)
+        {
+            return false;
+        }
+        if (LastRunPath is not null)
+        {
+            return Watch(LastRunPath, ReplayOrigin.Panel);
+        }
+        // Kept in memory only: read back from its bytes, so it is checked like any file.
+        if (!ReplayFile.TryRead(LastRun.ToBytes(), out var file, out string error))
+        {
+            Refuse("this replay", error);
+            return false;
+        }
+        _request = (file!, ReplayOrigin.Panel);
+        return true;
+    }
+
+    /// <summary>Plays a replay file after this frame; a file that cannot be played shows a message and the game goes on.</summary>
+    public bool Watch(string path, ReplayOrigin origin)
+    {
+        if (_play is not null)
+        {
+            return false;
+        }
+        if (!ReplayFile.TryLoad(path, out var file, out string error))
+        {
+            Refuse(Path.GetFileName(path), error);
+            return false;
+        }
+        _request = (file!, origin);
+        return true;
+    }
+
+    /// <summary>Starts a replay now, between frames (a host opening straight into one).</summary>
+    public void Play(Engine engine, ReplayFile file, ReplayOrigin origin)
+    {
+        if (_play is not null)
+        {
+            return;
+        }
+        if (!Scenes.Exists(GameSceneName))
+        {
+            Refuse("the replay", "this build has no game scene");
+            return;
+        }
+        if (origin == ReplayOrigin.Panel && _writer is not null && LastRun is not null)
+        {
+            // What follows the replay goes on from the run's end, so the frames since it (the panel's) are dropped.
+            _writer = FrameWriter.Of(LastRun);
+        }
+        _play = new Playback(file, origin);
+        _armed = file;
+        Log.Info($"REPLAY: playing a run of {(int)file.EndDistance} m ({file.FrameCount} frames, {file.FrameCount - file.RunStartFrame} shown)");
+        engine.LoadSceneNow(GameSceneName);
+    }
+
+    /// <summary>Ends the replay: the stored values, the advertisements and the bindings come back; from the panel the game goes on there.</summary>
+    public void Stop(Engine engine)
+    {
+        if (_play is not { } p)
+        {
+            return;
+        }
+        if (p.Open)
+        {
+            p.Open = false;
+            engine.EndFrameDirect();
+        }
+        if (p.SavedSettings is not null)
+        {
+            engine.SwapSettings(p.SavedSettings);
+        }
+        if (p.SavedOverlay is not null)
+        {
+            engine.Overlay = p.SavedOverlay;
+        }
+        if (p.SavedBindings is not null)
+        {
+            engine.Input.RestoreBindings(p.SavedBindings);
+        }
+        _play = null;
+        Log.Info("REPLAY: stopped");
+        if (p.Origin != ReplayOrigin.Panel && Scenes.Exists(TitleSceneName))
+        {
+            engine.LoadSceneNow(TitleSceneName);
+        }
+    }
+
+    /// <summary>
+    /// Plays exactly one recorded frame, whole, whatever the speed (tests compare a replay with its run frame by
+    /// frame); false once the replay has ended. A replay from the panel then stops, as it would on its own.
+    /// </summary>
+    public bool StepOne(Engine engine)
+    {
+        if (_play is not { } p || p.Ended)
+        {
+            return false;
+        }
+        if (!p.Reader.Next())
+        {
+            Finish(p);
+            if (p.StopNow)
+            {
+                Stop(engine);
+            }
+            return false;
+        }
+        Execute(engine, p, unseen: true);
+        return true;
+    }
+
+    // ----- the frame -----
+
+    /// <inheritdoc/>
+    public void BeginFrame(Engine engine, float dt, InputState input)
+    {
+        if (_play is { } p)
+        {
+            PlayHostFrame(engine, p, dt, input);
+        }
+        else
+        {
+            bool ran = engine.BeginFrameDirect(dt, input);
+            if (_writer is not null)
+            {
+                _writer.Write(dt, input, engine.ScreenWidth, engine.ScreenHeight, engine.HasFocus, !ran, ran && engine.LastFrameCovered);
+                if (GameAttribute.FreshRuns != _freshRuns)
+                {
+                    // A restart: the next run begins with the next frame; the frames before stay, unseen, to lead to it.
+                    _freshRuns = GameAttribute.FreshRuns;
+                    _runStart = _writer.FrameCount;
+                    _runKey = NewRunKey();
+                    _wasOver = false;
+                }
+            }
+        }
+        DrawMessage(engine, dt);
+    }
+
+    /// <inheritdoc/>
+    public void EndFrame(Engine engine)
+    {
+        if (_play is { } p)
+        {
+            if (p.Open)
+            {
+                p.Open = false;
+                engine.EndFrameDirect();
+            }
+            if (p.StopNow)
+            {
+                Stop(engine);
+            }
+            return;
+        }
+        if (_writer is not null)
+        {
+            CheckGameOver();
+        }
+        engine.EndFrameDirect();
+        if (_request is { } r)
+        {
+            _request = null;
+            Play(engine, r.File, r.Origin);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void SceneStarting(Engine engine, string name)
+    {
+        if (_armed is { } file && _play is { } p && name == GameSceneName)
+        {
+            _armed = null;
+            // The engine as it stood when the recording began; everything the run reads from outside the scene.
+            Rand.State = file.RandState;
+            engine.Time.Restore(file.Time);
+            engine.Input.RestoreCurrent(file.InputBefore, file.InputHadPrevious, file.OverlayPresses);
+            p.SavedBindings = engine.Input.CopyBindings();
+            engine.Input.RestoreBindings(file.Bindings);
+            p.SavedSettings = engine.SwapSettings(file.MakeSettings());
+            HoldOverlay(engine, p);
+            return;
+        }
+        if (_play is not null)
+        {
+            return;
+        }
+        if (name != GameSceneName)
+        {
+            _writer = null;
+            _visit = null;
+            return;
+        }
+        _visit = new ReplayFile
+        {
+            Seed = Rand.LastSeed,
+            RandState = Rand.State,
+            Time = engine.Time.Snapshot(),
+            Bindings = engine.Input.CopyBindings(),
+        };
+        _visit.InputHadPrevious = engine.Input.CopyCurrent(_visit.InputBefore, out _visit.OverlayPresses);
+        (_visit.Ints, _visit.Strings) = engine.Settings.Entries();
+        _writer = new FrameWriter();
+        _runStart = 0;
+        _freshRuns = GameAttribute.FreshRuns;
+        _wasOver = false;
+        _runKey = NewRunKey();
+    }
+
+    private void CheckGameOver()
+    {
+        var run = GameAttribute.gameAttribute;
+        var hud = GUIManager.instance;
+        bool over = run is not null && !run.IsDestroyed && hud is not null && !hud.IsDestroyed
+            && hud.showSumGUI && !run.isPlaying;
+        if (over && !_wasOver)
+        {
+            KeepRun(run!);
+        }
+        _wasOver = over;
+    }
+
+    private void KeepRun(GameAttribute run)
+    {
+        var file = _visit!.CopyHeader();
+        file.RunStartFrame = _runStart;
+        file.FrameCount = _writer!.FrameCount;
+        file.Frames = _writer.ToArray();
+        file.UnixTime = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        file.Runner = GameController.instace is { IsDestroyed: false } game ? game.selectPlayer : 0;
+        file.Assists = AssistsText();
+        file.EndDistance = run.distance;
+        file.EndCoin = run.coin;
+        file.EndLife = run.life;
+        LastRun = file;
+        LastRunPath = Shelf?.Keep(file, _runKey);
+        Log.Info($"REPLAY: run of {(int)run.distance} m recorded ({file.FrameCount} frames, {file.Frames.Length} bytes of frames)"
+            + (LastRunPath is null ? "" : $", kept as {LastRunPath}"));
+    }
+
+    /// <summary>The assists on at the end of the run, in words: "" for none.</summary>
+    public static string AssistsText()
+    {
+        var parts = new List<string>(4);
+        if (GameSettings.GameSpeed < 100)
+        {
+            parts.Add("speed " + GameSettings.GameSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%");
+        }
+        if (GameSettings.JumpBuffer)
+        {
+            parts.Add("jump buffer");
+        }
+        if (GameSettings.RollBuffer)
+        {
+            parts.Add("roll buffer");
+        }
+        if (GameSettings.ExtraLife)
+        {
+            parts.Add("extra life");
+        }
+        return string.Join(", ", parts);
+    }
+
+    private static string NewRunKey() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+
+    // ----- playing -----
+
+    private void PlayHostFrame(Engine engine, Playback p, float hostDt, InputState live)
+    {
+        ReadControls(p, live);
+        bool begun = false;
+        if (p.Ended)
+        {
+            // The run is over; the scene goes on at its game-over panel with nobody at the keys.
+            HoldOverlay(engine, p);
+            p.Idle.PointerPosition = p.Reader.Input.PointerPosition;
+            engine.BeginFrameDirect(hostDt, p.Idle);
+            p.Open = true;
+            begun = true;
+        }
+        else
+        {
+            if (!p.Paused)
+            {
+                p.Due += MathF.Min(MathF.Max(hostDt, 0f), Clock.MaxDelta) * p.Speed;
+            }
+            int hidden = 0;
+            int shown = 0;
+            while (true)
+            {
+                if (!p.Pending)
+                {
+                    if (!p.Reader.Next())
+                    {
+                        Finish(p);
+                        break;
+                    }
+                    p.Pending = true;
+                }
+                bool unseen = p.Leaving || p.Reader.FramesRead <= p.File.RunStartFrame || !StreetReady() || p.Reader.Overlay;
+                float dt = MathF.Min(MathF.Max(p.Reader.Dt, 0f), Clock.MaxDelta);
+                if (unseen ? hidden >= HiddenFramesPerHostFrame : p.Paused || shown >= MaxShownPerHostFrame || (p.Due < dt && dt > 0f))
+                {
+                    break;
+                }
+                Execute(engine, p, unseen);
+                begun = true;
+                if (unseen)
+                {
+                    hidden++;
+                }
+                else
+                {
+                    shown++;
+                    p.Due -= dt;
+                }
+            }
+            if (p.Due > 0.1f)
+            {
+                // A host far behind does not run the replay in bursts later.
+                p.Due = 0.1f;
+            }
+        }
+        var list = engine.Gui;
+        if (begun)
+        {
+            p.Mark = list.DrawList.Count;
+        }
+        else
+        {
+            list.TrimDrawList(p.Mark);
+        }
+        ReplayOverlay.Draw(engine, p);
+    }
+
+    private static bool StreetReady() => PatternSystem.instance is { IsDestroyed: false, loadingComplete: true };
+
+    private void Execute(Engine engine, Playback p, bool unseen)
+    {
+        var r = p.Reader;
+        p.Pending = false;
+        if (p.Open)
+        {
+            p.Open = false;
+            engine.EndFrameDirect();
+        }
+        HoldOverlay(engine, p);
+        for (int i = 0; i < r.EventCount; i++)
+        {
+            if (r.EventKind(i) == FrameWriter.AdResultEvent)
+            {
+                var held = p.HeldAd;
+                p.HeldAd = null;
+                if (held is null)
+                {
+                    Log.Warn("REPLAY: a recorded video result has no video waiting for it; the replay has drifted from its run");
+                }
+                held?.Invoke((AdResult)r.EventValue(i));
+            }
+        }
+        engine.ScreenWidth = r.Width;
+        engine.ScreenHeight = r.Height;
+        engine.HasFocus = r.Focus;
+        if (r.Overlay)
+        {
+            // An advertisement had the frame: the scene stood still and only the input moved on.
+            engine.Input.AdvanceTaken(r.Input);
+            return;
+        }
+        engine.BeginFrameDirect(r.Dt, r.Input, r.Covered);
+        if (unseen)
+        {
+            engine.EndFrameDirect();
+            engine.Audio.ClearPending();
+        }
+        else
+        {
+            p.Open = true;
+        }
+    }
+
+    private static void HoldOverlay(Engine engine, Playback p)
+    {
+        if (engine.Overlay is not null)
+        {
+            p.SavedOverlay = engine.Overlay;
+            engine.Overlay = null;
+        }
+    }
+
+    private void Finish(Playback p)
+    {
+        p.Ended = true;
+        var run = GameAttribute.gameAttribute;
+        bool matched = run is not null
+            && BitConverter.SingleToInt32Bits(run.distance) == BitConverter.SingleToInt32Bits(p.File.EndDistance)
+            && BitConverter.SingleToInt32Bits(run.coin) == BitConverter.SingleToInt32Bits(p.File.EndCoin)
+            && BitConverter.SingleToInt32Bits(run.life) == BitConverter.SingleToInt32Bits(p.File.EndLife);
+        LastReplayMatched = matched;
+        if (matched)
+        {
+            Log.Info($"REPLAY: ended at {(int)p.File.EndDistance} m, {(int)p.File.EndCoin} coins, life {p.File.EndLife}, as the run did");
+        }
+        else
+        {
+            Log.Warn($"REPLAY: ended at {run?.distance} m, {run?.coin} coins, life {run?.life}; the run ended at {p.File.EndDistance} m, {p.File.EndCoin} coins, life {p.File.EndLife}");
+        }
+        if (p.Origin == ReplayOrigin.Panel)
+        {
+            p.StopNow = true;
+        }
+    }
+
+    private static void ReadControls(Playback p, InputState live)
+    {
+        if (Pressed(p, live, Key.Digit1))
+        {
+            p.Speed = 1;
+        }
+        else if (Pressed(p, live, Key.Digit2))
+        {
+            p.Speed = 2;
+        }
+        else if (Pressed(p, live, Key.Digit4))
+        {
+            p.Speed = 4;
+        }
+        if (Pressed(p, live, Key.Space) || Pressed(p, live, Key.P))
+        {
+            p.Paused = !p.Paused;
+        }
+        if (Pressed(p, live, Key.Escape))
+        {
+            if (p.Ended || p.Origin != ReplayOrigin.Panel)
+            {
+                p.StopNow = true;
+            }
+            else
+            {
+                // Back to the panel: the rest of the run runs unseen, so the game stands where the run ended.
+                p.Leaving = true;
+                p.Paused = false;
+            }
+        }
+        p.LivePrevious.CopyFrom(live);
+    }
+
+    private static bool Pressed(Playback p, InputState live, Key key) =>
+        live.WasPressed(key) || (live.IsHeld(key) && !p.LivePrevious.IsHeld(key));
+
+    // ----- messages -----
+
+    private void Refuse(string what, string reason)
+    {
+        string text = $"Cannot play {what}: {reason}";
+        Log.Warn("REPLAY: " + text);
+        _message = text;
+        LastMessage = text;
+        _messageLeft = 5f;
+    }
+
+    private void DrawMessage(Engine engine, float dt)
+    {
+        if (_message is null)
+        {
+            return;
+        }
+        ReplayOverlay.DrawMessage(engine, _message);
+        _messageLeft -= MathF.Max(dt, 0f);
+        if (_messageLeft <= 0f)
+        {
+            _message = null;
+        }
+    }
+
+    /// <summary>One replay being played.</summary>
+    internal sealed class Playback
+    {
+        public Playback(ReplayFile file, ReplayOrigin origin)
+        {
+            File = file;
+            Origin = origin;
+            Reader = file.OpenFrames();
+        }
+
+        public ReplayFile File { get; }
+
+        public ReplayOrigin Origin { get; }
+
+        public FrameReader Reader { get; }
+
+        public InputState LivePrevious { get; } = new();
+
+        public InputState Idle { get; } = new();
+
+        public int Speed = 1;
+        public bool Paused;
+        public bool Leaving;
+        public bool Ended;
+        public bool StopNow;
+        public bool Pending;
+        public bool Open;
+        public float Due;
+        public int Mark;
+        public Action<AdResult>? HeldAd;
+        public SettingsStore? SavedSettings;
+        public IFrameOverlay? SavedOverlay;
+        public Key[][]? SavedBindings;
+    }
+}

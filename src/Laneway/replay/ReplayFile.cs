@@ -1,0 +1,385 @@
+using System.Globalization;
+using System.Text;
+using Laneway.Platform;
+
+/// <summary>
+/// A recorded run, as kept in a file: a header (a mark, the format version, the game's version), where the engine
+/// stood when the game scene started (random seed and state, clock, input, key bindings, every stored value), a
+/// summary of the run (where it starts among the frames, how it ended, the runner, the date, the assists), then
+/// the frames as a <see cref="FrameWriter"/> wrote them, and a checksum of everything before it.
+/// </summary>
+public sealed class ReplayFile
+{
+    /// <summary>The version of this layout; a file of another is refused.</summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>Name ending of replay files.</summary>
+    public const string Extension = ".lwr";
+
+    private static readonly byte[] s_magic = "LWRP"u8.ToArray();
+
+    /// <summary>The game's version, which a file must carry to be played: another version may play differently.</summary>
+    public static string CurrentGameVersion { get; } =
+        typeof(ReplayFile).Assembly.GetName().Version?.ToString() ?? "0";
+
+    /// <summary>The version of the game that recorded the file.</summary>
+    public string GameVersion = CurrentGameVersion;
+
+    /// <summary>The random seed the program was started with.</summary>
+    public int Seed;
+
+    /// <summary>The random generator's state when the game scene started.</summary>
+    public ulong RandState;
+
+    /// <summary>The engine's clock when the game scene started.</summary>
+    public TimeSnapshot Time;
+
+    /// <summary>The input the first frame compares with.</summary>
+    public InputState InputBefore = new();
+
+    /// <summary>Whether the engine had seen a frame's input before the game scene started.</summary>
+    public bool InputHadPrevious;
+
+    /// <summary>Pointer buttons an advertisement still held when the game scene started, one bit each.</summary>
+    public int OverlayPresses;
+
+    /// <summary>The physical keys answering for each game key, by key number.</summary>
+    public Key[][] Bindings = Array.Empty<Key[]>();
+
+    /// <summary>The stored integers when the game scene started.</summary>
+    public List<KeyValuePair<string, int>> Ints = new();
+
+    /// <summary>The stored strings when the game scene started.</summary>
+    public List<KeyValuePair<string, string>> Strings = new();
+
+    /// <summary>Keys per bit set in the frames.</summary>
+    public int KeyCount = FrameWriter.KeyCount;
+
+    /// <summary>The frame at which the run shown begins (earlier frames are earlier runs of the same visit).</summary>
+    public int RunStartFrame;
+
+    /// <summary>Frames in the file.</summary>
+    public int FrameCount;
+
+    /// <summary>When the run ended, in seconds since 1970 (UTC).</summary>
+    public long UnixTime;
+
+    /// <summary>The runner's character number.</summary>
+    public int Runner;
+
+    /// <summary>The runner's name.</summary>
+    public string RunnerName = "";
+
+    /// <summary>The assists the run was played with, in words; "" for none.</summary>
+    public string Assists = "";
+
+    /// <summary>The run's distance at its end.</summary>
+    public float EndDistance;
+
+    /// <summary>The run's coins at its end.</summary>
+    public float EndCoin;
+
+    /// <summary>The run's life at its end.</summary>
+    public float EndLife;
+
+    /// <summary>The frames.</summary>
+    public byte[] Frames = Array.Empty<byte>();
+
+    /// <summary>The end date as "yyyy-MM-dd HH:mm" (UTC).</summary>
+    public string DateText => DateTimeOffset.FromUnixTimeSeconds(UnixTime).UtcDateTime.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+
+    /// <summary>A copy of the header and summary (lists shared, never changed once taken) with the frames to be set.</summary>
+    public ReplayFile CopyHeader() => (ReplayFile)MemberwiseClone();
+
+    /// <summary>A reader over the frames.</summary>
+    public FrameReader OpenFrames() => new(Frames, KeyCount);
+
+    /// <summary>The stored values as a store in memory, for a replay to read and write instead of the real one.</summary>
+    public SettingsStore MakeSettings()
+    {
+        var store = new SettingsStore();
+        foreach (var (k, v) in Ints)
+        {
+            store.SetInt(k, v);
+        }
+        foreach (var (k, v) in Strings)
+        {
+            store.SetString(k, v);
+        }
+        return store;
+    }
+
+    /// <summary>The file's bytes.</summary>
+    public byte[] ToBytes()
+    {
+        using var ms = new MemoryStream(Frames.Length + 1024);
+        using (var w = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(s_magic);
+            w.Write((ushort)FormatVersion);
+            w.Write(GameVersion);
+            w.Write(Seed);
+            w.Write(RandState);
+            w.Write(Time.Now);
+            w.Write(Time.FixedTime);
+            w.Write(Time.Frame);
+            w.Write(Time.Delta);
+            w.Write(Time.SmoothDelta);
+            w.Write(Time.Accumulator);
+            w.Write(Time.Scale);
+            w.Write((ushort)KeyCount);
+            w.Write(InputHadPrevious);
+            w.Write((byte)OverlayPresses);
+            WriteState(w, InputBefore);
+            w.Write((ushort)Bindings.Length);
+            foreach (var keys in Bindings)
+            {
+                w.Write((byte)keys.Length);
+                foreach (var k in keys)
+                {
+                    w.Write((ushort)k);
+                }
+            }
+            w.Write(Ints.Count);
+            foreach (var (k, v) in Ints)
+            {
+                w.Write(k);
+                w.Write(v);
+            }
+            w.Write(Strings.Count);
+            foreach (var (k, v) in Strings)
+            {
+                w.Write(k);
+                w.Write(v);
+            }
+            w.Write(RunStartFrame);
+            w.Write(FrameCount);
+            w.Write(UnixTime);
+            w.Write(Runner);
+            w.Write(RunnerName);
+            w.Write(Assists);
+            w.Write(EndDistance);
+            w.Write(EndCoin);
+            w.Write(EndLife);
+            w.Write(Frames.Length);
+            w.Write(Frames);
+        }
+        ulong sum = Checksum(ms.GetBuffer().AsSpan(0, (int)ms.Length));
+        ms.Write(BitConverter.GetBytes(sum));
+        return ms.ToArray();
+    }
+
+    /// <summary>Writes the file through a temporary one, so a crash never leaves half of it.</summary>
+    public void Save(string path)
+    {
+        string tmp = path + ".tmp";
+        File.WriteAllBytes(tmp, ToBytes());
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    /// <summary>Reads a file; false with a reason a player can read when it is missing, broken, cut short or of another version.</summary>
+    public static bool TryLoad(string path, out ReplayFile? file, out string error)
+    {
+        file = null;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot read {path} ({e.Message})";
+            return false;
+        }
+        return TryRead(bytes, out file, out error);
+    }
+
+    /// <summary>Reads a file's bytes; false with a reason when they are not a whole replay of this version.</summary>
+    public static bool TryRead(byte[] bytes, out ReplayFile? file, out string error)
+    {
+        file = null;
+        error = "";
+        if (bytes.Length < s_magic.Length + 2 || !bytes.AsSpan(0, s_magic.Length).SequenceEqual(s_magic))
+        {
+            error = "not a Laneway replay";
+            return false;
+        }
+        int format = BitConverter.ToUInt16(bytes, s_magic.Length);
+        if (format != FormatVersion)
+        {
+            error = $"a replay of format {format}; this game plays format {FormatVersion}";
+            return false;
+        }
+        try
+        {
+            using var ms = new MemoryStream(bytes, writable: false);
+            using var r = new BinaryReader(ms, Encoding.UTF8);
+            r.ReadBytes(s_magic.Length + 2);
+            var f = new ReplayFile { GameVersion = r.ReadString() };
+            if (f.GameVersion != CurrentGameVersion)
+            {
+                error = $"recorded by Laneway {f.GameVersion}; this is Laneway {CurrentGameVersion}, which may play it differently";
+                return false;
+            }
+            f.Seed = r.ReadInt32();
+            f.RandState = r.ReadUInt64();
+            f.Time = new TimeSnapshot(r.ReadDouble(), r.ReadDouble(), r.ReadInt64(), r.ReadSingle(), r.ReadSingle(), r.ReadDouble(), r.ReadSingle());
+            f.KeyCount = r.ReadUInt16();
+            if (f.KeyCount > FrameWriter.KeyCount)
+            {
+                error = "recorded with keys this game does not know";
+                return false;
+            }
+            f.InputHadPrevious = r.ReadBoolean();
+            f.OverlayPresses = r.ReadByte();
+            ReadState(r, f.InputBefore, f.KeyCount);
+            int bindings = r.ReadUInt16();
+            if (bindings > f.KeyCount)
+            {
+                throw new InvalidDataException("more bound keys than keys");
+            }
+            f.Bindings = new Key[bindings][];
+            for (int i = 0; i < bindings; i++)
+            {
+                var keys = new Key[r.ReadByte()];
+                for (int k = 0; k < keys.Length; k++)
+                {
+                    keys[k] = (Key)r.ReadUInt16();
+                    if ((int)keys[k] >= f.KeyCount)
+                    {
+                        throw new InvalidDataException("a binding to an unknown key");
+                    }
+                }
+                f.Bindings[i] = keys;
+            }
+            int ints = Count(r, bytes.Length);
+            for (int i = 0; i < ints; i++)
+            {
+                f.Ints.Add(new(r.ReadString(), r.ReadInt32()));
+            }
+            int strings = Count(r, bytes.Length);
+            for (int i = 0; i < strings; i++)
+            {
+                f.Strings.Add(new(r.ReadString(), r.ReadString()));
+            }
+            f.RunStartFrame = r.ReadInt32();
+            f.FrameCount = r.ReadInt32();
+            f.UnixTime = r.ReadInt64();
+            f.Runner = r.ReadInt32();
+            f.RunnerName = r.ReadString();
+            f.Assists = r.ReadString();
+            f.EndDistance = r.ReadSingle();
+            f.EndCoin = r.ReadSingle();
+            f.EndLife = r.ReadSingle();
+            int length = r.ReadInt32();
+            if (length < 0)
+            {
+                throw new InvalidDataException("a negative length");
+            }
+            if (length > bytes.Length - ms.Position)
+            {
+                throw new EndOfStreamException();
+            }
+            f.Frames = r.ReadBytes(length);
+            if (f.Frames.Length != length)
+            {
+                throw new EndOfStreamException();
+            }
+            int end = (int)ms.Position;
+            if (bytes.Length - end != 8)
+            {
+                throw bytes.Length - end < 8 ? new EndOfStreamException() : new InvalidDataException("bytes after the end");
+            }
+            if (BitConverter.ToUInt64(bytes, end) != Checksum(bytes.AsSpan(0, end)))
+            {
+                error = "broken: its checksum does not match";
+                return false;
+            }
+            if (f.RunStartFrame < 0 || f.FrameCount < 1 || f.RunStartFrame >= f.FrameCount
+                || f.OpenFrames().CountToEnd() != f.FrameCount)
+            {
+                throw new InvalidDataException("the frames do not match the header");
+            }
+            file = f;
+            return true;
+        }
+        catch (EndOfStreamException)
+        {
+            error = "cut short: the file ends before the replay does";
+            return false;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or FormatException or ArgumentException)
+        {
+            error = $"broken ({e.Message})";
+            return false;
+        }
+    }
+
+    private static int Count(BinaryReader r, int limit)
+    {
+        int n = r.ReadInt32();
+        if (n < 0 || n > limit)
+        {
+            throw new InvalidDataException("a count larger than the file");
+        }
+        return n;
+    }
+
+    private static void WriteState(BinaryWriter w, InputState s)
+    {
+        var bits = new byte[FrameWriter.KeyBytes * 2];
+        for (int i = 0; i < s.Keys.Length; i++)
+        {
+            if (s.Keys[i])
+            {
+                bits[i >> 3] |= (byte)(1 << (i & 7));
+            }
+            if (s.KeysPressed[i])
+            {
+                bits[FrameWriter.KeyBytes + (i >> 3)] |= (byte)(1 << (i & 7));
+            }
+        }
+        w.Write(bits);
+        w.Write((byte)FrameWriter.ButtonBits(s));
+        w.Write((ushort)FrameWriter.PadBits(s));
+        w.Write(s.PointerPosition.X);
+        w.Write(s.PointerPosition.Y);
+        w.Write(s.LeftStick.X);
+        w.Write(s.LeftStick.Y);
+    }
+
+    private static void ReadState(BinaryReader r, InputState s, int keyCount)
+    {
+        int keyBytes = (keyCount + 7) / 8;
+        var bits = r.ReadBytes(keyBytes * 2);
+        if (bits.Length != keyBytes * 2)
+        {
+            throw new EndOfStreamException();
+        }
+        for (int i = 0; i < s.Keys.Length; i++)
+        {
+            s.Keys[i] = i < keyCount && (bits[i >> 3] & (1 << (i & 7))) != 0;
+            s.KeysPressed[i] = i < keyCount && (bits[keyBytes + (i >> 3)] & (1 << (i & 7))) != 0;
+        }
+        int buttons = r.ReadByte();
+        for (int b = 0; b < InputState.ButtonCount; b++)
+        {
+            s.Buttons[b] = (buttons & (1 << b)) != 0;
+            s.ButtonsPressed[b] = (buttons & (1 << (b + InputState.ButtonCount))) != 0;
+        }
+        FrameReader.SetPad(s, r.ReadUInt16());
+        s.PointerPosition = new System.Numerics.Vector2(r.ReadSingle(), r.ReadSingle());
+        s.LeftStick = new System.Numerics.Vector2(r.ReadSingle(), r.ReadSingle());
+    }
+
+    // FNV-1a over the bytes: enough to tell a damaged file from a whole one.
+    private static ulong Checksum(ReadOnlySpan<byte> bytes)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (byte b in bytes)
+        {
+            h = (h ^ b) * 1099511628211UL;
+        }
+        return h;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+using Laneway.Platform;
+
+/// <summary>
+/// The title's records list: the ten longest runs kept by the replay shelf (distance, coins, runner, date,
+/// assists), each with a control that plays its replay. Opened by the title's "records" control; while open it
+/// hides what it covers; Escape or its close control shuts it. A replay that cannot be played leaves a message
+/// and the title as it was.
+/// </summary>
+public class RecordsPanel : Component
+{
+    /// <summary>The panel, shown while the list is open.</summary>
+    public SceneObject panel = null!;
+
+    /// <summary>One text per row, longest run first.</summary>
+    public CanvasText[] rows = Array.Empty<CanvasText>();
+
+    /// <summary>The watch control of each row.</summary>
+    public SceneObject[] watchButtons = Array.Empty<SceneObject>();
+
+    /// <summary>Shown instead of the rows when no run is kept yet.</summary>
+    public SceneObject empty = null!;
+
+    /// <summary>What the open list covers and hides (the title's own controls).</summary>
+    public SceneObject[] hideWhileOpen = Array.Empty<SceneObject>();
+
+    /// <summary>The runners' names by character number.</summary>
+    public string[] runnerNames = Array.Empty<string>();
+
+    /// <summary>True while the list is open.</summary>
+    public bool open;
+
+    [NonSerialized]
+    private List<ReplayShelf.Entry> _entries = new();
+
+    [NonSerialized]
+    private bool[] _wereActive = Array.Empty<bool>();
+
+    [NonSerialized]
+    private bool _openedThisFrame;
+
+    /// <summary>The entries shown, longest run first.</summary>
+    public IReadOnlyList<ReplayShelf.Entry> Entries => _entries;
+
+    /// <inheritdoc/>
+    protected internal override void OnStart()
+    {
+        panel.SetActive(open);
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnFrame()
+    {
+        if (open && !_openedThisFrame && Input.GetKeyDown(Key.Escape))
+        {
+            Close();
+        }
+        _openedThisFrame = false;
+    }
+
+    /// <summary>Reads the records and shows the list.</summary>
+    public void Open()
+    {
+        if (open)
+        {
+            return;
+        }
+        open = true;
+        _openedThisFrame = true;
+        _entries = ReplayDriver.Current?.Shelf?.Records() ?? new List<ReplayShelf.Entry>();
+        for (int i = 0; i < rows.Length; i++)
+        {
+            bool used = i < _entries.Count;
+            rows[i].SceneObject.SetActive(used);
+            if (i < watchButtons.Length)
+            {
+                watchButtons[i].SetActive(used);
+            }
+            if (used)
+            {
+                rows[i].text = RowText(i + 1, _entries[i], runnerNames);
+            }
+        }
+        empty.SetActive(_entries.Count == 0);
+        _wereActive = new bool[hideWhileOpen.Length];
+        for (int i = 0; i < hideWhileOpen.Length; i++)
+        {
+            _wereActive[i] = hideWhileOpen[i].ActiveSelf;
+            hideWhileOpen[i].SetActive(false);
+        }
+        panel.SetActive(true);
+    }
+
+    /// <summary>Hides the list and gives back what it covered.</summary>
+    public void Close()
+    {
+        if (!open)
+        {
+            return;
+        }
+        open = false;
+        panel.SetActive(false);
+        for (int i = 0; i < hideWhileOpen.Length && i < _wereActive.Length; i++)
+        {
+            hideWhileOpen[i].SetActive(_wereActive[i]);
+        }
+    }
+
+    /// <summary>Plays the replay of row <paramref name="index"/> (0 for the longest run).</summary>
+    public void Watch(int index)
+    {
+        var driver = ReplayDriver.Current;
+        if (index < 0 || index >= _entries.Count || driver?.Shelf is not { } shelf)
+        {
+            return;
+        }
+        SoundManager.instance?.PlayingSound("Click");
+        driver.Watch(shelf.PathOf(_entries[index]), ReplayOrigin.Title);
+    }
+
+    /// <summary>The words of one row: place, distance, coins, runner, date and the assists if any.</summary>
+    public static string RowText(int place, ReplayShelf.Entry e, string[] runnerNames)
+    {
+        string runner = e.Runner >= 0 && e.Runner < runnerNames.Length ? runnerNames[e.Runner] : "runner " + e.Runner.ToString(CultureInfo.InvariantCulture);
+        string line = string.Create(CultureInfo.InvariantCulture, $"{place,2}.  {e.Distance} m   {e.Coins} coins   {runner}   {e.Date}");
+        return e.Assists.Length == 0 ? line : line + "   (" + e.Assists + ")";
+    }
+}

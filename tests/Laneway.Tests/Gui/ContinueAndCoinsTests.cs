@@ -1,0 +1,199 @@
+using System.Numerics;
+using Laneway.Platform;
+
+namespace Laneway.Tests.Gui;
+
+/// <summary>
+/// The real game scene through game overs and continues, its continue panel pressed with the pointer and the keys as
+/// a player does: what is banked, what the HUD's total says, the not-enough-coins message and one action per press.
+/// </summary>
+public class ContinueAndCoinsTests
+{
+    private static LocalAdService Ads => RunEndTests.Ads;
+
+    private static GuiTexture Control(string name) =>
+        GUIManager.instance.RewVideo.Placement.Find(name)!.SceneObject.GetComponent<GuiTexture>()!;
+
+    private static GuiTexture PauseButton =>
+        GUIManager.instance.menuButtonSet.Find(b => b.buttonType == GUIManager.ButtonType.pause)!.guiTexture!;
+
+    private static void Click(HeadlessHost host, GuiTexture element) => HudFixture.Click(host, element);
+
+    private static void WatchVideo(HeadlessHost host)
+    {
+        Click(host, Control("Video Button"));
+        Assert.True(host.RunUntil(() => !Ads.IsShowing, 1000));
+        host.Run(2);
+    }
+
+    private static string Total => GUIManager.instance.coin.text;
+
+    [Fact]
+    public void EachGameOverBanksOnlyWhatTheRunGainedSinceTheLast()
+    {
+        var host = RunEndTests.StartRun();
+        var run = GameAttribute.gameAttribute;
+
+        run.coin = 150f;
+        RunEndTests.EndRun(host);
+        Assert.Equal(150, GameData.LoadCoin());
+        Assert.Equal("150", Total);
+
+        Click(host, Control("Coins Button"));
+        Assert.Equal(1f, run.life);
+        Assert.Equal(50, GameData.LoadCoin());
+        Assert.Equal("50", Total);
+
+        // Collect 150, die, pay 100 to continue, die: 50 stay.
+        RunEndTests.EndRun(host);
+        Assert.Equal(50, GameData.LoadCoin());
+        Assert.Equal("50", Total);
+        Assert.Equal("150", GUIManager.instance.guiTextArr[1].text);
+
+        WatchVideo(host);
+        Assert.Equal(1f, run.life);
+        run.coin = 190.9f;
+        RunEndTests.EndRun(host);
+        Assert.Equal(90, GameData.LoadCoin());
+        Assert.Equal("90", Total);
+        Assert.Equal("190", GUIManager.instance.guiTextArr[1].text);
+
+        // A fresh run starts its count, and its banking, from nothing.
+        Click(host, GUIManager.instance.menuButtonSet.Find(b => b.buttonType == GUIManager.ButtonType.sumRestart)!.guiTexture!);
+        Assert.Equal(0f, run.coin);
+        run.coin = 7f;
+        RunEndTests.EndRun(host);
+        Assert.Equal(97, GameData.LoadCoin());
+        Assert.Equal("97", Total);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 20, 150f, int.MaxValue)]
+    [InlineData(int.MaxValue, 1f, int.MaxValue)]
+    [InlineData(-50, 30f, 30)]
+    public void BankingStopsAtTheLargestTotalAndANegativeTotalCountsAsNone(int stored, float collected, int banked)
+    {
+        var host = RunEndTests.StartRun(storedCoins: stored);
+        GameAttribute.gameAttribute.coin = collected;
+        RunEndTests.EndRun(host);
+        Assert.Equal(banked, GameData.LoadCoin());
+        Assert.Equal(banked.ToString(System.Globalization.CultureInfo.InvariantCulture), Total);
+        Assert.Equal(stored < 0, Log.Recent().Any(l => l.Level == LogLevel.Warning && l.Text.StartsWith("COINS: the stored total -")));
+    }
+
+    [Theory]
+    [InlineData("video")]
+    [InlineData("restart")]
+    public void NotEnoughCoinsShowsOnlyAtItsOwnGameOver(string then)
+    {
+        var host = RunEndTests.StartRun(storedCoins: 40);
+        var hud = GUIManager.instance;
+        RunEndTests.EndRun(host);
+        var coins = Control("Coins Button");
+        Assert.Equal(HudButton.Greyed, coins.color);
+
+        Click(host, coins);
+        Assert.True(hud.AdNotAvailable.ActiveSelf);
+        Assert.Equal(40, GameData.LoadCoin());
+        if (then == "video")
+        {
+            WatchVideo(host);
+            Assert.Equal(1f, GameAttribute.gameAttribute.life);
+        }
+        else
+        {
+            Click(host, hud.menuButtonSet.Find(b => b.buttonType == GUIManager.ButtonType.sumRestart)!.guiTexture!);
+            Assert.Equal(3f, GameAttribute.gameAttribute.life);
+        }
+        Assert.False(hud.AdNotAvailable.ActiveSelf);
+
+        RunEndTests.EndRun(host);
+        Assert.True(hud.RewVideo.ActiveSelf);
+        Assert.False(hud.AdNotAvailable.ActiveSelf);
+
+        // Coins from elsewhere make the control payable again.
+        Prefs.SetInt("Coin", 150);
+        host.Run(2);
+        Assert.Equal(Color.White, coins.color);
+        Click(host, coins);
+        Assert.Equal(50, GameData.LoadCoin());
+        Assert.Equal(1f, GameAttribute.gameAttribute.life);
+    }
+
+    [Fact]
+    public void PressingCAndVTogetherContinuesOnce()
+    {
+        var host = RunEndTests.StartRun(storedCoins: 150);
+        RunEndTests.EndRun(host);
+        host.Input.Set(Key.C, true);
+        host.Input.Set(Key.V, true);
+        host.Step();
+        host.Input.Set(Key.C, false);
+        host.Input.Set(Key.V, false);
+        bool paid = GameData.LoadCoin() == 50;
+        Assert.True(paid || GameData.LoadCoin() == 150);
+        Assert.NotEqual(paid, Ads.IsShowingRewarded);
+
+        Assert.True(host.RunUntil(() => !Ads.IsShowing, 1000));
+        host.Run(2);
+        Assert.Equal(1f, GameAttribute.gameAttribute.life);
+        Assert.True(GameAttribute.gameAttribute.isPlaying);
+        Assert.Equal(paid ? 50 : 150, GameData.LoadCoin());
+    }
+
+    [Fact]
+    public void AReleaseLeftOverFromTheVideoCardPressesNothingUnderIt()
+    {
+        var host = RunEndTests.StartRun();
+        RunEndTests.EndRun(host);
+        Click(host, Control("Video Button"));
+        Assert.True(Ads.IsShowingRewarded);
+
+        // The card's Close sits over the HUD's pause button; the player holds it as the video runs out.
+        var pause = PauseButton.pixelInset.Center;
+        var close = LocalAdService.CloseButtonRect(host.Engine.ScreenWidth, host.Engine.ScreenHeight);
+        Assert.True(close.Contains(new Vector2(pause.X, host.Engine.ScreenHeight - pause.Y)), "the pause button should lie under Close");
+        Assert.True(host.RunUntil(() => Ads.Remaining < 0.2f, 1000));
+        host.Input.PointerPosition = pause;
+        host.Input.SetButton(0, true);
+        Assert.True(host.RunUntil(() => !Ads.IsShowing, 100));
+        host.Run(3);
+        Assert.True(PauseButton.Enabled);
+        host.Input.SetButton(0, false);
+        host.Run(2);
+
+        Assert.False(GameAttribute.gameAttribute.pause);
+        Assert.True(GameAttribute.gameAttribute.isPlaying);
+        // A press of its own still pauses.
+        Click(host, PauseButton);
+        Assert.True(GameAttribute.gameAttribute.pause);
+    }
+
+    [Fact]
+    public void AVideoThatEndsAfterTheGameSceneIsGoneContinuesNothing()
+    {
+        var host = RunEndTests.StartRun();
+        var run = GameAttribute.gameAttribute;
+        RunEndTests.EndRun(host);
+        Log.ClearRecent();
+
+        // In one frame: V asks for the video and a click on Menu leaves for the title.
+        var menu = Control("Menu Button").pixelInset;
+        host.Input.PointerPosition = new Vector2(menu.x + menu.width / 2f, menu.y + menu.height / 2f);
+        host.Input.SetButton(0, true);
+        host.Step();
+        host.Input.SetButton(0, false);
+        host.Input.Set(Key.V, true);
+        host.Step();
+        host.Input.Set(Key.V, false);
+        Assert.True(Ads.IsShowingRewarded);
+        Assert.True(host.RunUntil(() => !Ads.IsShowing, 1000));
+        host.Run(3);
+
+        Assert.Equal("TitleScene", Scenes.Current);
+        Assert.False(run.isPlaying);
+        Assert.Equal(0f, run.life);
+        Assert.Contains(Log.Recent(), l => l.Text.StartsWith("ADS: the run that asked for the video has gone"));
+        Assert.DoesNotContain(Log.Recent(), l => l.Level == LogLevel.Error);
+    }
+}

@@ -1,0 +1,150 @@
+using Laneway.Content;
+using Laneway.Platform;
+using Laneway.Tests.Run;
+
+namespace Laneway.Tests.Replay;
+
+public sealed class ReplayBitForBitTests
+{
+    /// <summary>
+    /// Plays a run with a random player until at least <paramref name="seconds"/> of game time have passed and it
+    /// has ended, recording it; returns the state after every frame recorded (the host's first frame included).
+    /// </summary>
+    internal static List<RunState> RecordRun(HeadlessHost host, ReplayDriver driver, int playerSeed, double seconds, int maxFrames = 200_000)
+    {
+        var player = new RandomPlayer(playerSeed);
+        var states = new List<RunState> { RunState.Capture() };
+        Assert.Equal(1, driver.RecordedFrames);
+        double time = 0;
+        bool continuing = true;
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            continuing &= time < seconds;
+            float dt = continuing || !(GUIManager.instance is { showSumGUI: true }) ? player.Next(host.Input) : IdleFrame(host.Input);
+            host.Step(dt);
+            states.Add(RunState.Capture());
+            time += dt;
+            if (!continuing && driver.LastRun is { } last && last.FrameCount == states.Count && driver.RecordedFrames == states.Count)
+            {
+                return states;
+            }
+        }
+        throw new Xunit.Sdk.XunitException($"the run did not end within {maxFrames} frames");
+    }
+
+    private static float IdleFrame(InputState input)
+    {
+        input.Clear();
+        return 1f / 60f;
+    }
+
+    internal static HeadlessHost NewHost(int seed, SettingsStore settings, ReplayDriver driver, string ads = "local")
+    {
+        GameContent.RegisterAll();
+        GameSceneHost.ClearInstances();
+        var host = new HeadlessHost(seed, settings);
+        host.Engine.Driver = driver;
+        var before = AdsManager.ServiceOverride;
+        AdsManager.ServiceOverride = ads;
+        try
+        {
+            host.Load(GameScene.Name);
+            host.Step(0f);
+        }
+        finally
+        {
+            AdsManager.ServiceOverride = before;
+        }
+        return host;
+    }
+
+    [Fact]
+    public void AFiveMinuteRunAtAJitteryFrameRateReplaysTheSameEveryFrameAndTouchesNoStoredValue()
+    {
+        var settings = new SettingsStore();
+        settings.SetInt("Coin", 100_000);
+        var driver = new ReplayDriver();
+        var host = NewHost(7, settings, driver);
+        var original = RecordRun(host, driver, playerSeed: 11, seconds: 300);
+        var file = driver.LastRun!;
+        Assert.True(file.Frames.Length < 1_000_000, $"{file.Frames.Length} bytes of frames");
+        var ads = (LocalAdService)AdsManager.Instance!.Service!;
+        int adsBefore = ads.ShownCount;
+        Assert.True(adsBefore > 0, "the run saw no advertisement, so the test shows nothing about them");
+        Assert.True(original[^1].Distance > 100f);
+
+        string storedBefore = settings.ToString();
+
+        Assert.True(ReplayFile.TryRead(file.ToBytes(), out var read, out string error), error);
+        driver.Play(host.Engine, read!, ReplayOrigin.Panel);
+        Assert.True(driver.IsPlaying);
+        int frame = 0;
+        while (driver.StepOne(host.Engine))
+        {
+            var now = RunState.Capture();
+            if (now != original[frame])
+            {
+                Assert.Fail($"frame {frame} of {original.Count}: the replay has {now}, the run had {original[frame]}");
+            }
+            frame++;
+        }
+        Assert.Equal(original.Count, frame);
+        Assert.False(driver.IsPlaying);
+        Assert.True(driver.LastReplayMatched);
+        Assert.Equal(storedBefore, settings.ToString());
+        Assert.Same(settings, host.Engine.Settings);
+        Assert.Equal(adsBefore, ads.ShownCount);
+    }
+
+    [Fact]
+    public void ARunAfterARestartIsReplayedFromItsOwnStartAfterTheRunsBefore()
+    {
+        var settings = new SettingsStore();
+        var driver = new ReplayDriver();
+        var host = NewHost(3, settings, driver, ads: "none");
+        var player = new RandomPlayer(5);
+        var states = new List<RunState> { RunState.Capture() };
+        int restarts = 0;
+        for (int frame = 0; frame < 100_000 && !(restarts == 1 && driver.LastRun?.RunStartFrame > 0 && driver.LastRun.FrameCount == states.Count); frame++)
+        {
+            float dt;
+            var hud = GUIManager.instance;
+            if (hud.showSumGUI && hud.RewVideo.ActiveSelf && restarts == 0)
+            {
+                // A click on the panel's restart button: pressed in one frame, released over it in the next.
+                var r = hud.menuButtonSet.First(b => b.buttonType == GUIManager.ButtonType.sumRestart).guiTexture!.pixelInset;
+                host.Input.Clear().PointerPosition = new System.Numerics.Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+                host.Input.SetButton(0, true);
+                host.Step(1f / 60f);
+                states.Add(RunState.Capture());
+                host.Input.SetButton(0, false);
+                restarts++;
+                dt = 1f / 60f;
+            }
+            else if (hud.showSumGUI)
+            {
+                dt = IdleFrame(host.Input);
+            }
+            else
+            {
+                dt = player.Next(host.Input);
+            }
+            host.Step(dt);
+            states.Add(RunState.Capture());
+        }
+        var file = driver.LastRun!;
+        Assert.Equal(1, restarts);
+        Assert.InRange(file.RunStartFrame, 100, file.FrameCount - 100);
+        Assert.Equal(file.FrameCount, states.Count);
+
+        driver.Play(host.Engine, file, ReplayOrigin.Panel);
+        int at = 0;
+        while (driver.StepOne(host.Engine))
+        {
+            Assert.True(RunState.Capture() == states[at], $"frame {at}: {RunState.Capture()} against {states[at]}");
+            at++;
+        }
+        Assert.Equal(states.Count, at);
+        Assert.True(driver.LastReplayMatched);
+    }
+}
