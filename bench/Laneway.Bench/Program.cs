@@ -1,7 +1,7 @@
 namespace Laneway.Bench;
 
 /// <summary>
-/// Runs the benchmarks: all of them, or those whose names are given (game, physics, gui, sound, menus). Add a benchmark
+/// Runs the benchmarks: all of them, or those whose names are given (game, physics, gui, sound, menus, replay). Add a benchmark
 /// by adding its entry here; <see cref="FrameMeasure"/> does the warm-up and the measuring of a frame loop. The window
 /// benchmark opens the real game window for minutes, so it runs only when named: "window". So do the hunters:
 /// "fuzz [FRAMES [SEED]]" (random play, <see cref="FuzzBench"/>) and "soak [HOURS]" (hours of game time with deaths
@@ -16,6 +16,7 @@ internal static class Program
         ("physics", PhysicsBench.Run),
         ("game", GameBench.Run),
         ("menus", MenuBench.Run),
+        ("replay", ReplayBench.Run),
     };
 
     private static int Main(string[] args)
