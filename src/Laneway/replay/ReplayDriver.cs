@@ -49,6 +49,12 @@ public sealed class ReplayDriver : IFrameDriver
     /// <summary>Where <see cref="LastRun"/> was kept, or null.</summary>
     public string? LastRunPath { get; private set; }
 
+    /// <summary>
+    /// Whether runs are recorded (true by default). A host that changes the run from outside between frames (the
+    /// benchmark options that hold the speed or refill the lives) turns it off: such a run would not replay.
+    /// </summary>
+    public bool RecordRuns { get; set; } = true;
+
     /// <summary>True while a replay plays (or shows its end).</summary>
     public bool IsPlaying => _play is not null;
 
@@ -193,6 +199,7 @@ public sealed class ReplayDriver : IFrameDriver
         if (p.SavedBindings is not null)
         {
             engine.Input.RestoreBindings(p.SavedBindings);
+            engine.DebugKeys = p.SavedDebugKeys;
         }
         _play = null;
         Log.Info("REPLAY: stopped");
@@ -294,6 +301,8 @@ public sealed class ReplayDriver : IFrameDriver
             p.SavedBindings = engine.Input.CopyBindings();
             engine.Input.RestoreBindings(file.Bindings);
             p.SavedSettings = engine.SwapSettings(file.MakeSettings());
+            p.SavedDebugKeys = engine.DebugKeys;
+            engine.DebugKeys = file.DebugKeys;
             HoldOverlay(engine, p);
             return;
         }
@@ -301,7 +310,7 @@ public sealed class ReplayDriver : IFrameDriver
         {
             return;
         }
-        if (name != GameSceneName)
+        if (name != GameSceneName || !RecordRuns)
         {
             _writer = null;
             _visit = null;
@@ -313,6 +322,7 @@ public sealed class ReplayDriver : IFrameDriver
             RandState = Rand.State,
             Time = engine.Time.Snapshot(),
             Bindings = engine.Input.CopyBindings(),
+            DebugKeys = engine.DebugKeys,
         };
         _visit.InputHadPrevious = engine.Input.CopyCurrent(_visit.InputBefore, out _visit.OverlayPresses);
         (_visit.Ints, _visit.Strings) = engine.Settings.Entries();
@@ -622,5 +632,6 @@ public sealed class ReplayDriver : IFrameDriver
         public SettingsStore? SavedSettings;
         public IFrameOverlay? SavedOverlay;
         public Key[][]? SavedBindings;
+        public bool SavedDebugKeys;
     }
 }

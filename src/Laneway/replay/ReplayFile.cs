@@ -40,6 +40,9 @@ public sealed class ReplayFile
     /// <summary>Whether the engine had seen a frame's input before the game scene started.</summary>
     public bool InputHadPrevious;
 
+    /// <summary>Whether the developer keys were on (they change what F2 and F3 do).</summary>
+    public bool DebugKeys;
+
     /// <summary>Pointer buttons an advertisement still held when the game scene started, one bit each.</summary>
     public int OverlayPresses;
 
@@ -130,6 +133,7 @@ public sealed class ReplayFile
             w.Write((ushort)KeyCount);
             w.Write(InputHadPrevious);
             w.Write((byte)OverlayPresses);
+            w.Write(DebugKeys);
             WriteState(w, InputBefore);
             w.Write((ushort)Bindings.Length);
             foreach (var keys in Bindings)
@@ -232,6 +236,7 @@ public sealed class ReplayFile
             }
             f.InputHadPrevious = r.ReadBoolean();
             f.OverlayPresses = r.ReadByte();
+            f.DebugKeys = r.ReadBoolean();
             ReadState(r, f.InputBefore, f.KeyCount);
             int bindings = r.ReadUInt16();
             if (bindings > f.KeyCount)

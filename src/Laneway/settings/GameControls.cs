@@ -3,8 +3,8 @@ using Laneway.Platform;
 /// <summary>
 /// The game's actions read from the frame's input snapshot: a key bound to the action (the player's bindings,
 /// see <see cref="KeyBindings"/>) or the gamepad button that does it. Everything is worked out from the raw
-/// snapshot of keys and pad buttons each frame, so a recording of snapshots played back with the same
-/// bindings gives the same actions.
+/// snapshot of keys and pad buttons each frame, and the bindings are read from the engine's stored settings,
+/// so a recording of snapshots played back with the settings it was made with gives the same actions.
 /// </summary>
 /// <remarks>
 /// The gamepad: the d-pad and the left stick steer in four directions (a stick flick goes down once, see
@@ -24,18 +24,21 @@ public static class GameControls
     ];
 
     private static KeyBindings? s_bindings;
-    private static Engine? s_bindingsOf;
+    private static SettingsStore? s_bindingsOf;
 
-    /// <summary>The bindings in force: read from the stored settings the first time the running engine asks.</summary>
+    /// <summary>
+    /// The bindings in force: read from the running engine's stored settings the first time they are asked for,
+    /// and again whenever the engine runs on other settings (a replay plays with the settings it recorded).
+    /// </summary>
     public static KeyBindings Bindings
     {
         get
         {
-            var engine = Engine.Current;
-            if (s_bindings is null || !ReferenceEquals(s_bindingsOf, engine))
+            var settings = Engine.Current.Settings;
+            if (s_bindings is null || !ReferenceEquals(s_bindingsOf, settings))
             {
-                s_bindings = KeyBindings.Load(engine.Settings);
-                s_bindingsOf = engine;
+                s_bindings = KeyBindings.Load(settings);
+                s_bindingsOf = settings;
             }
             return s_bindings;
         }
@@ -44,10 +47,10 @@ public static class GameControls
     /// <summary>Puts new bindings in force and stores them.</summary>
     public static void Use(KeyBindings bindings)
     {
-        var engine = Engine.Current;
+        var settings = Engine.Current.Settings;
         s_bindings = bindings;
-        s_bindingsOf = engine;
-        bindings.Save(engine.Settings);
+        s_bindingsOf = settings;
+        bindings.Save(settings);
     }
 
     /// <summary>The pad buttons that do an action.</summary>

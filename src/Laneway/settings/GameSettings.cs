@@ -138,13 +138,15 @@ public static class GameSettings
         return WindowSizes[n - 1];
     }
 
-    private static int Read(string key, int min, int max, int fallback)
+    private static int Read(string key, int min, int max, int fallback) => Read(Engine.Current.Settings, key, min, max, fallback);
+
+    private static int Read(SettingsStore store, string key, int min, int max, int fallback)
     {
-        if (!Prefs.HasKey(key))
+        if (!store.HasKey(key))
         {
             return fallback;
         }
-        int value = Prefs.GetInt(key, int.MinValue);
+        int value = store.GetInt(key, int.MinValue);
         return value >= min && value <= max ? value : fallback;
     }
 }

@@ -308,7 +308,7 @@ public sealed class ShopCharacter : Component
         var enterTarget = Layout(character.isUnLock ? (indexSelect == selecCorrect ? btnOnSelect.rect : btnSelect.rect) : btnBuy.rect);
         SettingsScreen.Ring(enterTarget, MathF.Max(3f, enterTarget.height * 0.05f));
         _keysStyle.fontSize = GUI_Calculate.FontSize(3);
-        Gui.Label(new Rect(0f, Screen.Height * 0.93f, Screen.Width, Screen.Height * 0.06f), KeysText, _keysStyle);
+        Gui.Label(new Rect(0f, Screen.Height * 0.965f, Screen.Width, Screen.Height * 0.035f), KeysText, _keysStyle);
 
         if (character.isUnLock)
         {

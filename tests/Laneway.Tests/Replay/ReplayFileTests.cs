@@ -44,6 +44,7 @@ public sealed class ReplayFileTests
             UnixTime = 1_766_000_000,
             Runner = 2,
             Assists = "extra life",
+            DebugKeys = true,
             EndDistance = 1234.5f,
             EndCoin = 77f,
             EndLife = 0f,
@@ -64,6 +65,7 @@ public sealed class ReplayFileTests
         Assert.Equal(250, read.MakeSettings().GetInt("Coin"));
         Assert.Equal("1,0,1", read.MakeSettings().GetString("Unlocks"));
         Assert.True(read.InputBefore.IsHeld(Key.D));
+        Assert.True(read.DebugKeys);
 
         // Frame by frame, what the reader gives is what the writer was given.
         var reader = read.OpenFrames();

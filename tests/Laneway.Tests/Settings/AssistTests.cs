@@ -142,4 +142,20 @@ public sealed class AssistTests
         Assert.Equal(distance, Prefs.GetInt("BestDistanceAssisted"));
         Assert.Equal(5000, Prefs.GetInt("BestDistance"));
     }
+
+    [Fact]
+    public void BindingsFollowTheSettingsTheEngineRunsOn()
+    {
+        var recorded = new SettingsStore();
+        recorded.SetString("KeysJump", "J");
+        var host = new HeadlessHost();
+        host.Step();
+        Assert.True(GameControls.Bindings.Has(GameAction.Jump, Key.W));
+        // A replay swaps in the settings it was recorded with, bindings and assists among them.
+        var live = host.Engine.SwapSettings(recorded);
+        Assert.False(GameControls.Bindings.Has(GameAction.Jump, Key.W));
+        Assert.True(GameControls.Bindings.Has(GameAction.Jump, Key.J));
+        host.Engine.SwapSettings(live);
+        Assert.True(GameControls.Bindings.Has(GameAction.Jump, Key.W));
+    }
 }

@@ -86,8 +86,9 @@ public static class TitleScene
         MenuUi.Image("Tap Backing", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(364f, 52f), MenuArt.ToggleTrack("tap backing", new Color(0.1f, 0.08f, 0.16f, 0.55f))).catchesPointer = false;
         // A tap leads to the shop, not into a run: the line says so, and where the run starts.
         var tap = MenuUi.Text("Tap Hint", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(600f, 60f), TapHint, 25, Color.White);
-        MenuUi.Text("Keys", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 104f), new Vector2(700f, 30f),
-            "Enter play   arrows choose   other keys: shop", 20, new Color(1f, 1f, 1f, 0.85f));
+        // The keys, under the PLAY sign and clear of the welcome panel.
+        MenuUi.Text("Keys", canvas, new Vector2(1f, 0f), new Vector2(-290f, 98f), new Vector2(480f, 30f),
+            "Enter play   arrows choose   other keys: shop", 18, new Color(1f, 1f, 1f, 0.9f));
         tap.SceneObject.AddComponent<CanvasGroup>();
         var pulse = tap.SceneObject.AddComponent<Actor>();
         pulse.Type = ActingType.Color;
