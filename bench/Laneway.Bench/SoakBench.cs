@@ -5,9 +5,9 @@ using Laneway.Platform;
 namespace Laneway.Bench;
 
 /// <summary>
-/// Hours of game time in one run of the game scene, headless at 60 frames a second: the runner on autopilot
-/// weaves, jumps and rolls into whatever comes, dies, and each time the run is continued with coins from the
-/// game-over panel. Each hour of game time prints the objects, the managed memory after a full collection, the
+/// Hours of game time in one run of the game scene, headless at 60 frames a second: the runner weaves, jumps and
+/// rolls on autopilot for a minute, then runs straight ahead for a minute, into whatever comes; it dies, and each
+/// time the run is continued with coins from the game-over panel. Each hour of game time prints the objects, the managed memory after a full collection, the
 /// pools and the routines, the run's distance, speed and place, and whether the street's bookkeeping holds.
 /// </summary>
 internal static class SoakBench
@@ -16,6 +16,9 @@ internal static class SoakBench
     public const int DefaultHours = 10;
 
     private const int FramesPerHour = 60 * 60 * 60;
+
+    // One command every 40 frames, each key held for a single frame.
+    private static readonly Key[] s_pattern = { Key.D, Key.W, Key.D, Key.S, Key.A, Key.W, Key.A, Key.S, Key.A, Key.D };
 
     public static void Run(int hours)
     {
@@ -40,7 +43,8 @@ internal static class SoakBench
         {
             for (int i = 0; i < FramesPerHour; i++)
             {
-                GameBench.Autopilot(host, i);
+                // A minute on autopilot, a minute straight ahead into whatever comes: long runs and many deaths.
+                Steer(host.Input, i / 3600 % 2 == 0 ? i : 1);
                 host.Step();
                 bool over = GUIManager.instance.showSumGUI;
                 if (over && !wasOver)
@@ -81,5 +85,18 @@ internal static class SoakBench
             $"{host.Engine.Routines.Count} routines; {deaths} deaths, distance {run.distance:0}, speed {run.speed:0.0}, " +
             $"runner at z {Controller.instace.Placement.Position.Z:0}; street {fault ?? "whole"}; " +
             $"{watch.Elapsed.TotalSeconds:0} s of wall time");
+    }
+
+    // Unlike the game benchmark's autopilot, this one leaves life and speed to the run.
+    private static void Steer(InputState input, long frame)
+    {
+        for (int i = 0; i < s_pattern.Length; i++)
+        {
+            input.Set(s_pattern[i], false);
+        }
+        if (frame % 40 == 0)
+        {
+            input.Set(s_pattern[frame / 40 % s_pattern.Length], true);
+        }
     }
 }

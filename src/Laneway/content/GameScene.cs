@@ -47,6 +47,7 @@ public static class GameScene
 
         var trackObj = new SceneObject("Track Generator");
         var track = trackObj.AddComponent<PatternSystem>();
+        trackObj.AddComponent<StreetOrigin>();
         track.floor_Pref = Resources.Load<SceneObject>(StreetFloor.Path);
         track.spawnObj_Pref = Resources.Load<SceneObject>(StreetSpawnCheck.Path);
         track.building_Pref = StreetBuildings.Templates();

@@ -269,6 +269,23 @@ public sealed class PhysicsWorld
     // ----- trigger contacts -----
 
     /// <summary>
+    /// Moves the remembered places of the colliders under <paramref name="roots"/> by <paramref name="offset"/>, for
+    /// objects that were moved there as a whole between two trigger passes: the next pass sweeps only their own
+    /// motion since, not the move.
+    /// </summary>
+    internal void ShiftPrevious(HashSet<Placement> roots, Vector3 offset)
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.HasPrevious && roots.Contains(c.Placement.Root))
+            {
+                c.PreviousCenter += offset;
+            }
+        }
+    }
+
+    /// <summary>
     /// Finds the pairs of colliders that began to overlap since the last call and calls the enter handlers of
     /// every enabled component on both objects. Only pairs with a body on at least one side and a trigger on at
     /// least one side are tested, never two colliders under the same root. Bodies are swept along their path

@@ -551,11 +551,11 @@ public sealed class ReplayDriver : IFrameDriver
         {
             p.Speed = 4;
         }
-        if (Pressed(p, live, Key.Space) || Pressed(p, live, Key.P))
+        if (Pressed(p, live, Key.Space) || Pressed(p, live, Key.P) || PadPressed(p, live, PadButton.Start))
         {
             p.Paused = !p.Paused;
         }
-        if (Pressed(p, live, Key.Escape))
+        if (Pressed(p, live, Key.Escape) || PadPressed(p, live, PadButton.B) || PadPressed(p, live, PadButton.Back))
         {
             if (p.Ended || p.Origin != ReplayOrigin.Panel)
             {
@@ -570,6 +570,9 @@ public sealed class ReplayDriver : IFrameDriver
         }
         p.LivePrevious.CopyFrom(live);
     }
+
+    private static bool PadPressed(Playback p, InputState live, PadButton button) =>
+        live.IsPadButtonHeld(button) && !p.LivePrevious.IsPadButtonHeld(button);
 
     private static bool Pressed(Playback p, InputState live, Key key) =>
         live.WasPressed(key) || (live.IsHeld(key) && !p.LivePrevious.IsHeld(key));

@@ -15,6 +15,16 @@ public class GameAttribute : Component
     /// <summary>Distance run in this run.</summary>
     public float distance;
 
+    // From here on the distance is counted in a double: further out a float's steps are too coarse for a frame's
+    // run (at 2^20 they are an eighth of a unit) and stop it growing at last. Below it counts as a float always did.
+    private const float CountedInDoubleFrom = 16384f;
+
+    // The distance as counted; whoever sets distance itself (a fresh run, a test) is followed.
+    private double _distanceRun;
+
+    /// <summary>The distance run, to the precision of a double (<see cref="distance"/> is it rounded).</summary>
+    public double DistanceRun => (float)_distanceRun == distance ? _distanceRun : distance;
+
     /// <summary>Coins collected in this run (fractional with a fractional multiplier).</summary>
     public float coin;
 
@@ -96,7 +106,20 @@ public class GameAttribute : Component
     /// <summary>Adds <paramref name="amountCount"/> times the smoothed frame time to the distance.</summary>
     public void CountDistance(float amountCount)
     {
-        distance += amountCount * Clock.SmoothDelta;
+        AddDistance(amountCount * Clock.SmoothDelta);
+    }
+
+    /// <summary>Adds to the distance, counted in a double and shown in <see cref="distance"/>.</summary>
+    public void AddDistance(float amount)
+    {
+        if (distance < CountedInDoubleFrom)
+        {
+            distance += amount;
+            _distanceRun = distance;
+            return;
+        }
+        _distanceRun = DistanceRun + amount;
+        distance = (float)_distanceRun;
     }
 
     /// <summary>Starts a fresh run: new street, zero distance and coins, full life.</summary>

@@ -125,7 +125,7 @@ public class GameController : Component
                 && Controller.instace.Placement.Position.Z > 0f)
             {
                 float dt = Clock.Delta;
-                run.distance += run.speed * dt;
+                run.AddDistance(run.speed * dt);
                 distanceCheck += run.speed * dt;
                 if (distanceCheck >= speedAddEveryDistance)
                 {

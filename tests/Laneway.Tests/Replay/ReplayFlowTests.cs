@@ -81,6 +81,14 @@ public sealed class ReplayFlowTests : IDisposable
         host.Run(10);
         Assert.Equal(paused, driver.Progress.Frames);
         Assert.True(driver.Progress.Paused);
+        // The gamepad's Start pauses and resumes too.
+        host.Input.SetPadButton(PadButton.Start, true);
+        host.Step();
+        host.Input.SetPadButton(PadButton.Start, false);
+        host.Step();
+        Assert.False(driver.Progress.Paused);
+        host.Tap(Key.P);
+        Assert.True(driver.Progress.Paused);
         // Escape leaves: the rest runs unseen and the game stands at the panel again.
         host.Tap(Key.Escape);
         Assert.True(host.RunUntil(() => !driver.IsPlaying, 1000));
