@@ -122,8 +122,9 @@ public static class GameControls
     /// <summary>Menu focus right.</summary>
     public static bool MenuRight => Input.GetPhysicalKeyDown(Key.RightArrow) || Input.GetPadButtonDown(PadButton.DpadRight) || Input.GetPadButtonDown(PadButton.StickRight);
 
-    /// <summary>Presses the focused control: Enter or pad A.</summary>
-    public static bool MenuConfirm => Input.GetPhysicalKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.A);
+    /// <summary>Presses the focused control: Enter (not Alt+Enter, which is the window's fullscreen key) or pad A.</summary>
+    public static bool MenuConfirm =>
+        (Input.GetPhysicalKeyDown(Key.Enter) && !Input.GetPhysicalKey(Key.Alt)) || Input.GetPadButtonDown(PadButton.A);
 
     /// <summary>Back out of a menu: Escape, pad B or pad Back.</summary>
     public static bool MenuBack => Input.GetPhysicalKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B) || Input.GetPadButtonDown(PadButton.Back);

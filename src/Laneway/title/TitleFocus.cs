@@ -23,8 +23,8 @@ public sealed class TitleFocus : Component
     /// <summary>The canvas button in focus, or null while PLAY is.</summary>
     public PushButton? Focused => focus > 0 && focus - 1 < _showing.Count ? _showing[focus - 1] : null;
 
-    /// <summary>Keys the title's focus uses, which therefore do not lead to the shop.</summary>
-    public static bool IsMenuKey(Key key) => key is Key.Enter or Key.LeftArrow or Key.RightArrow or Key.UpArrow or Key.DownArrow;
+    /// <summary>Keys the title's focus uses, and the window's fullscreen keys (F11, Alt+Enter), which therefore do not lead to the shop.</summary>
+    public static bool IsMenuKey(Key key) => key is Key.Enter or Key.LeftArrow or Key.RightArrow or Key.UpArrow or Key.DownArrow or Key.Alt or Key.F11;
 
     /// <inheritdoc/>
     protected internal override void OnStart()

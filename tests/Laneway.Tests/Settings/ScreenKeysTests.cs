@@ -104,11 +104,16 @@ public sealed class ScreenKeysTests
     }
 
     [Fact]
-    public void EnterOnTheTitlePlays()
+    public void EnterOnTheTitlePlaysButAltEnterOnlyTurnsFullscreen()
     {
         var host = new HeadlessHost();
         host.Load("TitleScene");
         host.Run(5);
+        host.Input.Set(Key.Alt, true);
+        host.Tap(Key.Enter);
+        host.Input.Set(Key.Alt, false);
+        host.Run(40);
+        Assert.Equal("TitleScene", Scenes.Current);
         host.Tap(Key.Enter);
         host.Step();
         Assert.Equal("Game", Scenes.Current);
