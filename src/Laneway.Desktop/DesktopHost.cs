@@ -111,6 +111,7 @@ internal sealed class DesktopHost
         var textures = new TextureCache();
         var scene = new SceneRenderer(textures, smoothEdges);
         var gui = new GuiRenderer(textures);
+        var fade = new SceneFade();
         var audio = new AudioPlayer();
         var input = new InputReader(_options.Input);
         var bench = new BenchRun(_options);
@@ -171,6 +172,7 @@ internal sealed class DesktopHost
                     scene.Draw(engine, width, height);
                 }
                 gui.Draw(engine.Gui.DrawList);
+                fade.Draw(engine, Raylib.GetFrameTime(), width, height);
                 if (last && _options.Screenshot is not null)
                 {
                     shotSaved = true;

@@ -80,6 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var clear = ToRay(camera.clearColor);
         Raylib.ClearBackground(clear);
+        SkyPainter.Draw(engine, camera, width, height);
 
         var eye = camera.Placement.Position;
         var cameraWorld = Matrix4x4.CreateFromQuaternion(camera.Placement.Rotation) * Matrix4x4.CreateTranslation(eye);
@@ -102,10 +103,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _horizontal = new Vector2(MathF.Cos(halfWidth), MathF.Sin(halfWidth));
         _near = camera.nearClip;
         _far = camera.farClip;
-        // Past the fog's end a shape takes the fog's colour; when that is the clear colour too, it need not be drawn.
+        // Past the fog's end a shape takes the fog's colour; when that is the colour behind it too (the clear colour,
+        // no painted sky), it need not be drawn.
         var render = engine.Render;
         var fog = ToRay(render.fogColor);
-        _fogHides = render.fog && fog.R == clear.R && fog.G == clear.G && fog.B == clear.B ? render.fogEnd : float.PositiveInfinity;
+        _fogHides = render.fog && !render.sky && fog.R == clear.R && fog.G == clear.G && fog.B == clear.B ? render.fogEnd : float.PositiveInfinity;
         DrawShapes(engine, eye);
 
         Rlgl.SetCullFace(CullBack);

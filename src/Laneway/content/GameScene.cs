@@ -23,6 +23,8 @@ public static class GameScene
         var sky = new Color(0.62f, 0.77f, 0.93f);
         engine.Render.fog = true;
         engine.Render.fogColor = sky;
+        engine.Render.sky = true;
+        engine.Render.skyZenith = new Color(0.3f, 0.52f, 0.88f);
         // The street's four floors reach 128 units; a floor moved to the far end must come out of full fog, and
         // the one it leaves must first be behind the camera, so the fog closes well before the street ends.
         engine.Render.fogStart = 26f;
@@ -76,7 +78,9 @@ public static class GameScene
         game.rect_progressbar = new Rect(424f, 1180f, 1200f, 56f);
         game.rect_percent_text = new Rect(1024f, 1100f, 300f, 80f);
         gameObj.AddComponent<SetFPS>().fpsTarget = 60;
-        gameObj.AddComponent<RunnerDebugKeys>();
+        var debugKeys = gameObj.AddComponent<RunnerDebugKeys>();
+        debugKeys.sprintSpeed = ItemContent.SprintSpeed;
+        debugKeys.sprintTime = ItemContent.SprintTime;
         gameObj.AddComponent<DebugOverlay>();
         gameObj.AddComponent<RunAssists>();
 

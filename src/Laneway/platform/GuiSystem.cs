@@ -440,6 +440,21 @@ public sealed class GuiSystem
     /// <summary>Empties the draw list (an overlay that takes a frame draws alone).</summary>
     internal void ClearDrawList() => _drawList.Clear();
 
+    /// <summary>
+    /// Stretches every draw command by the given factors (a frame laid out for one screen size, drawn on
+    /// another): rectangles and clips by both, font sizes by the vertical one.
+    /// </summary>
+    public void ScaleDrawList(float sx, float sy)
+    {
+        for (int i = 0; i < _drawList.Count; i++)
+        {
+            var c = _drawList[i];
+            c.Rect = new Rect(c.Rect.x * sx, c.Rect.y * sy, c.Rect.width * sx, c.Rect.height * sy);
+            c.FontSize = Math.Max(1, (int)MathF.Round(c.FontSize * sy));
+            _drawList[i] = c;
+        }
+    }
+
     /// <summary>Drops the draw commands from <paramref name="count"/> on, so that what was added last can be added anew.</summary>
     public void TrimDrawList(int count)
     {

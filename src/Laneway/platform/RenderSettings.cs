@@ -17,4 +17,13 @@ public sealed class RenderSettings
 
     /// <summary>Distance where fog covers everything.</summary>
     public float fogEnd = 120f;
+
+    /// <summary>Whether a gradient sky with drifting clouds is painted behind the scene, from <see cref="skyZenith"/> overhead to the fog colour at the horizon.</summary>
+    public bool sky;
+
+    /// <summary>Colour of the sky overhead.</summary>
+    public Color skyZenith = new(0.3f, 0.5f, 0.86f);
+
+    /// <summary>Colour of the clouds (their alpha is how solid they look).</summary>
+    public Color skyClouds = new(1f, 1f, 1f, 0.75f);
 }

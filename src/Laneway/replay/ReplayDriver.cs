@@ -61,6 +61,9 @@ public sealed class ReplayDriver : IFrameDriver
     /// <summary>True while a run is being recorded.</summary>
     public bool IsRecording => _writer is not null && _play is null;
 
+    /// <summary>The frame at which the run being recorded begins.</summary>
+    public int RecordedRunStart => _runStart;
+
     /// <summary>Frames recorded in the game scene so far.</summary>
     public int RecordedFrames => _writer?.FrameCount ?? 0;
 
@@ -202,6 +205,8 @@ public sealed class ReplayDriver : IFrameDriver
             engine.DebugKeys = p.SavedDebugKeys;
         }
         _play = null;
+        // Restarts inside the replay were the run's own, already noted; they start no new run here.
+        _freshRuns = GameAttribute.FreshRuns;
         Log.Info("REPLAY: stopped");
         if (p.Origin != ReplayOrigin.Panel && Scenes.Exists(TitleSceneName))
         {
@@ -394,6 +399,9 @@ public sealed class ReplayDriver : IFrameDriver
     private void PlayHostFrame(Engine engine, Playback p, float hostDt, InputState live)
     {
         ReadControls(p, live);
+        // The window's size: the recorded frames run at the size they were played at, and are drawn at this one.
+        int hostWidth = engine.ScreenWidth;
+        int hostHeight = engine.ScreenHeight;
         bool begun = false;
         if (p.Ended)
         {
@@ -450,12 +458,18 @@ public sealed class ReplayDriver : IFrameDriver
         var list = engine.Gui;
         if (begun)
         {
+            if (engine.ScreenWidth > 0 && engine.ScreenHeight > 0 && (engine.ScreenWidth != hostWidth || engine.ScreenHeight != hostHeight))
+            {
+                list.ScaleDrawList(hostWidth / (float)engine.ScreenWidth, hostHeight / (float)engine.ScreenHeight);
+            }
             p.Mark = list.DrawList.Count;
         }
         else
         {
             list.TrimDrawList(p.Mark);
         }
+        engine.ScreenWidth = hostWidth;
+        engine.ScreenHeight = hostHeight;
         ReplayOverlay.Draw(engine, p);
     }
 

@@ -60,7 +60,7 @@ public class ItemContentTests
             var grave = ItemContent.Templates()[type - 1];
             Assert.Equal(Item.TypeItem.Null, grave.GetComponent<Item>()!.typeItem);
             Assert.Null(grave.GetComponent<Collider>());
-            var stone = grave.Placement.Find("Tombstone")!.SceneObject;
+            var stone = grave.Placement.Find("Manhole")!.SceneObject;
             Assert.Equal(ItemContent.GraveTag, stone.Tag);
             Assert.True(stone.GetComponent<BoxCollider>()!.isTrigger);
             // Beyond the kerb, out of every lane.

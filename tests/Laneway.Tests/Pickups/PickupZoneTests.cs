@@ -80,7 +80,7 @@ public class PickupZoneTests
         Assert.True(figure.ActiveSelf);
 
         var grave = SceneObject.Instantiate(ItemContent.Templates()[ItemContent.GraveLeft - 1], new Vector3(60f, 0f, 0f), Quaternion.Identity);
-        var stone = grave.Placement.Find("Tombstone")!;
+        var stone = grave.Placement.Find("Manhole")!;
         host.RunSeconds(2f);
         Assert.True(figure.ActiveSelf);
         // The stone stands beside its cell; bring it into the zone.

@@ -146,5 +146,10 @@ public sealed class ReplayBitForBitTests
         }
         Assert.Equal(states.Count, at);
         Assert.True(driver.LastReplayMatched);
+        // Back at the panel the recording goes on with the same run: the restart inside the replay was its own.
+        host.Run(5);
+        Assert.True(driver.IsRecording);
+        Assert.Equal(file.RunStartFrame, driver.RecordedRunStart);
+        Assert.Equal(file.FrameCount + 5, driver.RecordedFrames);
     }
 }

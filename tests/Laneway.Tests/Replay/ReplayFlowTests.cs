@@ -155,4 +155,31 @@ public sealed class ReplayFlowTests : IDisposable
         Assert.Equal(TitleScene.Name, host.Engine.SceneName);
         Assert.Equal(stored, settings.ToString());
     }
+
+    [Fact]
+    public void AReplayInAWindowOfAnotherSizePlaysTheSameAndIsDrawnToTheWindow()
+    {
+        var (host, driver) = RunToGameOver(new SettingsStore());
+        var run = GameAttribute.gameAttribute;
+        (float distance, float coin) = (run.distance, run.coin);
+        // Recorded at 1280 x 720; watched in a window half as large again.
+        host.Engine.ScreenWidth = 1920;
+        host.Engine.ScreenHeight = 1080;
+        host.Tap(HudContent.WatchReplayKey);
+        Assert.True(host.RunUntil(() => driver.Progress.Frames > 300 && PatternSystem.instance.loadingComplete, 5000));
+        host.Run(5);
+        // The HUD's distance panel sits at the top left whatever the size: drawn for 1920 x 1080, its right edge
+        // lies beyond where it ends at 1280 x 720.
+        float right = 0f;
+        foreach (var c in host.Engine.Gui.DrawList)
+        {
+            Assert.True(c.Rect.x + c.Rect.width <= 1920.5f && c.Rect.y + c.Rect.height <= 1080.5f, $"{c.Kind} at {c.Rect}");
+            right = MathF.Max(right, c.Rect.x + c.Rect.width);
+        }
+        Assert.True(right > 1280f);
+        Assert.True(host.RunUntil(() => !driver.IsPlaying, 100_000));
+        Assert.True(driver.LastReplayMatched);
+        Assert.Equal((distance, coin), (GameAttribute.gameAttribute.distance, GameAttribute.gameAttribute.coin));
+        Assert.Equal(1920, host.Engine.ScreenWidth);
+    }
 }

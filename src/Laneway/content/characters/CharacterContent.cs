@@ -115,6 +115,12 @@ public static class CharacterContent
         mover.stepOffset = 0.3f;
         mover.skinWidth = 0.02f;
 
+        // The shadow stays on the street under the runner, smaller and fainter the higher a jump goes.
+        var shadow = PartKit.Shadow(root, Vector3.Zero, new Vector2(0.9f, 0.9f), 0.5f);
+        var blob = shadow.SceneObject.AddComponent<BlobShadow>();
+        blob.size = 0.9f;
+        blob.opacity = 0.5f;
+
         var zone = PartKit.Joint(root, "CoinZone", Vector3.Zero);
         // Tall enough that a car still enters it while the runner is at the top of a jump.
         PartKit.TriggerBox(zone, new Vector3(0f, 1.5f, 0.5f + AnimationZoneReach / 2f), new Vector3(8f, 6f, AnimationZoneReach));
@@ -133,7 +139,7 @@ public static class CharacterContent
         var spook = PartKit.Joint(root, "Spook", Vector3.Zero);
         PartKit.TriggerBox(spook, new Vector3(0f, 0.6f, 0f), new Vector3(12f, 1.2f, 1f));
         var enemy = spook.AddComponent<EnemyController>();
-        enemy.Enemy = BuildGhost(spook);
+        enemy.Enemy = BuildPigeon(spook);
 
         var controller = root.AddComponent<Controller>();
         controller.gravity = Gravity;
@@ -238,15 +244,20 @@ public static class CharacterContent
         }
     }
 
-    /// <summary>A small ghost that floats beside the runner's shoulder when a grave goes by.</summary>
-    private static SceneObject BuildGhost(SceneObject parent)
+    /// <summary>A pigeon, flushed out of the roadworks, that flaps beside the runner's shoulder as they go by.</summary>
+    private static SceneObject BuildPigeon(SceneObject parent)
     {
-        var ghost = PartKit.Joint(parent, "Ghost", new Vector3(-1.1f, 1.5f, -0.4f));
-        var pale = new Color(0.92f, 0.95f, 1f, 0.7f);
-        PartKit.Part(ghost, "Sheet", MeshShape.Capsule, Vector3.Zero, new Vector3(0.45f, 0.3f, 0.45f), pale, unlit: true);
-        PartKit.Part(ghost, "Hem", MeshShape.Cylinder, new Vector3(0f, -0.28f, 0f), new Vector3(0.5f, 0.08f, 0.5f), pale, unlit: true);
-        PartKit.Part(ghost, "EyeL", MeshShape.Sphere, new Vector3(-0.08f, 0.1f, -0.2f), new Vector3(0.07f, 0.1f, 0.05f), Color.Black, unlit: true);
-        PartKit.Part(ghost, "EyeR", MeshShape.Sphere, new Vector3(0.08f, 0.1f, -0.2f), new Vector3(0.07f, 0.1f, 0.05f), Color.Black, unlit: true);
-        return ghost;
+        var bird = PartKit.Joint(parent, "Pigeon", new Vector3(-1.1f, 1.5f, -0.4f));
+        var grey = Color.FromHex(0x8A90A0);
+        PartKit.Part(bird, "Body", MeshShape.Sphere, Vector3.Zero, new Vector3(0.3f, 0.26f, 0.42f), grey);
+        PartKit.Part(bird, "Neck", MeshShape.Sphere, new Vector3(0f, 0.12f, -0.16f), new Vector3(0.18f, 0.2f, 0.18f), Color.FromHex(0x4F7F78));
+        PartKit.Part(bird, "Head", MeshShape.Sphere, new Vector3(0f, 0.22f, -0.22f), new Vector3(0.16f, 0.16f, 0.17f), grey * 0.8f);
+        PartKit.Part(bird, "Beak", MeshShape.Box, new Vector3(0f, 0.2f, -0.32f), new Vector3(0.04f, 0.04f, 0.08f), Color.FromHex(0xE0A030));
+        PartKit.Part(bird, "EyeL", MeshShape.Sphere, new Vector3(-0.06f, 0.25f, -0.27f), new Vector3(0.035f, 0.035f, 0.035f), Color.FromHex(0xFF8020), unlit: true);
+        PartKit.Part(bird, "EyeR", MeshShape.Sphere, new Vector3(0.06f, 0.25f, -0.27f), new Vector3(0.035f, 0.035f, 0.035f), Color.FromHex(0xFF8020), unlit: true);
+        PartKit.Part(bird, "WingL", MeshShape.Box, new Vector3(-0.22f, 0.06f, 0.02f), new Vector3(0.34f, 0.03f, 0.24f), grey * 0.9f, new Vector3(0f, 0f, -25f));
+        PartKit.Part(bird, "WingR", MeshShape.Box, new Vector3(0.22f, 0.06f, 0.02f), new Vector3(0.34f, 0.03f, 0.24f), grey * 0.9f, new Vector3(0f, 0f, 25f));
+        PartKit.Part(bird, "Tail", MeshShape.Box, new Vector3(0f, 0.02f, 0.26f), new Vector3(0.14f, 0.03f, 0.16f), grey * 0.6f, new Vector3(-15f, 0f, 0f));
+        return bird;
     }
 }

@@ -100,6 +100,11 @@ public static class HudContent
 
         root.AddComponent<DesktopKeys>();
         root.AddComponent<HudFocus>();
+        var feedback = root.AddComponent<RunFeedback>();
+        feedback.coinGlow = FeedbackTextures.CoinGlow;
+        feedback.hitEdge = FeedbackTextures.HitEdge;
+        feedback.speedLines = FeedbackTextures.SpeedLines;
+        feedback.coinIcon = hud.scoreSet.FindIndex(static s => s.name == "Coin Icon");
         return hud;
     }
 

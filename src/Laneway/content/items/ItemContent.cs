@@ -4,7 +4,7 @@ using Laneway.Platform;
 namespace Laneway.Content;
 
 /// <summary>
-/// The street's item templates (coins, obstacles, power-ups and roadside graves) with their hit effects, in
+/// The street's item templates (coins, obstacles, power-ups and pavement roadworks) with their hit effects, in
 /// type-number order: a pattern cell holding <c>k</c> takes an object of template <c>k − 1</c>.
 /// </summary>
 public static class ItemContent
@@ -27,9 +27,9 @@ public static class ItemContent
     public const int MagnetPower = 8;
     /// <summary>Type number of the coin multiplier power-up.</summary>
     public const int Multiplier = 9;
-    /// <summary>Type number of the grave on the left pavement (place it in the Left column).</summary>
+    /// <summary>Type number of the roadworks on the left pavement (tagged "Grave") (place it in the Left column).</summary>
     public const int GraveLeft = 10;
-    /// <summary>Type number of the grave on the right pavement (place it in the Right column).</summary>
+    /// <summary>Type number of the roadworks on the right pavement (tagged "Grave") (place it in the Right column).</summary>
     public const int GraveRight = 11;
 
     /// <summary>Sprint speed of the sprint power-up.</summary>
@@ -146,6 +146,8 @@ public static class ItemContent
         clips.clips.Add(new AnimClip(CoinClip, 0.6f, ClipWrap.Loop)
             .Curve("Spin", ClipProperty.RotationY, new Keyframe(0f, 0f), new Keyframe(0.6f, 180f)));
         item.itemRotate = root.AddComponent<ItemRotate>();
+        // The coin floats; its shadow on the street tells how high.
+        PartKit.Shadow(root, Vector3.Zero, new Vector2(0.6f, 0.45f), 0.35f);
         return root;
     }
 
@@ -214,6 +216,7 @@ public static class ItemContent
                 PartKit.Part(root, "Wheel", MeshShape.Cylinder, new Vector3(x * 1.4f, 0.24f, z), new Vector3(0.48f, 0.2f, 0.48f), Color.FromHex(0x151515), new Vector3(0f, 0f, 90f));
             }
         }
+        PartKit.Shadow(root, Vector3.Zero, new Vector2(1.9f, 3.4f), 0.55f);
         PartKit.Part(root, "RoofLight", MeshShape.Box, new Vector3(0f, 1.22f, 0.15f), new Vector3(0.4f, 0.08f, 0.16f), Color.FromHex(0xFF3B30), unlit: true);
         return root;
     }
@@ -254,6 +257,7 @@ public static class ItemContent
             .Curve("Spin", ClipProperty.RotationY, new Keyframe(0f, 0f), new Keyframe(2f, 360f))
             .Curve("Spin", ClipProperty.PositionY, new Keyframe(0f, 0.9f), new Keyframe(1f, 1.1f), new Keyframe(2f, 0.9f)));
         item.itemRotate = root.AddComponent<ItemRotate>();
+        PartKit.Shadow(root, Vector3.Zero, new Vector2(0.8f, 0.8f), 0.35f);
         return root;
     }
 
@@ -298,19 +302,30 @@ public static class ItemContent
 
     private static SceneObject MakeGrave(string name, float side)
     {
-        // Placed in an outer lane's column, the stone itself stands on the pavement beyond the kerb; only
-        // the stone carries the "Grave" tag (no "Item" tag, so the runner and its zones let it be).
+        // Placed in an outer lane's column, the works stand on the pavement beyond the kerb: an open sewer
+        // with its lid set aside, a striped work sign and a cone. Only the works carry the "Grave" tag (no
+        // "Item" tag, so the runner and its zones let them be).
         var root = SceneObject.CreateTemplate(name);
         root.AddComponent<Item>().typeItem = Item.TypeItem.Null;
-        var stone = PartKit.Joint(root, "Tombstone", new Vector3(side * 1.9f, 0f, 0f));
-        stone.Tag = GraveTag;
-        PartKit.TriggerBox(stone, new Vector3(0f, 0.4f, 0f), new Vector3(0.5f, 0.8f, 0.3f));
-        var grey = Color.FromHex(0x8C8F94);
-        PartKit.Part(stone, "Slab", MeshShape.Box, new Vector3(0f, 0.3f, 0f), new Vector3(0.46f, 0.6f, 0.12f), grey);
-        PartKit.Part(stone, "Arch", MeshShape.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.46f, 0.12f, 0.46f), grey, new Vector3(90f, 0f, 0f));
-        PartKit.Part(stone, "Mound", MeshShape.Sphere, new Vector3(0f, 0f, 0.45f), new Vector3(0.5f, 0.16f, 0.8f), Color.FromHex(0x4E6B35));
-        PartKit.Part(stone, "CrossV", MeshShape.Box, new Vector3(0f, 0.42f, -0.07f), new Vector3(0.05f, 0.22f, 0.02f), grey * 0.6f);
-        PartKit.Part(stone, "CrossH", MeshShape.Box, new Vector3(0f, 0.46f, -0.07f), new Vector3(0.15f, 0.05f, 0.02f), grey * 0.6f);
+        var works = PartKit.Joint(root, "Manhole", new Vector3(side * 1.9f, 0f, 0f));
+        works.Tag = GraveTag;
+        PartKit.TriggerBox(works, new Vector3(0f, 0.4f, 0f), new Vector3(0.5f, 0.8f, 0.3f));
+        var iron = Color.FromHex(0x3C3F44);
+        PartKit.Part(works, "Rim", MeshShape.Cylinder, new Vector3(0f, 0.01f, 0.1f), new Vector3(0.62f, 0.02f, 0.62f), iron);
+        PartKit.Part(works, "Hole", MeshShape.Cylinder, new Vector3(0f, 0.02f, 0.1f), new Vector3(0.5f, 0.02f, 0.5f), Color.FromHex(0x0E0F11), unlit: true);
+        PartKit.Part(works, "Lid", MeshShape.Cylinder, new Vector3(side * 0.45f, 0.2f, 0.1f), new Vector3(0.55f, 0.04f, 0.55f), iron * 1.3f,
+            new Vector3(0f, 0f, side * 70f));
+        var sign = PartKit.Stripes("works stripes", Color.FromHex(0xFF6A13), Color.White, 32, 8);
+        var board = PartKit.Part(works, "Sign", MeshShape.Box, new Vector3(0f, 0.5f, -0.22f), new Vector3(0.5f, 0.34f, 0.04f), Color.White);
+        board.texture = sign;
+        board.textureScale = new Vector2(2f, 1f);
+        PartKit.Part(works, "LegL", MeshShape.Box, new Vector3(-0.22f, 0.25f, -0.22f), new Vector3(0.04f, 0.5f, 0.04f), iron);
+        PartKit.Part(works, "LegR", MeshShape.Box, new Vector3(0.22f, 0.25f, -0.22f), new Vector3(0.04f, 0.5f, 0.04f), iron);
+        PartKit.Part(works, "Lamp", MeshShape.Sphere, new Vector3(0.22f, 0.72f, -0.22f), new Vector3(0.08f, 0.08f, 0.08f), Color.FromHex(0xFFB000), unlit: true);
+        var orange = Color.FromHex(0xFF6A13);
+        PartKit.Part(works, "Cone", MeshShape.Cylinder, new Vector3(-side * 0.05f, 0.2f, 0.55f), new Vector3(0.16f, 0.2f, 0.16f), orange);
+        PartKit.Part(works, "ConeBand", MeshShape.Cylinder, new Vector3(-side * 0.05f, 0.22f, 0.55f), new Vector3(0.17f, 0.04f, 0.17f), Color.White);
+        PartKit.Part(works, "ConeBase", MeshShape.Box, new Vector3(-side * 0.05f, 0.02f, 0.55f), new Vector3(0.3f, 0.04f, 0.3f), orange * 0.8f);
         return root;
     }
 }

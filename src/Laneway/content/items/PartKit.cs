@@ -37,4 +37,27 @@ public static class PartKit
     /// <summary>Diagonal stripes of two colours, for warning boards.</summary>
     public static Texture Stripes(string name, Color a, Color b, int size = 32, int band = 8) =>
         Texture.Generate(size, size, name, (x, y) => ((x + y) / band) % 2 == 0 ? a : b);
+
+    private static Texture? s_blob;
+
+    /// <summary>A soft round blob, dark in the middle and clear at the rim, for the shadows on the ground.</summary>
+    public static Texture Blob => s_blob ??= Texture.Generate(64, 64, "shadow blob", static (x, y) =>
+    {
+        float dx = (x + 0.5f) / 32f - 1f;
+        float dy = (y + 0.5f) / 32f - 1f;
+        float fade = Maths.Clamp01(1f - MathF.Sqrt(dx * dx + dy * dy));
+        return new Color(0f, 0f, 0f, fade * fade * (3f - 2f * fade));
+    });
+
+    /// <summary>
+    /// A soft shadow lying flat on the ground (y = 0 of the street) under a part of <paramref name="parent"/>
+    /// that stands at <paramref name="groundPosition"/>; its footprint is <paramref name="size"/> (x, z).
+    /// </summary>
+    public static MeshRenderer Shadow(SceneObject parent, Vector3 groundPosition, Vector2 size, float opacity)
+    {
+        var r = Shapes.Renderer(parent, "Shadow", MeshShape.Plane, groundPosition + new Vector3(0f, 0.03f, 0f),
+            new Vector3(size.X, 1f, size.Y), new Color(0f, 0f, 0f, opacity), Blob);
+        r.unlit = true;
+        return r;
+    }
 }

@@ -22,8 +22,12 @@ public static class ShopScene
         engine.Render.ambient = new Color(0.5f, 0.48f, 0.6f);
         engine.Render.fog = true;
         engine.Render.fogColor = Color.FromHex(0x2A2346);
-        engine.Render.fogStart = 12f;
-        engine.Render.fogEnd = 40f;
+        engine.Render.sky = true;
+        engine.Render.skyZenith = Color.FromHex(0x0F0C24);
+        engine.Render.skyClouds = new Color(0.75f, 0.6f, 0.9f, 0.35f);
+        // The fog begins behind the stage's backdrop, so the shop fronts stay clear and only the far floor fades.
+        engine.Render.fogStart = 16f;
+        engine.Render.fogEnd = 44f;
 
         var cam = new SceneObject("Main Camera");
         var camera = cam.AddComponent<Camera>();
@@ -36,8 +40,7 @@ public static class ShopScene
         sun.AddComponent<DirectionalLight>().intensity = 1.15f;
         sun.Placement.EulerAngles = new Vector3(40f, -25f, 0f);
 
-        Shapes.Add(null, "Floor", MeshShape.Box, new Vector3(0f, -0.1f, 4f), new Vector3(60f, 0.2f, 30f), Color.FromHex(0x3A3160));
-        Shapes.Add(null, "Back Wall", MeshShape.Box, new Vector3(0f, 4f, 6f), new Vector3(60f, 8.4f, 0.2f), Color.FromHex(0x4B3F7A));
+        Stage();
 
         AdsContent.Build();
         var click = SoundLibrary.Effect("Click");
@@ -103,6 +106,44 @@ public static class ShopScene
                 notAvailable.SetActive(true);
             }
         });
+    }
+
+    /// <summary>
+    /// The stage the runners stand on: a row of lit shop fronts behind, side walls that close the street corner,
+    /// a truss of spotlights above, and a light falling on the middle turntable.
+    /// </summary>
+    private static void Stage()
+    {
+        Shapes.Add(null, "Floor", MeshShape.Box, new Vector3(0f, -0.1f, 4f), new Vector3(60f, 0.2f, 30f), new Color(0.5f, 0.45f, 0.6f),
+            StreetTextures.Pavement, new Vector2(15f, 7.5f));
+        Shapes.Add(null, "Stage Edge", MeshShape.Box, new Vector3(0f, 0.01f, -0.9f), new Vector3(14f, 0.04f, 0.12f), Color.FromHex(0xFFC928)).
+            GetComponent<MeshRenderer>()!.unlit = true;
+        var front = StreetTextures.ShopFront("shop stage front", new Color(0.55f, 0.42f, 0.62f), new Color(0.95f, 0.45f, 0.3f));
+        Shapes.Add(null, "Back Wall", MeshShape.Box, new Vector3(0f, 1.9f, 9f), new Vector3(30f, 3.8f, 0.2f), Color.White, front, new Vector2(8f, 1f));
+        var upper = StreetTextures.Facade("shop stage upper", 16, 3, new Color(0.42f, 0.34f, 0.52f), new Color(1f, 0.85f, 0.55f), FacadeStyle.Sash, 21);
+        Shapes.Add(null, "Upper Floors", MeshShape.Box, new Vector3(0f, 6.3f, 9.2f), new Vector3(30f, 5f, 0.2f), Color.White, upper);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var wing = Shapes.Add(null, side < 0 ? "Wing L" : "Wing R", MeshShape.Box, new Vector3(side * 10f, 1.9f, 5f),
+                new Vector3(0.2f, 3.8f, 8f), Color.White, front, new Vector2(2f, 1f));
+            wing.Placement.EulerAngles = new Vector3(0f, side * -20f, 0f);
+        }
+        // The truss across the top, with a lamp over each of the three places a runner is shown in.
+        var steel = Color.FromHex(0x2B2B33);
+        Shapes.Add(null, "Truss", MeshShape.Box, new Vector3(0f, 3.6f, 2.6f), new Vector3(10f, 0.14f, 0.14f), steel);
+        var warm = new Color(1f, 0.92f, 0.7f);
+        for (int i = -1; i <= 1; i++)
+        {
+            var lamp = Shapes.Add(null, "Spot Lamp", MeshShape.Cylinder, new Vector3(i * Spacing, 3.45f, 2.6f), new Vector3(0.34f, 0.2f, 0.34f), warm);
+            lamp.GetComponent<MeshRenderer>()!.unlit = true;
+            // A faint beam from each lamp down to its turntable.
+            var beam = Shapes.Renderer(null, "Spot Light", MeshShape.Cylinder, new Vector3(i * Spacing, 1.72f, 1.3f),
+                new Vector3(1.2f, 2.15f, 1.2f), warm.WithAlpha(i == 0 ? 0.12f : 0.07f));
+            beam.Placement.EulerAngles = new Vector3(-37f, 0f, 0f);
+            beam.unlit = true;
+            var pool = PartKit.Shadow(new SceneObject("Light Pool"), new Vector3(i * Spacing, 0f, 0f), new Vector2(3.4f, 3.4f), i == 0 ? 0.5f : 0.3f);
+            pool.color = warm.WithAlpha(pool.color.a);
+        }
     }
 
     private static void Button(ShopCharacter.Button button, Rect rect, string name, string caption, Color face)

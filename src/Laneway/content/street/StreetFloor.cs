@@ -88,5 +88,7 @@ public static class StreetFloor
                 head.GetComponent<MeshRenderer>()!.unlit = true;
             }
         }
+
+        StreetFurniture.Furnish(root, length);
     }
 }

@@ -30,6 +30,8 @@ public static class TitleScene
         var engine = Engine.Current;
         engine.Render.fog = true;
         engine.Render.fogColor = new Color(0.98f, 0.72f, 0.55f);
+        engine.Render.sky = true;
+        engine.Render.skyZenith = new Color(0.42f, 0.45f, 0.78f);
         engine.Render.fogStart = 14f;
         engine.Render.fogEnd = 60f;
         engine.Render.ambient = new Color(0.55f, 0.5f, 0.55f);
