@@ -156,7 +156,8 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
         // before, so they mean the same whether the card holds the frame or covers it.
         var close = CloseButtonRect(engine.ScreenWidth, engine.ScreenHeight);
         var pointerTopDown = new Vector2(input.PointerPosition.X, engine.ScreenHeight - input.PointerPosition.Y);
-        bool escape = input.IsHeld(Key.Escape);
+        // Escape or the pad's B button close the card, like a click on its close button.
+        bool escape = input.IsHeld(Key.Escape) || input.IsPadButtonHeld(PadButton.B);
         bool button = input.IsButtonHeld(0);
         bool closedByPlayer = (escape && !_escapeHeld) || (!button && _buttonHeld && close.Contains(pointerTopDown));
         _escapeHeld = escape;
@@ -202,7 +203,7 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
         _callback = callback;
         _mutedBefore = engine.Audio.Muted;
         engine.Audio.Muted = true;
-        _escapeHeld = engine.Input.GetKey(Key.Escape);
+        _escapeHeld = engine.Input.GetKey(Key.Escape) || engine.Input.GetPadButton(PadButton.B);
         _buttonHeld = engine.Input.GetPointer(0);
         ShownCount++;
         Log.Info(kind == CardKind.Rewarded ? "ADS: showing the rewarded video" : "ADS: showing an interstitial");

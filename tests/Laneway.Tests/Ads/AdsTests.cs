@@ -362,6 +362,25 @@ public class AdvertisingTests
     }
 
     [Fact]
+    public void PadBClosesTheCardButNotWhileHeldSinceItOpened()
+    {
+        var f = new AdsFixture();
+        f.WaitUntilReady();
+        f.Local.InterstitialSeconds = 30f;
+        f.Host.Input.SetPadButton(PadButton.B, true);
+        f.Host.Step();
+        f.Ads.ShowInterstitial();
+        f.Host.Run(3);
+        Assert.True(f.Local.IsShowing);
+        f.Host.Input.SetPadButton(PadButton.B, false);
+        f.Host.Step();
+        Assert.True(f.Local.IsShowing);
+        f.Host.Input.SetPadButton(PadButton.B, true);
+        f.Host.Step();
+        Assert.False(f.Local.IsShowing);
+    }
+
+    [Fact]
     public void OverALoadingScreenAnInterstitialCoversTheSceneWithoutHoldingIt()
     {
         var f = new AdsFixture();

@@ -16,6 +16,9 @@ public static class HudContent
     /// <summary>The text shown when the run beat the best distance.</summary>
     public const string NewBestText = "new best";
 
+    /// <summary>The pause screen's key line, with the pause and mute keys the player bound.</summary>
+    public const string PausedHintTemplate = "{Pause} resume   {Mute} sound   arrows and Enter: buttons";
+
     /// <summary>The game-over panel's control that plays the run again.</summary>
     public const string WatchReplayText = "watch\nreplay\nF5";
 
@@ -81,8 +84,11 @@ public static class HudContent
         var pauseScreen = new SceneObject("Pause Screen", root);
         Backdrop(pauseScreen, "Dim", HudTextures.Dim, DepthPause);
         Caption(pauseScreen, "Paused Title", "Paused", 1024f, 1110f, 150f, TextAlign.MiddleCenter, DepthPause + 1, Color.White, PausePivot);
-        Caption(pauseScreen, "Paused Hint", "Esc or P resume   M sound   arrows and Enter: buttons", 1024f, 530f, 44f, TextAlign.MiddleCenter, DepthPause + 1, s_caption,
-            PausePivot);
+        var pauseHint = Caption(pauseScreen, "Paused Hint", "", 1024f, 530f, 44f, TextAlign.MiddleCenter, DepthPause + 1, s_caption, PausePivot);
+        // Names the keys the player bound ("Esc or P resume   M sound..." by default).
+        var pauseKeys = pauseHint.SceneObject.AddComponent<BoundKeysCaption>();
+        pauseKeys.template = PausedHintTemplate;
+        pauseKeys.Refresh();
         pauseScreen.SetActive(false);
         root.AddComponent<PauseView>().screen = pauseScreen;
 
