@@ -26,6 +26,10 @@ internal sealed class InputReader : IDisposable
     // With the display's queue, a button counts as held only from the press the queue reported: raylib's look at
     // the button may see the same press a moment before or after the queue does, and it must not count twice.
     private readonly bool[] _queuedDown = new bool[InputState.ButtonCount];
+    // Frames raylib has shown a button held that the queue never reported (a press it did not count as over the
+    // window); after a couple the button counts as held all the same, so no press is lost for good.
+    private readonly int[] _unreported = new int[InputState.ButtonCount];
+    private const int UnreportedFrames = 2;
     private int _frame;
 
     /// <summary>A reader of the devices, with scripted presses on top when a script is given.</summary>
@@ -126,7 +130,10 @@ internal sealed class InputReader : IDisposable
         {
             if (_raw is not null)
             {
-                _queuedDown[b] &= State.IsButtonHeld(b);
+                bool held = State.IsButtonHeld(b);
+                _queuedDown[b] &= held;
+                _unreported[b] = held && !_queuedDown[b] ? _unreported[b] + 1 : 0;
+                _queuedDown[b] |= _unreported[b] >= UnreportedFrames;
                 State.SetButton(b, _queuedDown[b]);
             }
             if (_tappedButtons[b] > 0)

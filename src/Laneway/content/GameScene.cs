@@ -38,6 +38,7 @@ public static class GameScene
         cam.clearColor = sky;
         cam.farClip = 300f;
         var follow = camObj.AddComponent<CameraFollow>();
+        camObj.AddComponent<ClearSight>();
         camObj.Placement.Position = new Vector3(0f, follow.height, follow.distance);
         camObj.Placement.EulerAngles = new Vector3(follow.angle, 0f, 0f);
 

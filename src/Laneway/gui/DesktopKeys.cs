@@ -14,6 +14,11 @@ public class DesktopKeys : Component
     [NonSerialized]
     private bool _hadFocus = true;
 
+    // The focus went away while no pause button was showing (the street still loading): the run that starts
+    // while the player is away starts paused.
+    [NonSerialized]
+    private bool _pauseWhenShown;
+
     /// <inheritdoc/>
     protected internal override void OnWake()
     {
@@ -35,19 +40,24 @@ public class DesktopKeys : Component
         {
             PressShowing(GUIManager.ButtonType.pause, GUIManager.ButtonType.resume);
         }
-        else if (lostFocus)
+        else if (lostFocus || (_pauseWhenShown && !focus))
         {
-            PressShowing(GUIManager.ButtonType.pause, GUIManager.ButtonType.pause);
+            _pauseWhenShown = !PressShowing(GUIManager.ButtonType.pause, GUIManager.ButtonType.pause)
+                && GameAttribute.gameAttribute is { isPlaying: true, pause: false };
+        }
+        else
+        {
+            _pauseWhenShown = false;
         }
     }
 
-    // Presses the first button of either type whose texture is showing, as a click on it would.
-    private static void PressShowing(GUIManager.ButtonType a, GUIManager.ButtonType b)
+    // Presses the first button of either type whose texture is showing, as a click on it would; false if none shows.
+    private static bool PressShowing(GUIManager.ButtonType a, GUIManager.ButtonType b)
     {
         var hud = GUIManager.instance;
         if (hud is null || hud.IsDestroyed)
         {
-            return;
+            return false;
         }
         for (int i = 0; i < hud.menuButtonSet.Count; i++)
         {
@@ -55,8 +65,9 @@ public class DesktopKeys : Component
             if ((e.buttonType == a || e.buttonType == b) && e.guiTexture is { Enabled: true })
             {
                 hud.CheckTypeButtonAction(i);
-                return;
+                return true;
             }
         }
+        return false;
     }
 }

@@ -39,6 +39,9 @@ public class CameraFollow : Component
     protected internal override void OnStart()
     {
         instace = this;
+        // Smoothing starts from where the scene put the camera: from zero, the camera would drop to the road when
+        // the street is laid and climb back over a second.
+        posCamera = Placement.Position;
     }
 
     /// <inheritdoc/>

@@ -349,6 +349,26 @@ public class DesktopKeyTests
         Assert.True(f.Run.pause);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFocusLostDuringLoadingStartsTheRunPausedUnlessThePlayerIsBack(bool back)
+    {
+        var f = new HudFixture();
+        f.Host.Run(3);
+        f.Host.Engine.HasFocus = false;
+        f.Host.Run(3);
+        Assert.False(f.Run.pause);
+        if (back)
+        {
+            f.Host.Engine.HasFocus = true;
+            f.Host.Step();
+        }
+        f.Ready();
+        f.Host.Run(2);
+        Assert.Equal(!back, f.Run.pause);
+    }
+
     [Fact]
     public void MTogglesAllSoundAndTheChoiceIsKept()
     {

@@ -175,3 +175,42 @@ public sealed class OneObstacleOneLifeTests
         Assert.Equal(1f, run.life);
     }
 }
+
+public sealed class CameraViewTests
+{
+    [Fact]
+    public void WhenTheStreetIsLaidTheCameraStaysAboveTheRoad()
+    {
+        var host = GameSceneHost.Load();
+        var camera = CameraFollow.instace.Placement;
+        Assert.True(host.RunUntil(() => PatternSystem.instance.loadingComplete, 5000));
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 90; i++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, camera.Position.Y);
+        }
+        Assert.True(lowest > CameraFollow.instace.height - 0.2f, $"the camera dropped to y {lowest}");
+    }
+
+    [Fact]
+    public void AnObstacleBetweenTheCameraAndTheRunnerIsHiddenUntilTheCameraIsPast()
+    {
+        var host = GameSceneHost.LoadAndStart();
+        var run = GameAttribute.gameAttribute;
+        run.pause = true;
+        run.ageless = true;
+        var obstacle = PatternSystem.instance.queneFloor.SelectMany(static q => q.getItem)
+            .First(static i => i.typeItem == Item.TypeItem.Obstacle);
+        var renderers = obstacle.SceneObject.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(renderers);
+        var runner = Controller.instace.Placement;
+        var at = obstacle.Placement.Position;
+        runner.Position = new Vector3(at.X, 0f, at.Z + 1.5f);
+        host.Run(3);
+        Assert.All(renderers, static r => Assert.False(r.Enabled));
+        runner.Position = new Vector3(at.X, 0f, at.Z + 8f);
+        host.Run(3);
+        Assert.All(renderers, static r => Assert.True(r.Enabled));
+    }
+}
