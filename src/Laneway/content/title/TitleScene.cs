@@ -84,12 +84,13 @@ public static class TitleScene
         control.sfxButton = click;
 
         var canvas = MenuUi.Canvas("Title Canvas");
-        MenuUi.Image("Logo", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(600f, 154f), MenuArt.Logo("logo", "LANEWAY")).catchesPointer = false;
+        var logo = MenuUi.Image("Logo", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(600f, 154f), MenuArt.Logo("logo", "LANEWAY"));
+        logo.catchesPointer = false;
         MenuUi.Image("Tap Backing", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(364f, 52f), MenuArt.ToggleTrack("tap backing", new Color(0.1f, 0.08f, 0.16f, 0.55f))).catchesPointer = false;
         // A tap leads to the shop, not into a run: the line says so, and where the run starts.
         var tap = MenuUi.Text("Tap Hint", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(600f, 60f), TapHint, 25, Color.White);
         // The keys, under the PLAY sign and clear of the welcome panel.
-        MenuUi.Text("Keys", canvas, new Vector2(1f, 0f), new Vector2(-290f, 98f), new Vector2(480f, 30f),
+        var keys = MenuUi.Text("Keys", canvas, new Vector2(1f, 0f), new Vector2(-410f, 98f), new Vector2(400f, 30f),
             "Enter play   arrows choose   other keys: shop", 18, new Color(1f, 1f, 1f, 0.9f));
         tap.SceneObject.AddComponent<CanvasGroup>();
         var pulse = tap.SceneObject.AddComponent<Actor>();
@@ -115,7 +116,7 @@ public static class TitleScene
 
         SoundSwitch(canvas);
         ProgressNotice(canvas);
-        WelcomePanel(canvas);
+        var welcome = WelcomePanel(canvas);
         WidgetSampleScene.AddTitleButton(canvas);
         RecordsContent.Build(canvas, canvas, sign, control.SceneObject);
 
@@ -124,6 +125,28 @@ public static class TitleScene
         MenuUi.Button("Settings Gear", canvas, new Vector2(1f, 1f), new Vector2(-164f, -66f), new Vector2(88f, 88f), SettingsContent.Gear)
             .onClick.AddPersistent(settings, nameof(SettingsScreen.Open));
         focus.canvas = canvas;
+
+        // In a narrow window the pieces stack up (see TitleLayout); as built above they sit for a wide one.
+        var layout = control.SceneObject.AddComponent<TitleLayout>();
+        layout.scaler = canvas.GetComponent<CanvasScaler>();
+        layout.camera = camera;
+        layout.sign = sign;
+        layout.Stack(logo.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -270f));
+        layout.Stack(SceneObject.Find("Notice Backing"), new Vector2(0.5f, 1f), new Vector2(0f, -380f));
+        layout.Stack(SceneObject.Find("Progress Notice"), new Vector2(0.5f, 1f), new Vector2(0f, -380f));
+        layout.Stack(keys.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 100f));
+        layout.Stack(SceneObject.Find("Records Button"), new Vector2(0.5f, 0f), new Vector2(-95f, 150f));
+        layout.Stack(SceneObject.Find("Samples"), new Vector2(0.5f, 0f), new Vector2(95f, 150f));
+        layout.Stack(welcome, new Vector2(0.5f, 0f), new Vector2(0f, 425f));
+        layout.keys = keys;
+        layout.logo = logo.SceneObject.GetComponent<CanvasRect>();
+        layout.tapLine = tap.SceneObject.GetComponent<CanvasRect>();
+        layout.tapBacking = SceneObject.Find("Tap Backing")?.GetComponent<CanvasRect>();
+        foreach (var name in new[] { "Tap Hint", "Keys", "Sound Label", "Welcome Text", "Progress Notice" })
+        {
+            layout.Readable(name == "Welcome Text" ? welcome.GetComponentsInChildren<CanvasText>()[0] : SceneObject.Find(name)?.GetComponent<CanvasText>(), widen: name == "Keys");
+        }
+        layout.Capture();
     }
 
     private static void SoundSwitch(SceneObject canvas)
@@ -190,7 +213,7 @@ public static class TitleScene
         MenuUi.Text("Progress Notice", canvas, anchor, at, new Vector2(740f, 30f), "Progress will not be saved: " + reason + ".", 20, Color.White).catchesPointer = false;
     }
 
-    private static void WelcomePanel(SceneObject canvas)
+    private static SceneObject WelcomePanel(SceneObject canvas)
     {
         var message = new SceneObject("Message").AddComponent<UIMessage>();
         var panel = MenuUi.Image("Welcome", canvas, new Vector2(0f, 0f), new Vector2(236f, 96f), new Vector2(440f, 150f), MenuArt.Panel("welcome", 440, 150));
@@ -202,6 +225,7 @@ public static class TitleScene
             MenuArt.RoundButton("close", MenuArt.Stop, false, MenuArt.CrossSymbol)).onClick.AddPersistent(message, nameof(UIMessage.CloseMessage));
         message.MessageGO = panel.SceneObject;
         panel.SceneObject.SetActive(false);
+        return panel.SceneObject;
     }
 
     private static void Street()
