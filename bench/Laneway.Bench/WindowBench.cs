@@ -19,7 +19,7 @@ internal static partial class WindowBench
     private const float TopSpeed = 20f;
     private static readonly string[] s_keys = { "D", "W", "D", "S", "A", "W", "A", "S", "A", "D" };
 
-    [GeneratedRegex(@"BENCH: (\d+) frames of the run, ([\d.]+) fps; frame time p50 ([\d.]+) ms, p95 ([\d.]+) ms, p99 ([\d.]+) ms, max ([\d.]+) ms")]
+    [GeneratedRegex(@"BENCH: (\d+) frames of the run, ([\d.]+) fps; frame time p50 ([\d.]+) ms, p95 ([\d.]+) ms, p99 ([\d.]+) ms, max ([\d.]+) ms; processor time ([\d.]+) ms a frame")]
     private static partial Regex ReportLine();
 
     public static void Run()
@@ -28,6 +28,7 @@ internal static partial class WindowBench
         var p50 = new List<double>();
         var p95 = new List<double>();
         var p99 = new List<double>();
+        var cpu = new List<double>();
         for (int i = 0; i < Runs; i++)
         {
             string? line = RunOnce();
@@ -43,6 +44,7 @@ internal static partial class WindowBench
                 p50.Add(Read(m, 3));
                 p95.Add(Read(m, 4));
                 p99.Add(Read(m, 5));
+                cpu.Add(Read(m, 7));
             }
         }
         if (fps.Count == 0)
@@ -54,7 +56,7 @@ internal static partial class WindowBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"window, top speed, uncapped: {fps.Count} runs; fps min {fps.Min():0.0} median {Median(fps):0.0}; " +
             $"frame time medians p50 {Median(p50):0.00} ms, p95 {Median(p95):0.00} ms, p99 {Median(p99):0.00} ms; " +
-            $"worst p99 {p99.Max():0.00} ms"));
+            $"worst p99 {p99.Max():0.00} ms; processor time a frame min {cpu.Min():0.00} ms median {Median(cpu):0.00} ms"));
     }
 
     // One program run; its BENCH line, or null after saying why there is none.

@@ -15,6 +15,12 @@ internal sealed class BenchRun
     /// <summary>Frame times kept at most; a longer run keeps the first ones.</summary>
     public const int MaxTimes = 1 << 16;
 
+    /// <summary>
+    /// The game time of each uncapped frame: a frame at 60 a second, however long it took, so that a run shows
+    /// the same frames on a fast machine and a slow one, and a slow one never outruns the street.
+    /// </summary>
+    public const float FrameTime = 1f / 60f;
+
     private readonly float? _startSpeed;
     private readonly bool _keepLives;
     private readonly double[]? _times;
@@ -23,6 +29,9 @@ internal sealed class BenchRun
     private bool _running;
     private int _hits;
     private float _lowestSpeed = float.MaxValue;
+    private TimeSpan _cpuAtStart = TimeSpan.MinValue;
+    private int _countAtStart;
+    private int _offStreetAt = -1;
 
     /// <summary>Takes what the command line asked for; does nothing when it asked for none of it.</summary>
     public BenchRun(DesktopOptions options)
@@ -56,7 +65,18 @@ internal sealed class BenchRun
             run.life = run.starterLife;
             _hits++;
         }
-        _running = Controller.instace is { IsDestroyed: false, IsRunning: true };
+        var runner = Controller.instace;
+        _running = runner is { IsDestroyed: false, IsRunning: true };
+        // A runner that fell off the end of the street runs on in the void, where there is nothing to draw.
+        if (_running && _offStreetAt < 0 && runner!.Placement.Position.Y < -2f)
+        {
+            _offStreetAt = _count;
+        }
+        if (_running && _times is not null && _cpuAtStart == TimeSpan.MinValue)
+        {
+            _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+            _countAtStart = _count;
+        }
         if (_running)
         {
             _lowestSpeed = Math.Min(_lowestSpeed, run.speed);
@@ -92,11 +112,16 @@ internal sealed class BenchRun
         {
             total += t;
         }
+        // The processor time of every thread (the software rasteriser's too) varies less than the wall time on a
+        // busy machine.
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart).TotalMilliseconds / Math.Max(_count - _countAtStart, 1);
         var c = CultureInfo.InvariantCulture;
         return string.Create(c,
             $"BENCH: {_count} frames of the run, {_count * 1000.0 / total:0.0} fps; frame time p50 {Percentile(sorted, 0.50):0.00} ms, " +
             $"p95 {Percentile(sorted, 0.95):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, max {sorted[^1]:0.00} ms; " +
-            $"lowest speed {_lowestSpeed:0.0}{(_keepLives ? $", lives refilled after {_hits} hits" : "")}");
+            $"processor time {cpu:0.00} ms a frame; " +
+            $"lowest speed {_lowestSpeed:0.0}{(_keepLives ? $", lives refilled after {_hits} hits" : "")}" +
+            $"{(_offStreetAt >= 0 ? $"; the runner fell off the street after {_offStreetAt} frames" : "")}");
     }
 
     /// <summary>The value below which the given share of the sorted values lie (nearest rank).</summary>

@@ -91,9 +91,8 @@ internal sealed class DesktopHost
             return 1;
         }
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         var window = new WindowKeeper(settings, _options.Size);
-        Raylib.InitWindow(window.Width, window.Height, "Laneway");
+        bool smoothEdges = GlRenderer.OpenWindow(window.Width, window.Height, "Laneway", ConfigFlags.ResizableWindow);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("WINDOW: could not open a window (no display?)");
@@ -110,7 +109,7 @@ internal sealed class DesktopHost
         bool shotSaved = false;
         bool shotFailed = false;
         var textures = new TextureCache();
-        var scene = new SceneRenderer(textures);
+        var scene = new SceneRenderer(textures, smoothEdges);
         var gui = new GuiRenderer(textures);
         var fade = new SceneFade();
         var audio = new AudioPlayer();
@@ -146,7 +145,7 @@ internal sealed class DesktopHost
 
                 var state = input.Read(height);
                 HandleWindowKeys(state);
-                engine.BeginFrame(frames == 0 ? 0f : Raylib.GetFrameTime(), state);
+                engine.BeginFrame(frames == 0 ? 0f : _options.Uncapped ? BenchRun.FrameTime : Raylib.GetFrameTime(), state);
                 bench.AfterUpdate();
                 audio.Update(engine);
                 frames++;

@@ -17,7 +17,7 @@ internal sealed class DesktopOptions
         "  --input STEPS      scripted presses, e.g. \"60 click 640 300; 90 key Space\" (frame, then window pixels from the top left or a key;\n" +
         "                     \"120 drag 640 300 540 300 20\" swipes from the first point to the second in 20 frames)\n" +
         "  --ads SERVICE      advertisements: local (a card over the game, the default), local-failing (every show fails) or none\n" +
-        "  --uncapped         make frames as fast as they come (no frame cap, no vertical sync) and log the frame times of the run\n" +
+        "  --uncapped         frames as fast as they come (no cap, no vertical sync), each 1/60 s of game time; log the run's frame times\n" +
         "  --start-speed N    benchmarks: the run starts at speed N (0 to 100) and never drops below it\n" +
         "  --keep-lives       benchmarks: obstacles still hit, but the lives are refilled after each hit\n" +
         "  --size WxH         open the window this size, e.g. 1280x400 (default: the size it had last time, else 1280x720)\n" +
@@ -45,7 +45,7 @@ internal sealed class DesktopOptions
     /// <summary>True when --debug was given: the developer keys answer.</summary>
     public bool Debug { get; private set; }
 
-    /// <summary>Frames are not paced, and the frame times of the run are logged at the end.</summary>
+    /// <summary>Frames are not paced and each advances the game by 1/60 s; the frame times of the run are logged at the end.</summary>
     public bool Uncapped { get; private set; }
 
     /// <summary>Lowest speed of the run, from its start, or null for the game's own.</summary>

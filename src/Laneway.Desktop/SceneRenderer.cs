@@ -20,22 +20,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float NoFog = 1e7f;
 
     private static readonly Comparison<TranslucentDraw> s_translucentOrder = TranslucentDraw.Compare;
+    private static readonly Comparison<OpaqueDraw> s_opaqueOrder = OpaqueDraw.Compare;
 
     private readonly LitShader _shader;
     private readonly PrimitiveMeshes _meshes;
     private readonly TextureCache _textures;
     private readonly List<TranslucentDraw> _translucent = new(64);
+    private readonly List<OpaqueDraw> _opaque = new(512);
     private readonly Texture2D _white;
+    private readonly EdgeSmoothing? _smoothing;
     private Material _material;
     private Matrix4x4 _worldToCamera;
     private Vector2 _horizontal;
     private Vector2 _vertical;
     private float _near;
     private float _far;
+    private float _fogHides;
+    private float _nearest;
 
-    /// <summary>Loads the shader, the meshes and the material; needs an open window.</summary>
-    public SceneRenderer(TextureCache textures)
+    /// <summary>
+    /// Loads the shader, the meshes and the material; needs an open window. With <paramref name="smoothEdges"/>
+    /// the scene goes through the edge-smoothing pass on its way to the screen.
+    /// </summary>
+    public SceneRenderer(TextureCache textures, bool smoothEdges = false)
     {
+        _smoothing = smoothEdges ? new EdgeSmoothing() : null;
         _textures = textures;
         _shader = new LitShader();
         _meshes = new PrimitiveMeshes();
@@ -57,7 +66,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(RayColor.Black);
             return;
         }
-        Raylib.ClearBackground(ToRay(camera.clearColor));
+        if (_smoothing is null)
+        {
+            DrawThrough(camera, engine, width, height);
+            return;
+        }
+        _smoothing.Begin(width, height);
+        DrawThrough(camera, engine, width, height);
+        _smoothing.End();
+    }
+
+    private void DrawThrough(Camera camera, Engine engine, int width, int height)
+    {
+        var clear = ToRay(camera.clearColor);
+        Raylib.ClearBackground(clear);
         SkyPainter.Draw(engine, camera, width, height);
 
         var eye = camera.Placement.Position;
@@ -81,6 +103,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _horizontal = new Vector2(MathF.Cos(halfWidth), MathF.Sin(halfWidth));
         _near = camera.nearClip;
         _far = camera.farClip;
+        // Past the fog's end a shape takes the fog's colour; when that is the colour behind it too (the clear colour,
+        // no painted sky), it need not be drawn.
+        var render = engine.Render;
+        var fog = ToRay(render.fogColor);
+        _fogHides = render.fog && !render.sky && fog.R == clear.R && fog.G == clear.G && fog.B == clear.B ? render.fogEnd : float.PositiveInfinity;
         DrawShapes(engine, eye);
 
         Rlgl.SetCullFace(CullBack);
@@ -107,6 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawShapes(Engine engine, Vector3 eye)
     {
         _translucent.Clear();
+        _opaque.Clear();
         var objects = engine.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -128,8 +156,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _translucent.Add(new TranslucentDraw(renderer, renderer.sortingOrder, distance));
                     continue;
                 }
-                DrawOne(renderer);
+                _opaque.Add(new OpaqueDraw(renderer, _nearest, _opaque.Count));
             }
+        }
+        _opaque.Sort(s_opaqueOrder);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            DrawOne(_opaque[i].Renderer);
         }
         if (_translucent.Count == 0)
         {
@@ -159,7 +192,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             + half.Y * new Vector3(m.M21, m.M22, m.M23).Length()
             + half.Z * new Vector3(m.M31, m.M32, m.M33).Length();
         var c = Vector3.Transform(new Vector3(m.M41, m.M42, m.M43), _worldToCamera);
-        if (c.Z + radius < _near || c.Z - radius > _far)
+        _nearest = c.Length() - radius;
+        if (c.Z + radius < _near || c.Z - radius > _far || _nearest >= _fogHides)
         {
             return false;
         }
@@ -198,6 +232,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Unloads the shader and the meshes (the material's default texture belongs to raylib).</summary>
     public void Dispose()
     {
+        _smoothing?.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
         Raylib.MemFree(_material.Maps);

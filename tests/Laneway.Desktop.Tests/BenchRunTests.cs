@@ -34,7 +34,7 @@ public sealed class BenchRunTests
         Assert.Equal(run.starterLife, run.life);
         Assert.True(run.distance > 20f * 50f, $"distance {run.distance}");
         string report = bench.Report()!;
-        Assert.Matches(@"^BENCH: \d+ frames of the run, [\d.]+ fps; frame time p50 [\d.]+ ms, p95 [\d.]+ ms, p99 [\d.]+ ms, max [\d.]+ ms; lowest speed 20\.0, lives refilled after [1-9]\d* hits$", report);
+        Assert.Matches(@"^BENCH: \d+ frames of the run, [\d.]+ fps; frame time p50 [\d.]+ ms, p95 [\d.]+ ms, p99 [\d.]+ ms, max [\d.]+ ms; processor time [\d.]+ ms a frame; lowest speed 20\.0, lives refilled after [1-9]\d* hits$", report);
         Assert.InRange(bench.Count, 3000, 3600);
     }
 
