@@ -289,14 +289,14 @@ public sealed class ShopCharacter : Component
             _coinTextValue = coin;
             _coinText = coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-        Place(guiLabelCoinCurrent, _coinText);
+        Place(guiLabelCoinCurrent, _coinText, AfterIcon(iconCoinCurrent));
         DrawIcon(iconCoinCurrent);
 
         if (!character.isUnLock)
         {
             DrawIcon(iconCoinBuy);
             guiLabelPrice.guiText?.Enabled = true;
-            Place(guiLabelPrice, _priceTexts[indexSelect]);
+            Place(guiLabelPrice, _priceTexts[indexSelect], AfterIcon(iconCoinBuy));
             if (Gui.Button(Layout(btnBuy.rect), "", guiStyleBtnBuy, ButtonId(BuyButton)))
             {
                 Buy(character);
@@ -307,8 +307,8 @@ public sealed class ShopCharacter : Component
         // The button Enter presses wears the focus ring; the keys are written under the row.
         var enterTarget = Layout(character.isUnLock ? (indexSelect == selecCorrect ? btnOnSelect.rect : btnSelect.rect) : btnBuy.rect);
         SettingsScreen.Ring(enterTarget, MathF.Max(3f, enterTarget.height * 0.05f));
-        _keysStyle.fontSize = GUI_Calculate.FontSize(3);
-        Gui.Label(new Rect(0f, Screen.Height * 0.965f, Screen.Width, Screen.Height * 0.035f), KeysText, _keysStyle);
+        _keysStyle.fontSize = FontPixels(3);
+        Gui.Label(KeysRect(_keysStyle.fontSize), KeysText, _keysStyle);
 
         if (character.isUnLock)
         {
@@ -343,6 +343,16 @@ public sealed class ShopCharacter : Component
         }
     }
 
+    /// <summary>The line of keys under the buttons, at least as high as its text.</summary>
+    internal static Rect KeysRect(int fontPixels)
+    {
+        float h = MathF.Max(Screen.Height * 0.035f, fontPixels + 2f);
+        return new Rect(0f, Screen.Height - h, Screen.Width, h);
+    }
+
+    /// <summary>The keys line's text size.</summary>
+    internal static int KeysFontPixels => FontPixels(3);
+
     private int ButtonId(int kind) => indexSelect * ButtonKinds + kind;
 
     // SELECT takes BUY's place as soon as the purchase goes through, so the second click of a double-click on BUY
@@ -376,8 +386,52 @@ public sealed class ShopCharacter : Component
         }
     }
 
-    private static Rect Layout(Rect reference) =>
-        GUI_Calculate.RectWithScrren_WidthAndHeight_Sizeheight(new Vector2(reference.x, reference.y), new Vector2(reference.width, reference.height));
+    /// <summary>Smallest text in pixels, as on the HUD and the title.</summary>
+    public const int MinFontPixels = 10;
+
+    /// <summary>Pixels a button keeps from the window's edges.</summary>
+    public const float EdgeMargin = 4f;
+
+    // The shop's layout follows the height in landscape windows; in a narrower window than 5 : 4 its sizes follow
+    // the width instead (at most 1.6 times the width factor), so the row of buttons fits across a portrait window.
+    private const float NarrowLimit = 1.6f;
+
+    private static float WidthFactor => HudFrame.Width / 2048f;
+
+    private static float HeightFactor => Screen.Height / 1024f;
+
+    /// <summary>The factor sizes and texts grow by: the height's, or in a narrow window the width's (×1.6).</summary>
+    internal static float SizeFactor => MathF.Min(HeightFactor, WidthFactor * NarrowLimit);
+
+    /// <summary>
+    /// A button or icon given in reference units as a screen rectangle, y from the top. From 5 : 4 to wide it is the
+    /// rectangle the layout always had; in a narrower window it is smaller and centred on its place; it never
+    /// leaves the window.
+    /// </summary>
+    internal static Rect Layout(Rect reference)
+    {
+        float fx = WidthFactor, fy = HeightFactor, s = SizeFactor;
+        // The landscape layout sets the left edge off its place by the width factor while sizing by the height's;
+        // that offset fades into true centring between 5 : 4 and 3 : 4, so a portrait window has its row centred.
+        float aspect = Screen.Width / (float)Math.Max(1, Screen.Height);
+        float t = Math.Clamp((aspect - 0.75f) / 0.5f, 0f, 1f);
+        float half = reference.width / 2f * (t * fx * s / fy + (1f - t) * s);
+        float w = reference.width * s, h = reference.height * s;
+        float x = HudFrame.Left + fx * reference.x - half;
+        float y = fy * reference.y - h / 2f;
+        if (reference.width > 0f)
+        {
+            x = Math.Clamp(x, EdgeMargin, Math.Max(EdgeMargin, Screen.Width - EdgeMargin - w));
+            y = Math.Clamp(y, EdgeMargin, Math.Max(EdgeMargin, Screen.Height - EdgeMargin - h));
+        }
+        return new Rect(x, y, w, h);
+    }
+
+    /// <summary>
+    /// A text size given at the reference width as pixels: at 1280 x 720 the size it always had, following the
+    /// layout's size factor elsewhere (so a letterbox window's name keeps clear of the top), never under 10 px.
+    /// </summary>
+    internal static int FontPixels(int size) => Math.Max(MinFontPixels, (int)(size * 6 * SizeFactor / (720f / 1024f) + 0.001f));
 
     private static void DrawIcon(Button icon)
     {
@@ -387,7 +441,10 @@ public sealed class ShopCharacter : Component
         }
     }
 
-    private static void Place(Label label, string text)
+    // A number beside its coin starts at least 2 px right of the coin, whatever the window's shape.
+    private static float AfterIcon(Button icon) => icon.normal is null ? float.NegativeInfinity : Layout(icon.rect).XMax + 2f;
+
+    private static void Place(Label label, string text, float minX = float.NegativeInfinity)
     {
         var element = label.guiText;
         if (element is null)
@@ -396,8 +453,8 @@ public sealed class ShopCharacter : Component
         }
         var rect = Layout(label.rect);
         element.text = text;
-        element.pixelOffset = new Vector2(rect.x, rect.y);
-        element.fontSize = GUI_Calculate.FontSize(label.fontSize);
+        element.pixelOffset = new Vector2(MathF.Max(rect.x, minX), rect.y);
+        element.fontSize = FontPixels(label.fontSize);
     }
 
     /// <summary>Asks the advertising front for a rewarded video; a finished one ends in <see cref="OnRewardedVideoCompleted"/>.</summary>
