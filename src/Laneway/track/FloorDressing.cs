@@ -13,8 +13,18 @@ public sealed class FloorDressing : Component
     /// <summary>Pieces that show on some floors only (crossings, covers), each on about half of them.</summary>
     public List<SceneObject> extras = new();
 
+    /// <summary>
+    /// Parked cars, each in front of a building slot: one shows only where no building stands on its side within
+    /// reach of it (and then on about half of such gaps).
+    /// </summary>
+    public List<SceneObject> cars = new();
+
     [NonSerialized]
     private double _arrangedAt = double.NaN;
+
+    // Buildings and items are put on the floor after it moves, so the cars look again when its children change.
+    [NonSerialized]
+    private int _arrangedChildren = -1;
 
     [NonSerialized]
     private StreetOrigin? _origin;
@@ -27,12 +37,15 @@ public sealed class FloorDressing : Component
     {
         // Counted from where the street began, so moving the street back towards the origin changes nothing.
         double z = Placement.Position.Z + (_origin?.shifted ?? 0.0);
-        if (z == _arrangedAt)
+        int children = Placement.ChildCount;
+        if (z == _arrangedAt && children == _arrangedChildren)
         {
             return;
         }
         _arrangedAt = z;
+        _arrangedChildren = children;
         uint seed = (uint)(long)Math.Round(z) * 2654435761u;
+        ParkCars(seed);
         for (int i = 0; i < spots.Count; i++)
         {
             var spot = spots[i].Placement;
@@ -46,6 +59,49 @@ public sealed class FloorDressing : Component
         {
             extras[i].SetActive((Mix(seed, 1000u + (uint)i) & 1u) == 0u);
         }
+    }
+
+    private void ParkCars(uint seed)
+    {
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var at = cars[i].Placement.LocalPosition;
+            bool show = (Mix(seed, 2000u + (uint)i) & 1u) == 0u && !BuildingNear(at.X, at.Z);
+            cars[i].SetActive(show);
+        }
+    }
+
+    // Whether a building on the floor, on the side of x, reaches within a car's half length of z.
+    private bool BuildingNear(float x, float z)
+    {
+        for (int i = 0; i < Placement.ChildCount; i++)
+        {
+            var child = Placement.GetChild(i);
+            if (child.SceneObject.GetComponent<Building>() is null)
+            {
+                continue;
+            }
+            var p = child.LocalPosition;
+            if (p.X * x <= 0f)
+            {
+                continue;
+            }
+            float half = 1.9f;
+            for (int k = 0; k < child.ChildCount; k++)
+            {
+                var part = child.GetChild(k);
+                if (part.SceneObject.Name == "Body")
+                {
+                    half = part.LocalScale.Z / 2f;
+                    break;
+                }
+            }
+            if (MathF.Abs(p.Z - z) < half + 1.6f)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static uint Mix(uint seed, uint i)

@@ -144,6 +144,61 @@ public class LooksTests
         }
     }
 
+    [Fact]
+    public void ParkedCarsStandOnlyInBuildingGapsWellClearOfTheLanes()
+    {
+        var host = new HeadlessHost();
+        var template = StreetFloor.Template();
+        var templateCars = template.GetComponent<FloorDressing>()!.cars;
+        Assert.NotEmpty(templateCars);
+        // Part of the floor template itself, so they cost no pooled object and no loading frame.
+        foreach (var car in templateCars)
+        {
+            Assert.Same(template.Placement, car.Placement.Parent);
+            foreach (var r in car.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                var m = r.Placement.LocalToWorld;
+                float halfX = new Vector3(m.M11, m.M12, m.M13).Length() / 2f;
+                Assert.True(MathF.Abs(m.M41) - halfX > 2.6f, $"{r.SceneObject.Name} at x {m.M41}");
+                // Beyond the pavement's roadworks too.
+                Assert.True(MathF.Abs(m.M41) - halfX > 4.4f, $"{r.SceneObject.Name} reaches the pavement at x {m.M41}");
+            }
+        }
+
+        int shown = 0, hidden = 0;
+        foreach (float z in new[] { 16f, 48f, 80f, 112f, 144f, 176f })
+        {
+            var floor = SceneObject.Instantiate(template, new Vector3(0f, 0f, z), Quaternion.Identity);
+            host.Step();
+            // A building arrives on the right slot at z 4 (a long block, reaching two slots either way would be
+            // 7.6 long; this one is 3.6) after the floor has moved.
+            var building = new SceneObject("Building", floor);
+            building.AddComponent<Building>();
+            building.Placement.LocalPosition = new Vector3(3f, 0f, 4f);
+            var body = new SceneObject("Body", building);
+            body.Placement.LocalScale = new Vector3(4f, 6f, 3.6f);
+            host.Step();
+            foreach (var car in floor.GetComponent<FloorDressing>()!.cars)
+            {
+                var at = car.Placement.LocalPosition;
+                if (at.X > 0f && MathF.Abs(at.Z - 4f) < 3.5f)
+                {
+                    Assert.False(car.ActiveSelf, $"a car stands in the building at z {at.Z}");
+                }
+                else if (car.ActiveSelf)
+                {
+                    shown++;
+                }
+                else
+                {
+                    hidden++;
+                }
+            }
+            SceneObject.Destroy(floor);
+        }
+        Assert.True(shown > 0 && hidden > 0, $"{shown} shown, {hidden} hidden");
+    }
+
     private static bool IsFurniture(SceneObject o)
     {
         for (var p = o.Placement; p is not null; p = p.Parent)

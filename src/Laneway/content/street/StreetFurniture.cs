@@ -46,6 +46,43 @@ public static class StreetFurniture
             dressing.extras.Add(Cover(root, new Vector3(-0.45f, 0f, 2f)));
             dressing.extras.Add(Cover(root, new Vector3(1.3f, 0f, -6f)));
         }
+        ParkedCars(root, dressing, length);
+    }
+
+    // Where a building would stand, just behind the pavement: the car's near side is at x 4.55, beyond the
+    // pavement's roadworks (which reach 4.3) and far from the lanes.
+    private const float CarLine = 5.3f;
+
+    private static readonly Color[] s_carPaint =
+    {
+        new(0.75f, 0.12f, 0.12f), new(0.15f, 0.3f, 0.6f), new(0.85f, 0.85f, 0.82f), new(0.2f, 0.2f, 0.22f),
+        new(0.9f, 0.7f, 0.15f), new(0.3f, 0.5f, 0.35f), new(0.6f, 0.6f, 0.62f),
+    };
+
+    // One car in front of every building slot but the floor's ends (left slots from z 12 down, right from 16 down,
+    // 4 apart); the floor's dressing shows some of those whose slot holds no building.
+    private static void ParkedCars(SceneObject root, FloorDressing dressing, float length)
+    {
+        int n = 0;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float first = side < 0 ? 12f : 16f;
+            for (int k = 0; k < 8; k++)
+            {
+                float z = first - 4f * k;
+                if (MathF.Abs(z) > length / 2f - 1.6f)
+                {
+                    continue;
+                }
+                var car = new SceneObject("Parked Car", root);
+                car.Placement.LocalPosition = new Vector3(side * CarLine, 0f, z);
+                var paint = s_carPaint[n++ % s_carPaint.Length];
+                Shapes.Standing(car, "Wheels", new Vector3(0f, 0f, 0f), new Vector3(1.4f, 0.36f, 2.3f), new Color(0.08f, 0.08f, 0.09f));
+                Shapes.Standing(car, "Car Body", new Vector3(0f, 0.22f, 0f), new Vector3(1.5f, 0.55f, 3f), paint);
+                Shapes.Standing(car, "Cabin", new Vector3(0f, 0.77f, -0.2f), new Vector3(1.3f, 0.5f, 1.6f), Color.Lerp(paint, new Color(0.35f, 0.45f, 0.55f), 0.6f));
+                dressing.cars.Add(car);
+            }
+        }
     }
 
     private static void Tree(SceneObject spot)
