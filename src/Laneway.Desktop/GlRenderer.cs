@@ -64,7 +64,13 @@ internal static unsafe class GlRenderer
         string renderer = Probe();
         bool software = IsSoftware(renderer);
         Raylib.SetConfigFlags(software ? flags : ConfigFlags.Msaa4xHint | flags);
+        RaylibLog.ListenToStartUp(true);
         Raylib.InitWindow(width, height, title);
+        RaylibLog.ListenToStartUp(false);
+        if (RaylibLog.MaxAnisotropy >= 4f)
+        {
+            Log.Info($"RENDER: anisotropic filtering 4x on smooth textures (the GL offers up to {RaylibLog.MaxAnisotropy:0}x)");
+        }
         CloseX(display);
         if (software && Raylib.IsWindowReady())
         {

@@ -22,6 +22,31 @@ internal static unsafe class RaylibLog
     /// <summary>The last warning held back, without the prefix, or null.</summary>
     public static string? HeldBack { get; set; }
 
+    /// <summary>
+    /// The most anisotropic filtering the GL offers, 0 where it has none: raylib names it in an info line as the
+    /// window opens (seen while <see cref="ListenToStartUp"/> is set), and warns when asked for it without it.
+    /// </summary>
+    public static float MaxAnisotropy { get; private set; }
+
+    /// <summary>Lets raylib's info lines through to be read (never written) while the window opens.</summary>
+    public static void ListenToStartUp(bool on) => Raylib.SetTraceLogLevel(on ? TraceLogLevel.Info : TraceLogLevel.Warning);
+
+    private const string AnisotropyLine = "GL: Anisotropic textures filtering supported (max: ";
+
+    /// <summary>The maximum anisotropy a raylib info line reports, or 0 when the line is about something else.</summary>
+    internal static float AnisotropyIn(string line)
+    {
+        int at = line.IndexOf(AnisotropyLine, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return 0f;
+        }
+        var rest = line.AsSpan(at + AnisotropyLine.Length);
+        int end = rest.IndexOf('X');
+        return end > 0 && float.TryParse(rest[..end], System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out float max) && max > 0f ? max : 0f;
+    }
+
     /// <summary>Installs the callback; call before the window opens.</summary>
     public static void Install()
     {
@@ -44,6 +69,16 @@ internal static unsafe class RaylibLog
                 TraceLogLevel.Warning => LogLevel.Warning,
                 _ => LogLevel.Info,
             };
+            if (ours == LogLevel.Info)
+            {
+                // Read for what the GL offers, never written: start-up stays quiet.
+                float max = AnisotropyIn(text);
+                if (max > 0f)
+                {
+                    MaxAnisotropy = max;
+                }
+                return;
+            }
             if (HoldWarnings && ours == LogLevel.Warning)
             {
                 HeldBack = text;

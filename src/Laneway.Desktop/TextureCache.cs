@@ -75,6 +75,11 @@ internal sealed class TextureCache : IDisposable
         {
             entry.Smooth = texture.Smooth;
             Raylib.SetTextureFilter(entry.Gpu, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+            // Sharper facades at a glancing angle, only where the GL offers it (raylib warns otherwise).
+            if (texture.Smooth && RaylibLog.MaxAnisotropy >= 4f)
+            {
+                Raylib.SetTextureFilter(entry.Gpu, TextureFilter.Anisotropic4X);
+            }
         }
         if (force || entry.Repeat != texture.Repeat)
         {
