@@ -154,9 +154,14 @@ public sealed class ReplayFileTests
             }
             writer.Write(i % 2 == 0 ? 0.016f : 0.017f, input, 1280, 720, true, i % 100 == 0);
         }
-        Write(0);
+        // A first pass lets the runtime finish compiling the writer's code: a method moved up a tier in the
+        // middle of the measured loop can count a few bytes against this thread that the writer never asked for.
+        for (int i = 0; i < 20_000; i++)
+        {
+            Write(i);
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i < 20_000; i++)
+        for (int i = 20_000; i < 40_000; i++)
         {
             Write(i);
         }
