@@ -97,11 +97,7 @@ public static class MenuMusicLoop
             {
                 continue;
             }
-            int quarters = 1;
-            while (i + quarters < s_tune.Length && s_tune[i + quarters] == Hold)
-            {
-                quarters++;
-            }
+            int quarters = Synth.HeldSteps(s_tune, i, Hold);
             float hz = Synth.NoteHz(note);
             float len = quarters * 4 * sixteenth * 0.95f;
             Synth.Tone(b, i * 4 * Sixteenth, len, hz, hz, Wave.Triangle, 0.07f, 0.04f, 1.2f, wrap: true,

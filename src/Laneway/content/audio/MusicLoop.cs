@@ -127,11 +127,7 @@ public static class MusicLoop
             {
                 continue;
             }
-            int eighths = 1;
-            while (i + eighths < s_tune.Length && s_tune[i + eighths] == Hold)
-            {
-                eighths++;
-            }
+            int eighths = Synth.HeldSteps(s_tune, i, Hold);
             float hz = Synth.NoteHz(note);
             float len = eighths * 2 * sixteenth * 0.92f;
             Synth.Tone(b, i * 2 * Sixteenth, len, hz, hz, Wave.SoftSquare, 0.1f, 0.008f, 0.5f, wrap: true,

@@ -20,6 +20,20 @@ public static class Synth
     /// <summary>Frequency in hertz of a note number (69 is the A at 440 Hz, 60 the middle C).</summary>
     public static float NoteHz(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
+    /// <summary>
+    /// Steps the note at <paramref name="index"/> of a tune lasts: its own step and every <paramref name="hold"/>
+    /// step right after it.
+    /// </summary>
+    public static int HeldSteps(int[] tune, int index, int hold)
+    {
+        int steps = 1;
+        while (index + steps < tune.Length && tune[index + steps] == hold)
+        {
+            steps++;
+        }
+        return steps;
+    }
+
     /// <summary>Number of samples in a duration.</summary>
     public static int Samples(float seconds) => (int)(seconds * Rate);
 
