@@ -37,6 +37,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _far;
     private float _fogHides;
     private float _nearest;
+    private int _level;
+    private float _focal;
 
     /// <summary>
     /// Loads the shader, the meshes and the material; needs an open window. With <paramref name="smoothEdges"/>
@@ -101,6 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float halfWidth = MathF.Atan(MathF.Tan(halfHeight) * aspect);
         _vertical = new Vector2(MathF.Cos(halfHeight), MathF.Sin(halfHeight));
         _horizontal = new Vector2(MathF.Cos(halfWidth), MathF.Sin(halfWidth));
+        _focal = height / 2f / MathF.Tan(halfHeight);
         _near = camera.nearClip;
         _far = camera.farClip;
         // Past the fog's end a shape takes the fog's colour; when that is the colour behind it too (the clear colour,
@@ -153,16 +156,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (IsTranslucent(renderer))
                 {
                     float distance = Vector3.DistanceSquared(o.Placement.Position, eye);
-                    _translucent.Add(new TranslucentDraw(renderer, renderer.sortingOrder, distance));
+                    _translucent.Add(new TranslucentDraw(renderer, renderer.sortingOrder, distance, _level));
                     continue;
                 }
-                _opaque.Add(new OpaqueDraw(renderer, _nearest, _opaque.Count));
+                _opaque.Add(new OpaqueDraw(renderer, _nearest, _opaque.Count, _level));
             }
         }
         _opaque.Sort(s_opaqueOrder);
         for (int i = 0; i < _opaque.Count; i++)
         {
-            DrawOne(_opaque[i].Renderer);
+            DrawOne(_opaque[i].Renderer, _opaque[i].Level);
         }
         if (_translucent.Count == 0)
         {
@@ -174,7 +177,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _translucent.Count; i++)
         {
-            DrawOne(_translucent[i].Renderer);
+            DrawOne(_translucent[i].Renderer, _translucent[i].Level);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -182,20 +185,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Whether a shape's bounding sphere reaches into the view: shapes wholly behind the camera, beyond the
-    /// far plane or off to a side are skipped.
+    /// far plane or off to a side are skipped. Also finds how near the shape comes and, for a round one, its
+    /// level of detail.
     /// </summary>
     private bool InView(MeshRenderer renderer)
     {
         var m = renderer.Placement.LocalToWorld;
         var half = HalfExtents(renderer.shape);
-        float radius = half.X * new Vector3(m.M11, m.M12, m.M13).Length()
-            + half.Y * new Vector3(m.M21, m.M22, m.M23).Length()
-            + half.Z * new Vector3(m.M31, m.M32, m.M33).Length();
+        float sx = new Vector3(m.M11, m.M12, m.M13).Length();
+        float sy = new Vector3(m.M21, m.M22, m.M23).Length();
+        float sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        float radius = half.X * sx + half.Y * sy + half.Z * sz;
         var c = Vector3.Transform(new Vector3(m.M41, m.M42, m.M43), _worldToCamera);
-        _nearest = c.Length() - radius;
+        float distance = c.Length();
+        _nearest = distance - radius;
         if (c.Z + radius < _near || c.Z - radius > _far || _nearest >= _fogHides)
         {
             return false;
+        }
+        _level = 0;
+        if (renderer.shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Capsule)
+        {
+            // The widest curve of the shape, seen from its nearest point.
+            float round = 0.5f * MathF.Max(sx, MathF.Max(sy, sz));
+            float near = distance - round;
+            _level = near > _near ? RoundDetail.LevelFor(round * _focal / near) : 0;
         }
         float sideX = MathF.Abs(c.X) * _horizontal.X - c.Z * _horizontal.Y;
         float sideY = MathF.Abs(c.Y) * _vertical.X - c.Z * _vertical.Y;
@@ -212,14 +226,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool IsTranslucent(MeshRenderer renderer) =>
         renderer.color.a < 0.999f || (renderer.texture is not null && _textures.IsTranslucent(renderer.texture));
 
-    private void DrawOne(MeshRenderer renderer)
+    private void DrawOne(MeshRenderer renderer, int level)
     {
         ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
         map.Color = ToRay(renderer.color);
         map.Texture = renderer.texture is null ? _white : _textures.Get(renderer.texture);
         _shader.SetSurface(renderer.unlit, renderer.texture is null ? Vector2.One : renderer.textureScale);
         var world = renderer.Placement.LocalToWorld;
-        Raylib.DrawMesh(_meshes[renderer.shape], _material, Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(_meshes.Get(renderer.shape, level), _material, Matrix4x4.Transpose(world));
         DrawnLastFrame++;
     }
 
