@@ -42,8 +42,9 @@ internal sealed class TextureCache : IDisposable
         if (entry.Version != texture.Version)
         {
             entry.Version = texture.Version;
-            Raylib.UpdateTexture(entry.Gpu, texture.Pixels);
-            Raylib.GenTextureMipmaps(ref entry.Gpu);
+            Raylib.UnloadTexture(entry.Gpu);
+            entry.Gpu = Upload(texture);
+            ApplySampling(entry, texture, force: true);
             entry.Translucent = HasTranslucentPixel(texture.Pixels);
         }
         ApplySampling(entry, texture, force: false);
@@ -52,20 +53,19 @@ internal sealed class TextureCache : IDisposable
 
     private static unsafe Texture2D Upload(EngineTexture texture)
     {
-        fixed (byte* pixels = texture.Pixels)
+        // Smaller copies keep far facades and the road from shimmering as they shrink with distance.
+        var chain = MipChain.Build(texture.Pixels, texture.Width, texture.Height);
+        fixed (byte* pixels = chain)
         {
             var image = new Image
             {
                 Data = pixels,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = MipChain.Levels(texture.Width, texture.Height),
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            var gpu = Raylib.LoadTextureFromImage(image);
-            // Smaller copies keep far facades and the road from shimmering as they shrink with distance.
-            Raylib.GenTextureMipmaps(ref gpu);
-            return gpu;
+            return Raylib.LoadTextureFromImage(image);
         }
     }
 
