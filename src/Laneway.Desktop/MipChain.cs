@@ -23,24 +23,33 @@ internal static class MipChain
         return levels;
     }
 
+    /// <summary>The bytes of every level of an RGBA picture together.</summary>
+    public static int Size(int width, int height)
+    {
+        int total = 0;
+        for (int k = Levels(width, height); k > 0; k--, width = Math.Max(1, width / 2), height = Math.Max(1, height / 2))
+        {
+            total += width * height * 4;
+        }
+        return total;
+    }
+
     /// <summary>
-    /// Every level of an RGBA picture, one after the other from the full size down, as the GL takes them. Each
-    /// pixel of a level is the mean of the two by two pixels of the level above that it covers; on an odd edge the
-    /// last row or column is taken twice.
+    /// Writes every level of an RGBA picture into <paramref name="chain"/> (at least <see cref="Size"/> bytes), one
+    /// after the other from the full size down, as the GL takes them. Each pixel of a level is the mean of the two by
+    /// two pixels of the level above that it covers; on an odd edge the last row or column is taken twice.
     /// </summary>
-    public static byte[] Build(byte[] rgba, int width, int height)
+    public static void Build(byte[] rgba, int width, int height, Span<byte> chain)
     {
         if (rgba.Length != width * height * 4)
         {
             throw new ArgumentException("the picture's bytes do not match its size", nameof(rgba));
         }
-        long total = 0;
-        for (int w = width, h = height, k = Levels(width, height); k > 0; k--, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        if (chain.Length < Size(width, height))
         {
-            total += (long)w * h * 4;
+            throw new ArgumentException("no room for every level", nameof(chain));
         }
-        var chain = new byte[total];
-        rgba.CopyTo(chain, 0);
+        rgba.CopyTo(chain);
         int from = 0;
         int to = rgba.Length;
         while (width > 1 || height > 1)
@@ -53,10 +62,9 @@ internal static class MipChain
             width = w;
             height = h;
         }
-        return chain;
     }
 
-    private static void Halve(byte[] data, int from, int width, int height, int to, int w, int h)
+    private static void Halve(Span<byte> data, int from, int width, int height, int to, int w, int h)
     {
         for (int y = 0; y < h; y++)
         {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using EngineTexture = Laneway.Platform.Texture;
 
@@ -53,19 +54,28 @@ internal sealed class TextureCache : IDisposable
 
     private static unsafe Texture2D Upload(EngineTexture texture)
     {
-        // Smaller copies keep far facades and the road from shimmering as they shrink with distance.
-        var chain = MipChain.Build(texture.Pixels, texture.Width, texture.Height);
-        fixed (byte* pixels = chain)
+        // Smaller copies keep far facades and the road from shimmering as they shrink with distance. They are made in
+        // a lent buffer, so a picture first shown mid-run allocates nothing once the pool holds one of its size.
+        var chain = ArrayPool<byte>.Shared.Rent(MipChain.Size(texture.Width, texture.Height));
+        try
         {
-            var image = new Image
+            MipChain.Build(texture.Pixels, texture.Width, texture.Height, chain);
+            fixed (byte* pixels = chain)
             {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = MipChain.Levels(texture.Width, texture.Height),
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            return Raylib.LoadTextureFromImage(image);
+                var image = new Image
+                {
+                    Data = pixels,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = MipChain.Levels(texture.Width, texture.Height),
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                return Raylib.LoadTextureFromImage(image);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chain);
         }
     }
 

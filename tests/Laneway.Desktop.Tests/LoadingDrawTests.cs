@@ -21,7 +21,7 @@ public sealed class LoadingDrawTests
         {
             bytes += w * h * 4;
         }
-        Assert.Equal(bytes, MipChain.Build(new byte[width * height * 4], width, height).LongLength);
+        Assert.Equal(bytes, MipChain.Size(width, height));
     }
 
     [Fact]
@@ -33,7 +33,8 @@ public sealed class LoadingDrawTests
             0, 0, 0, 255, 255, 255, 255, 255, 200, 0, 0, 128, 200, 0, 0, 128,
             255, 255, 255, 255, 0, 0, 0, 255, 200, 0, 0, 128, 200, 0, 0, 128,
         ];
-        var chain = MipChain.Build(picture, 4, 2);
+        var chain = new byte[MipChain.Size(4, 2)];
+        MipChain.Build(picture, 4, 2, chain);
 
         Assert.Equal(picture, chain[..32]);
         // Level 1 (2 x 1): mid grey, then the red unchanged.
@@ -43,8 +44,11 @@ public sealed class LoadingDrawTests
     }
 
     [Fact]
-    public void APictureWhoseBytesMissTheSizeIsRefused() =>
-        Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[15], 2, 2));
+    public void APictureWhoseBytesMissTheSizeOrNoRoomForTheLevelsIsRefused()
+    {
+        Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[15], 2, 2, new byte[64]));
+        Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[16], 2, 2, new byte[16]));
+    }
 
     private static GuiDrawCommand Fill(float x, float y, float w, float h, float alpha = 1f, float rotation = 0f) =>
         new() { Kind = GuiDrawKind.Rect, Rect = new Rect(x, y, w, h), Color = new Color(0.2f, 0.3f, 0.4f, alpha), Rotation = rotation };
