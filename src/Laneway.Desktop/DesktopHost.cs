@@ -90,6 +90,9 @@ internal sealed class DesktopHost
             Log.Error("WINDOW: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); try xvfb-run");
             return 1;
         }
+        // The game's sounds take a fifth of a second to make: they are made meanwhile, while the window opens and the
+        // first scene is built (whoever needs them first waits for the rest).
+        _ = Task.Run(Laneway.Content.SoundLibrary.Make);
         RaylibLog.Install();
         var window = new WindowKeeper(settings, _options.Size);
         bool smoothEdges = GlRenderer.OpenWindow(window.Width, window.Height, "Laneway", ConfigFlags.ResizableWindow);
@@ -112,6 +115,7 @@ internal sealed class DesktopHost
         var scene = new SceneRenderer(textures, smoothEdges);
         var gui = new GuiRenderer(textures);
         var fade = new SceneFade();
+        var warmUp = new SceneWarmUp();
         var audio = new AudioPlayer();
         var input = new InputReader(_options.Input);
         var bench = new BenchRun(_options);
@@ -163,15 +167,26 @@ internal sealed class DesktopHost
                 bool last = frames >= _options.Frames || services.QuitRequested;
 
                 Raylib.BeginDrawing();
-                if (engine.ShowsLoadingScreen)
+                // A screen-wide opaque picture in the GUI (the loading screen's backdrop) hides the scene and all
+                // drawn before it: none of that need be drawn, not even the clear.
+                int cover = gui.Cover(engine.Gui.DrawList, width, height);
+                bool warm = warmUp.Due(engine.ShowsLoadingScreen && cover >= 0, engine.Objects.Count);
+                if (cover < 0 && engine.ShowsLoadingScreen)
                 {
                     Raylib.ClearBackground(Raylib_cs.Color.Black);
                 }
-                else
+                else if (cover < 0)
                 {
                     scene.Draw(engine, width, height);
                 }
-                gui.Draw(engine.Gui.DrawList);
+                else if (warm)
+                {
+                    // Drawn into one pixel: what it costs is the first-frame work, not the pixels.
+                    Raylib.BeginScissorMode(0, 0, 1, 1);
+                    scene.Draw(engine, width, height);
+                    Raylib.EndScissorMode();
+                }
+                gui.Draw(engine.Gui.DrawList, cover);
                 fade.Draw(engine, Raylib.GetFrameTime(), width, height);
                 if (last && _options.Screenshot is not null)
                 {

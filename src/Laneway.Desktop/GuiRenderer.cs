@@ -58,11 +58,57 @@ internal sealed unsafe class GuiRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the list; every clip it opens is closed by the end.</summary>
-    public void Draw(IReadOnlyList<GuiDrawCommand> commands)
+    /// <summary>
+    /// The last command of the list that paints the whole screen opaque outside any clip, or -1 when none does:
+    /// everything drawn before it, the 3D scene included, would be painted over, so it need not be drawn.
+    /// </summary>
+    public int Cover(IReadOnlyList<GuiDrawCommand> commands, int width, int height) => Cover(commands, width, height, _textures);
+
+    /// <summary>
+    /// <see cref="Cover(IReadOnlyList{GuiDrawCommand}, int, int)"/> with the textures' opacity from
+    /// <paramref name="textures"/> (asked only of screen-wide pictures).
+    /// </summary>
+    public static int Cover(IReadOnlyList<GuiDrawCommand> commands, int width, int height, TextureCache textures)
+    {
+        int cover = -1;
+        int depth = 0;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Kind == GuiDrawKind.PushClip)
+            {
+                depth++;
+            }
+            else if (c.Kind == GuiDrawKind.PopClip)
+            {
+                depth = Math.Max(0, depth - 1);
+            }
+            else if (depth == 0 && PaintsScreen(c, width, height, textures))
+            {
+                cover = i;
+            }
+        }
+        return cover;
+    }
+
+    private static bool PaintsScreen(in GuiDrawCommand c, int width, int height, TextureCache textures)
+    {
+        if ((c.Kind != GuiDrawKind.Rect && c.Kind != GuiDrawKind.Texture) || c.Rotation != 0f || c.Color.a < 1f
+            || c.Rect.x > 0f || c.Rect.y > 0f || c.Rect.XMax < width || c.Rect.YMax < height)
+        {
+            return false;
+        }
+        return c.Kind == GuiDrawKind.Rect || (c.Texture is not null && !textures.IsTranslucent(c.Texture));
+    }
+
+    /// <summary>
+    /// Draws the list from <paramref name="first"/> on (0, or a <see cref="Cover"/> with nothing open before it);
+    /// every clip it opens is closed by the end.
+    /// </summary>
+    public void Draw(IReadOnlyList<GuiDrawCommand> commands, int first = 0)
     {
         _clips.Clear();
-        for (int i = 0; i < commands.Count; i++)
+        for (int i = Math.Max(0, first); i < commands.Count; i++)
         {
             var c = commands[i];
             switch (c.Kind)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using EngineTexture = Laneway.Platform.Texture;
 
@@ -42,8 +43,9 @@ internal sealed class TextureCache : IDisposable
         if (entry.Version != texture.Version)
         {
             entry.Version = texture.Version;
-            Raylib.UpdateTexture(entry.Gpu, texture.Pixels);
-            Raylib.GenTextureMipmaps(ref entry.Gpu);
+            Raylib.UnloadTexture(entry.Gpu);
+            entry.Gpu = Upload(texture);
+            ApplySampling(entry, texture, force: true);
             entry.Translucent = HasTranslucentPixel(texture.Pixels);
         }
         ApplySampling(entry, texture, force: false);
@@ -52,20 +54,28 @@ internal sealed class TextureCache : IDisposable
 
     private static unsafe Texture2D Upload(EngineTexture texture)
     {
-        fixed (byte* pixels = texture.Pixels)
+        // Smaller copies keep far facades and the road from shimmering as they shrink with distance. They are made in
+        // a lent buffer, so a picture first shown mid-run allocates nothing once the pool holds one of its size.
+        var chain = ArrayPool<byte>.Shared.Rent(MipChain.Size(texture.Width, texture.Height));
+        try
         {
-            var image = new Image
+            MipChain.Build(texture.Pixels, texture.Width, texture.Height, chain);
+            fixed (byte* pixels = chain)
             {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var gpu = Raylib.LoadTextureFromImage(image);
-            // Smaller copies keep far facades and the road from shimmering as they shrink with distance.
-            Raylib.GenTextureMipmaps(ref gpu);
-            return gpu;
+                var image = new Image
+                {
+                    Data = pixels,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = MipChain.Levels(texture.Width, texture.Height),
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                return Raylib.LoadTextureFromImage(image);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chain);
         }
     }
 

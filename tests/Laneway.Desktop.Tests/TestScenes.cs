@@ -30,6 +30,9 @@ public static class TestScenes
     /// <summary>An empty scene whose GUI shows the pointer, the left arrow and Escape, paced at 60 frames a second.</summary>
     public const string InputProbe = "WindowTest.InputProbe";
 
+    /// <summary>The markers of <see cref="Markers"/> under the screen-wide pictures of <see cref="CoverProbe"/>.</summary>
+    public const string Covered = "WindowTest.Covered";
+
     /// <summary>A scene whose building stores a value and then fails with an error nothing handles.</summary>
     public const string Crash = "WindowTest.Crash";
 
@@ -56,6 +59,13 @@ public static class TestScenes
         Scenes.Register(Quarters, BuildQuarters);
         Scenes.Register(InputProbe, BuildInputProbe);
         Scenes.Register(Crash, BuildCrash);
+        Scenes.Register(Covered, BuildCovered);
+    }
+
+    private static void BuildCovered()
+    {
+        BuildMarkers();
+        new SceneObject("Cover").AddComponent<CoverProbe>();
     }
 
     private static void BuildCrash()

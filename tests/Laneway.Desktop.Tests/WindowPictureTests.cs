@@ -61,6 +61,28 @@ public sealed class WindowPictureTests(DisplayFixture display)
     }
 
     [WindowFact]
+    public void AScreenWideOpaquePictureHidesWhatCameBeforeItAndNothingAfter()
+    {
+        using var folder = new TempFolder();
+        string shot = folder.File("covered.png");
+        var run = HostRun.WithTestScenes(display.Display,
+            ["--scene", TestScenes.Covered, "--frames", "5", "--screenshot", shot, "--data-dir", folder.File("data")]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        var image = PngImage.Load(shot);
+
+        // The scene's markers and the GUI drawn before the blue picture are gone under it.
+        Assert.Equal(0, Centroid(image, static p => p.R > 180 && p.G < 60 && p.B < 60).Count);
+        Assert.Equal(0, Centroid(image, static p => p.R > 200 && p.G > 200 && p.B < 40).Count);
+        // What came after it shows: the green block, and the half-clear picture's magenta right half over the blue.
+        Assert.Equal(80 * 40, Centroid(image, static p => p.G > 200 && p.R < 40 && p.B < 40).Count);
+        var blue = CoverProbe.Blue;
+        var left = image[image.Width / 4, image.Height / 2];
+        Assert.True(Math.Abs(left.R - blue.r * 255) < 4 && Math.Abs(left.G - blue.g * 255) < 4 && Math.Abs(left.B - blue.b * 255) < 4, $"left half {left}");
+        var right = image[image.Width * 3 / 4, image.Height / 2];
+        Assert.True(right.R > 240 && right.G < 15 && right.B > 240, $"right half {right}");
+    }
+
+    [WindowFact]
     public void TheWindowOpensAsItWasLeftAtTheLastLaunch()
     {
         using var folder = new TempFolder();

@@ -1,0 +1,112 @@
+using Laneway.Platform;
+
+namespace Laneway.Desktop.Tests;
+
+/// <summary>The pieces that make a loading frame cheap: mipmaps made on the processor, the GUI cover, the warm-up.</summary>
+public sealed class LoadingDrawTests
+{
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 2, 2)]
+    [InlineData(4, 64, 7)]
+    [InlineData(64, 224, 8)]
+    [InlineData(638, 162, 10)]
+    [InlineData(5, 3, 3)]
+    public void AChainRunsDownToOnePixel(int width, int height, int levels)
+    {
+        Assert.Equal(levels, MipChain.Levels(width, height));
+        // The levels follow one another as the GL reads them: each half the one before, rounded down, at least 1.
+        long bytes = 0;
+        for (int w = width, h = height, k = 0; k < levels; k++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            bytes += w * h * 4;
+        }
+        Assert.Equal(bytes, MipChain.Size(width, height));
+    }
+
+    [Fact]
+    public void EachLevelIsTheMeanOfTheFourPixelsItCovers()
+    {
+        // 4 x 2: a black/white checker on the left half, a solid half-transparent red on the right.
+        byte[] picture =
+        [
+            0, 0, 0, 255, 255, 255, 255, 255, 200, 0, 0, 128, 200, 0, 0, 128,
+            255, 255, 255, 255, 0, 0, 0, 255, 200, 0, 0, 128, 200, 0, 0, 128,
+        ];
+        var chain = new byte[MipChain.Size(4, 2)];
+        MipChain.Build(picture, 4, 2, chain);
+
+        Assert.Equal(picture, chain[..32]);
+        // Level 1 (2 x 1): mid grey, then the red unchanged.
+        Assert.Equal(new byte[] { 128, 128, 128, 255, 200, 0, 0, 128 }, chain[32..40]);
+        // Level 2 (1 x 1): the row of level 1 averaged (its missing second row is its first taken again).
+        Assert.Equal(new byte[] { 164, 64, 64, 192 }, chain[40..44]);
+    }
+
+    [Fact]
+    public void APictureWhoseBytesMissTheSizeOrNoRoomForTheLevelsIsRefused()
+    {
+        Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[15], 2, 2, new byte[64]));
+        Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[16], 2, 2, new byte[16]));
+    }
+
+    private static GuiDrawCommand Fill(float x, float y, float w, float h, float alpha = 1f, float rotation = 0f) =>
+        new() { Kind = GuiDrawKind.Rect, Rect = new Rect(x, y, w, h), Color = new Color(0.2f, 0.3f, 0.4f, alpha), Rotation = rotation };
+
+    private static readonly GuiDrawCommand Small = Fill(10f, 10f, 50f, 20f);
+    private static readonly GuiDrawCommand Screen = Fill(0f, 0f, 1280f, 720f);
+    private static readonly GuiDrawCommand Push = new() { Kind = GuiDrawKind.PushClip, Rect = new Rect(0f, 0f, 100f, 100f) };
+    private static readonly GuiDrawCommand Pop = new() { Kind = GuiDrawKind.PopClip };
+
+    public static TheoryData<string, GuiDrawCommand[], int> Covers => new()
+    {
+        { "nothing screen-wide", [Small, Small], -1 },
+        { "a screen-wide fill hides what came before", [Small, Screen, Small], 1 },
+        { "the last of two", [Screen, Small, Screen, Small], 2 },
+        { "larger than the screen", [Small, Fill(-5f, -5f, 1300f, 740f)], 1 },
+        { "a pixel short", [Fill(0f, 0f, 1279f, 720f)], -1 },
+        { "see-through", [Fill(0f, 0f, 1280f, 720f, alpha: 0.9f)], -1 },
+        { "turned", [Fill(0f, 0f, 1280f, 720f, rotation: 10f)], -1 },
+        { "inside a clip", [Push, Screen, Pop, Small], -1 },
+        { "after a closed clip", [Push, Small, Pop, Screen, Small], 3 },
+        { "a frame or a text is no fill", [new() { Kind = GuiDrawKind.Frame, Rect = Screen.Rect, Color = Color.White },
+            new() { Kind = GuiDrawKind.Text, Rect = Screen.Rect, Color = Color.White, Text = "x", FontSize = 20 }], -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void OnlyAnOpaqueScreenWideFillOutsideClipsCovers(string what, GuiDrawCommand[] commands, int cover) =>
+        Assert.True(cover == GuiRenderer.Cover(commands, 1280, 720, new TextureCache()), what);
+
+    [Fact]
+    public void TheSceneIsWarmedOnceALoadingScreenHasStoppedGrowing()
+    {
+        var warmUp = new SceneWarmUp();
+        int due = 0;
+        // Growing: one object a frame, never due.
+        for (int i = 0; i < 100; i++)
+        {
+            due += warmUp.Due(hidden: true, 200 + i) ? 1 : 0;
+        }
+        Assert.Equal(0, due);
+        // Steady: due once, after SteadyFrames frames without a new object (the first frame at 300 still brought one).
+        int at = -1;
+        for (int i = 1; i <= 200; i++)
+        {
+            if (warmUp.Due(hidden: true, 300))
+            {
+                due++;
+                at = i;
+            }
+        }
+        Assert.Equal((1, SceneWarmUp.SteadyFrames + 1), (due, at));
+        // The scene shows, then the next loading screen warms again.
+        Assert.False(warmUp.Due(hidden: false, 300));
+        int again = 0;
+        for (int i = 0; i <= SceneWarmUp.SteadyFrames; i++)
+        {
+            again += warmUp.Due(hidden: true, 300) ? 1 : 0;
+        }
+        Assert.Equal(1, again);
+    }
+}
