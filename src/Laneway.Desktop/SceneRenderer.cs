@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<OpaqueDraw> _opaque = new(512);
     private readonly Texture2D _white;
     private readonly EdgeSmoothing? _smoothing;
+    private readonly StaticBatches _batches;
     private Material _material;
     private Matrix4x4 _worldToCamera;
     private Vector2 _horizontal;
@@ -50,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _shader = new LitShader();
         _meshes = new PrimitiveMeshes();
+        _batches = new StaticBatches(new BatchMeshes(_meshes));
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -138,6 +140,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _translucent.Clear();
         _opaque.Clear();
+        _batches.BeginFrame();
         var objects = engine.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -149,11 +152,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var components = o.AllComponents;
             for (int k = 0; k < components.Count; k++)
             {
-                if (components[k] is not MeshRenderer renderer || !renderer.Enabled || !InView(renderer))
+                if (components[k] is not MeshRenderer renderer || !renderer.Enabled)
                 {
                     continue;
                 }
-                if (IsTranslucent(renderer))
+                bool translucent = IsTranslucent(renderer);
+                // A shape merged with the still ones around it is drawn, and culled, with its batch.
+                if (!translucent && _batches.Take(renderer) || !InView(renderer))
+                {
+                    continue;
+                }
+                if (translucent)
                 {
                     float distance = Vector3.DistanceSquared(o.Placement.Position, eye);
                     _translucent.Add(new TranslucentDraw(renderer, renderer.sortingOrder, distance, _level));
@@ -162,10 +171,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _opaque.Add(new OpaqueDraw(renderer, _nearest, _opaque.Count, _level));
             }
         }
+        _batches.EndFrame(eye);
+        var fallback = _batches.Fallback;
+        for (int i = 0; i < fallback.Count; i++)
+        {
+            if (InView(fallback[i]))
+            {
+                _opaque.Add(new OpaqueDraw(fallback[i], _nearest, _opaque.Count, _level));
+            }
+        }
+        var ready = _batches.Ready;
+        for (int i = 0; i < ready.Count; i++)
+        {
+            if (InView(ready[i]))
+            {
+                _opaque.Add(new OpaqueDraw(null, _nearest, _opaque.Count, 0, ready[i]));
+            }
+        }
         _opaque.Sort(s_opaqueOrder);
         for (int i = 0; i < _opaque.Count; i++)
         {
-            DrawOne(_opaque[i].Renderer, _opaque[i].Level);
+            var draw = _opaque[i];
+            if (draw.Batch is not null)
+            {
+                DrawBatch(draw.Batch);
+            }
+            else
+            {
+                DrawOne(draw.Renderer!, draw.Level);
+            }
         }
         if (_translucent.Count == 0)
         {
@@ -196,10 +230,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float sy = new Vector3(m.M21, m.M22, m.M23).Length();
         float sz = new Vector3(m.M31, m.M32, m.M33).Length();
         float radius = half.X * sx + half.Y * sy + half.Z * sz;
-        var c = Vector3.Transform(new Vector3(m.M41, m.M42, m.M43), _worldToCamera);
-        float distance = c.Length();
-        _nearest = distance - radius;
-        if (c.Z + radius < _near || c.Z - radius > _far || _nearest >= _fogHides)
+        if (!InView(new Vector3(m.M41, m.M42, m.M43), radius))
         {
             return false;
         }
@@ -208,12 +239,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // The widest curve of the shape, seen from its nearest point.
             float round = 0.5f * MathF.Max(sx, MathF.Max(sy, sz));
-            float near = distance - round;
+            float near = _nearest + radius - round;
             _level = near > _near ? RoundDetail.LevelFor(round * _focal / near) : 0;
+        }
+        return true;
+    }
+
+    private bool InView(StaticBatch batch)
+    {
+        var m = batch.Root.LocalToWorld;
+        float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        return InView(Vector3.Transform(batch.Centre, m), batch.Radius * scale);
+    }
+
+    // Whether a bounding sphere, its centre in world space, reaches into the view; sets how near it comes.
+    private bool InView(Vector3 centre, float radius)
+    {
+        var c = Vector3.Transform(centre, _worldToCamera);
+        _nearest = c.Length() - radius;
+        if (c.Z + radius < _near || c.Z - radius > _far || _nearest >= _fogHides)
+        {
+            return false;
         }
         float sideX = MathF.Abs(c.X) * _horizontal.X - c.Z * _horizontal.Y;
         float sideY = MathF.Abs(c.Y) * _vertical.X - c.Z * _vertical.Y;
         return sideX <= radius && sideY <= radius;
+    }
+
+    private void DrawBatch(StaticBatch batch)
+    {
+        ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+        map.Color = RayColor.White;
+        var world = Matrix4x4.Transpose(batch.Root.LocalToWorld);
+        var groups = batch.Groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            map.Texture = group.Texture is null ? _white : _textures.Get(group.Texture);
+            _shader.SetSurface(group.Unlit, Vector2.One);
+            Raylib.DrawMesh(group.Mesh, _material, world);
+        }
+        DrawnLastFrame += batch.Members.Count;
     }
 
     private static Vector3 HalfExtents(MeshShape shape) => shape switch
@@ -247,6 +314,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _smoothing?.Dispose();
+        _batches.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
         Raylib.MemFree(_material.Maps);
