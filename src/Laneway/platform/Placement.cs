@@ -121,6 +121,13 @@ public sealed class Placement
         }
     }
 
+    /// <summary>Sets the local rotation to a value that the <see cref="LocalRotation"/> setter has normalised already.</summary>
+    internal void SetNormalizedLocalRotation(Quaternion normalized)
+    {
+        _localRotation = normalized;
+        MarkDirty();
+    }
+
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
