@@ -34,6 +34,9 @@ public abstract class Collider : Component
 
     /// <summary>A box whose up axis is vertical: capsules meet it exactly in its own frame; other boxes meet capsules by their bounds.</summary>
     [NonSerialized] internal bool Upright;
+
+    /// <summary>A box whose axes are exactly the world's: box-box separations take a shortcut.</summary>
+    [NonSerialized] internal bool AxisAligned;
     [NonSerialized] internal Vector3 BoundsMin;
     [NonSerialized] internal Vector3 BoundsMax;
 

@@ -585,7 +585,7 @@ public sealed class Engine
         Routines.ForgetObject(obj);
         obj.IsDestroyed = true;
         obj.Placement.Parent?.DetachChildFast(obj.Placement);
-        _objects.Remove(obj);
+        RemoveObject(obj);
         foreach (var c in obj.Components)
         {
             RemoveFrom(_frameList, c);
@@ -595,13 +595,39 @@ public sealed class Engine
         }
     }
 
+    // Searched from the newest by reference: what is destroyed during play (hit effects) was made last, and a
+    // list's own search calls Equals on each of the thousands of objects before it.
+    private void RemoveObject(SceneObject obj)
+    {
+        for (int i = _objects.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_objects[i], obj))
+            {
+                _objects.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
     private static void RemoveFrom(List<Component> list, Component c)
     {
-        int i = list.IndexOf(c);
+        int i = IndexOf(list, c);
         if (i >= 0)
         {
             list.RemoveAt(i);
         }
+    }
+
+    private static int IndexOf(List<Component> list, Component c)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], c))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     // ----- scenes -----

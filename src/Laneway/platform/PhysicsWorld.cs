@@ -101,12 +101,27 @@ public sealed class PhysicsWorld
         }
     }
 
+    // A move meets solid boxes only: the shapes of triggers wait for the trigger pass, which brings them up to date
+    // itself (a shape is a function of its placement and numbers, whenever it is worked out).
+    private void RefreshSolids(CharacterMover mover)
+    {
+        mover.RefreshShape();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.isTrigger && c is BoxCollider)
+            {
+                c.RefreshShape();
+            }
+        }
+    }
+
     // ----- character movers -----
 
     /// <summary>Moves a mover's capsule; returns the flags of the whole move and whether its last step stood on something.</summary>
     internal CollisionFlags MoveCapsule(CharacterMover mover, Vector3 motion, out bool grounded)
     {
-        RefreshShapes();
+        RefreshSolids(mover);
         var start = mover.Center;
         float r = mover.Radius;
         float hs = mover.HalfSegment;
@@ -156,7 +171,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.isTrigger || c.Kind != ShapeKind.Box || !Overlap(min, max, c.BoundsMin, c.BoundsMax) || IsUnder(c.Placement, own))
+            if (c.isTrigger || c is not BoxCollider || !Overlap(min, max, c.BoundsMin, c.BoundsMax) || IsUnder(c.Placement, own))
             {
                 continue;
             }
@@ -456,6 +471,11 @@ public sealed class PhysicsWorld
             var c = list[i];
             float z = c.SweepMin.Z;
             int j = i - 1;
+            if (j < 0 || list[j].SweepMin.Z <= z)
+            {
+                // In its place already: no store (each store into a list of colliders checks the element's type).
+                continue;
+            }
             while (j >= 0 && list[j].SweepMin.Z > z)
             {
                 list[j + 1] = list[j];

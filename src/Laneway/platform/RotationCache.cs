@@ -4,17 +4,23 @@ namespace Laneway.Platform;
 
 /// <summary>
 /// Rotations of Euler angles remembered by the exact bits of the angles, so that clips posing the same angles
-/// again (every coin passes the same times of its spin) skip the sines and cosines. A fixed table: an entry is
-/// replaced by the next angles that land on it, nothing grows, and every answer is what
+/// again (every coin passes the same times of its spin) skip the sines and cosines. A fixed table of pairs of
+/// slots: an entry is replaced by the next angles that land on it, nothing grows, and every answer is what
 /// <see cref="Rotations.FromEuler(Vector3)"/> gives.
 /// </summary>
 internal sealed class RotationCache
 {
-    private const int Size = 2048;
+    // Coins spinning at every stage of their lives pose about a thousand angles: room for several times that.
+    private const int Size = 8192;
 
-    private readonly Vector3[] _angles = new Vector3[Size];
-    private readonly Quaternion[] _rotations = new Quaternion[Size];
-    private readonly bool[] _used = new bool[Size];
+    private struct Entry
+    {
+        public Vector3 Angles;
+        public bool Used;
+        public Quaternion Rotation;
+    }
+
+    private readonly Entry[] _entries = new Entry[Size];
 
     public Quaternion FromEuler(Vector3 degrees)
     {
@@ -22,17 +28,25 @@ internal sealed class RotationCache
         int y = BitConverter.SingleToInt32Bits(degrees.Y);
         int z = BitConverter.SingleToInt32Bits(degrees.Z);
         uint hash = unchecked((uint)(x * 73856093 ^ y * 19349663 ^ z * 83492791) * 2654435769u);
-        int i = (int)(hash >> 21);
-        var held = _angles[i];
-        if (_used[i] && BitConverter.SingleToInt32Bits(held.X) == x && BitConverter.SingleToInt32Bits(held.Y) == y
-            && BitConverter.SingleToInt32Bits(held.Z) == z)
+        int i = (int)(hash >> 19) & ~1;
+        ref var first = ref _entries[i];
+        if (Holds(first, x, y, z))
         {
-            return _rotations[i];
+            return first.Rotation;
+        }
+        ref var second = ref _entries[i + 1];
+        if (Holds(second, x, y, z))
+        {
+            return second.Rotation;
         }
         var q = Rotations.FromEuler(degrees);
-        _angles[i] = degrees;
-        _rotations[i] = q;
-        _used[i] = true;
+        // The newest angles take the first slot; the ones they push out get a second chance in the other.
+        second = first;
+        first = new Entry { Angles = degrees, Used = true, Rotation = q };
         return q;
     }
+
+    private static bool Holds(in Entry e, int x, int y, int z) =>
+        e.Used && BitConverter.SingleToInt32Bits(e.Angles.X) == x && BitConverter.SingleToInt32Bits(e.Angles.Y) == y
+        && BitConverter.SingleToInt32Bits(e.Angles.Z) == z;
 }

@@ -128,7 +128,23 @@ internal static class ShapeTests
     /// The largest gap between two oriented boxes along the separating axes: below zero they overlap, otherwise
     /// it is at most their true distance, so tests against a margin err on the side of a contact.
     /// </summary>
-    private static float BoxBox(Vector3 ca, Collider a, Collider b)
+    internal static float BoxBox(Vector3 ca, Collider a, Collider b)
+    {
+        if (a.AxisAligned && b.AxisAligned)
+        {
+            // The street's boxes are not turned: every axis below is a world axis, and the gaps along them are the
+            // same numbers, so three of them give the same answer, to the bit.
+            var d = b.Center - ca;
+            float gx = MathF.Abs(d.X) - a.Half.X - b.Half.X;
+            float gy = MathF.Abs(d.Y) - a.Half.Y - b.Half.Y;
+            float gz = MathF.Abs(d.Z) - a.Half.Z - b.Half.Z;
+            return MathF.Max(MathF.Max(gx, gy), gz);
+        }
+        return BoxBoxTurned(ca, a, b);
+    }
+
+    /// <summary><see cref="BoxBox"/> for boxes of any orientation: all fifteen separating axes.</summary>
+    internal static float BoxBoxTurned(Vector3 ca, Collider a, Collider b)
     {
         var t = b.Center - ca;
         float best = float.NegativeInfinity;

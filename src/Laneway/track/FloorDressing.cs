@@ -1,3 +1,4 @@
+using System.Numerics;
 using Laneway.Platform;
 
 /// <summary>
@@ -28,6 +29,10 @@ public sealed class FloorDressing : Component
 
     [NonSerialized]
     private StreetOrigin? _origin;
+
+    // Scratch for the cars' look at the buildings: x and z of each building on the floor, and its half length.
+    [NonSerialized]
+    private readonly List<Vector3> _buildings = new();
 
     /// <inheritdoc/>
     protected internal override void OnStart() => _origin = Engine.Current.FindFirst<StreetOrigin>();
@@ -63,6 +68,7 @@ public sealed class FloorDressing : Component
 
     private void ParkCars(uint seed)
     {
+        FindBuildings();
         for (int i = 0; i < cars.Count; i++)
         {
             var at = cars[i].Placement.LocalPosition;
@@ -71,18 +77,14 @@ public sealed class FloorDressing : Component
         }
     }
 
-    // Whether a building on the floor, on the side of x, reaches within a car's half length of z.
-    private bool BuildingNear(float x, float z)
+    // The buildings on the floor, looked up once for all its cars: where each stands and its half length.
+    private void FindBuildings()
     {
+        _buildings.Clear();
         for (int i = 0; i < Placement.ChildCount; i++)
         {
             var child = Placement.GetChild(i);
             if (child.SceneObject.GetComponent<Building>() is null)
-            {
-                continue;
-            }
-            var p = child.LocalPosition;
-            if (p.X * x <= 0f)
             {
                 continue;
             }
@@ -96,7 +98,22 @@ public sealed class FloorDressing : Component
                     break;
                 }
             }
-            if (MathF.Abs(p.Z - z) < half + 1.6f)
+            var p = child.LocalPosition;
+            _buildings.Add(new Vector3(p.X, p.Z, half));
+        }
+    }
+
+    // Whether a building on the floor, on the side of x, reaches within a car's half length of z.
+    private bool BuildingNear(float x, float z)
+    {
+        for (int i = 0; i < _buildings.Count; i++)
+        {
+            var b = _buildings[i];
+            if (b.X * x <= 0f)
+            {
+                continue;
+            }
+            if (MathF.Abs(b.Y - z) < b.Z + 1.6f)
             {
                 return true;
             }

@@ -57,7 +57,7 @@ public sealed class ClipTests
         var cache = new RotationCache();
         var angles = new List<Vector3> { Vector3.Zero, new(-0f, 0f, -0f), new(0f, -0f, 0f), new(float.NaN, 1f, 2f), new(90f, 360f, -720f) };
         var rand = new Random(5);
-        for (int i = 0; i < 6000; i++)
+        for (int i = 0; i < 24000; i++)
         {
             // Many more angles than entries, so entries are replaced and found again; nearby times of a spin too.
             angles.Add(i % 3 == 0 ? new Vector3(0f, i * (1f / 60f) * 300f % 180f, 0f)

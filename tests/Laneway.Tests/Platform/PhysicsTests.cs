@@ -236,4 +236,32 @@ public sealed class PhysicsTests
         Assert.Equal(CollisionFlags.Above, m.Move(new Vector3(0f, 0.5f, 0f)));
         Assert.Equal(4f - 3.6f - Skin, Feet(m), 3);
     }
+
+    [Fact]
+    public void BoxesAlongTheWorldAxesMeetToTheBitAsTheGeneralTestHasIt()
+    {
+        // Overlapping, touching, apart on one axis and on several, at positions far down the street.
+        var rng = new Random(5);
+        var a = Box(Vector3.Zero, Vector3.One, name: "a");
+        var b = Box(Vector3.Zero, Vector3.One, name: "b");
+        for (int i = 0; i < 2000; i++)
+        {
+            var at = new Vector3(rng.NextSingle() * 8f - 4f, rng.NextSingle() * 4f, rng.NextSingle() * 4000f);
+            var near = at + new Vector3(rng.NextSingle() * 6f - 3f, rng.NextSingle() * 3f - 1.5f, rng.NextSingle() * 12f - 6f);
+            a.Placement.Position = at;
+            a.size = new Vector3(0.2f + rng.NextSingle() * 8f, 0.2f + rng.NextSingle() * 6f, 0.2f + rng.NextSingle() * 30f);
+            b.Placement.Position = i % 7 == 0 ? at : near;
+            b.size = i % 11 == 0 ? a.size : new Vector3(0.2f + rng.NextSingle() * 2f, 0.2f + rng.NextSingle() * 2f, 0.2f + rng.NextSingle() * 3f);
+            a.RefreshShape();
+            b.RefreshShape();
+            Assert.True(a.AxisAligned && b.AxisAligned);
+            var offset = i % 3 == 0 ? Vector3.Zero : new Vector3(0f, 0f, rng.NextSingle() - 0.5f);
+            Assert.Equal(BitConverter.SingleToInt32Bits(ShapeTests.BoxBoxTurned(a.Center + offset, a, b)),
+                BitConverter.SingleToInt32Bits(ShapeTests.BoxBox(a.Center + offset, a, b)));
+        }
+        // A turned box takes every axis.
+        b.Placement.EulerAngles = new Vector3(0f, 30f, 0f);
+        b.RefreshShape();
+        Assert.False(b.AxisAligned);
+    }
 }
