@@ -3,7 +3,8 @@ namespace Laneway.Bench;
 /// <summary>
 /// Runs the benchmarks: all of them, or those whose names are given (game, physics, gui, sound, menus, replay). Add a benchmark
 /// by adding its entry here; <see cref="FrameMeasure"/> does the warm-up and the measuring of a frame loop. The window
-/// benchmark opens the real game window for minutes, so it runs only when named: "window". So do the hunters:
+/// benchmark opens the real game window for minutes, so it runs only when named: "window"; so does "start" (the wait
+/// from PLAY, and from launch, to the run, in the window). So do the hunters:
 /// "fuzz [FRAMES [SEED]]" (random play, <see cref="FuzzBench"/>) and "soak [HOURS]" (hours of game time with deaths
 /// and continues, <see cref="SoakBench"/>).
 /// </summary>
@@ -31,6 +32,10 @@ internal static class Program
         if (Array.IndexOf(args, "window") >= 0)
         {
             WindowBench.Run();
+        }
+        if (Array.IndexOf(args, "start") >= 0)
+        {
+            StartBench.Run();
         }
         int fuzz = Array.IndexOf(args, "fuzz");
         if (fuzz >= 0)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
@@ -62,78 +61,27 @@ internal static partial class WindowBench
     // One program run; its BENCH line, or null after saying why there is none.
     private static string? RunOnce()
     {
-        string program = Path.Combine(AppContext.BaseDirectory, "Laneway.Desktop.dll");
-        string data = Path.Combine(Path.GetTempPath(), "laneway-window-bench-" + Environment.ProcessId);
-        Directory.CreateDirectory(data);
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var args = new List<string>
         {
-            program, "--scene", "Game", "--uncapped", "--frames", Frames.ToString(CultureInfo.InvariantCulture),
+            "--scene", "Game", "--uncapped", "--frames", Frames.ToString(CultureInfo.InvariantCulture),
             "--start-speed", TopSpeed.ToString(CultureInfo.InvariantCulture), "--keep-lives", "--seed", "1",
-            "--data-dir", data, "--ads", "none", "--input", Steering(),
+            "--ads", "none", "--input", Steering(),
         };
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        var start = new ProcessStartInfo(hasDisplay ? dotnet : "xvfb-run")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        if (!hasDisplay)
-        {
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet })
-            {
-                start.ArgumentList.Add(a);
-            }
-        }
-        foreach (string a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        // The sound device is left out: the benchmark is about the picture.
-        start.Environment["PULSE_SERVER"] = "unix:/nonexistent/laneway-bench";
-        var output = new StringBuilder();
         string? report = null;
-        try
+        int? exit = GameWindow.Run(args, (line, _) =>
         {
-            using var process = Process.Start(start)!;
-            process.OutputDataReceived += (_, e) => Collect(e.Data);
-            process.ErrorDataReceived += (_, e) => Collect(e.Data);
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            process.WaitForExit();
-            if (report is null)
+            int at = line.IndexOf("BENCH: ", StringComparison.Ordinal);
+            if (at >= 0)
             {
-                Console.WriteLine($"window: the program gave no figures (exit code {process.ExitCode}):\n{output}");
+                report = line[at..];
             }
-        }
-        catch (System.ComponentModel.Win32Exception e)
+            return false;
+        }, out string output);
+        if (report is null)
         {
-            Console.WriteLine($"window: could not start {start.FileName} ({e.Message}); without a display it needs xvfb-run");
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
+            Console.WriteLine(exit is null ? "window: " + output : $"window: the program gave no figures (exit code {exit}):\n{output}");
         }
         return report;
-
-        void Collect(string? line)
-        {
-            if (line is null)
-            {
-                return;
-            }
-            lock (output)
-            {
-                output.AppendLine(line);
-                int at = line.IndexOf("BENCH: ", StringComparison.Ordinal);
-                if (at >= 0)
-                {
-                    report = line[at..];
-                }
-            }
-        }
     }
 
     // A lane change, a jump or a roll every 40 frames, from the first frame to the last; presses before the run

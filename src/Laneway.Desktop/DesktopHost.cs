@@ -116,6 +116,8 @@ internal sealed class DesktopHost
         var gui = new GuiRenderer(textures);
         var fade = new SceneFade();
         var warmUp = new SceneWarmUp();
+        var growing = new GrowingSceneDraws();
+        var clock = new FrameClock();
         var audio = new AudioPlayer();
         var input = new InputReader(_options.Input);
         var bench = new BenchRun(_options);
@@ -149,7 +151,7 @@ internal sealed class DesktopHost
 
                 var state = input.Read(height);
                 HandleWindowKeys(state);
-                engine.BeginFrame(frames == 0 ? 0f : _options.Uncapped ? BenchRun.FrameTime : Raylib.GetFrameTime(), state);
+                engine.BeginFrame(frames == 0 ? 0f : _options.Uncapped ? BenchRun.FrameTime : clock.Delta(Raylib.GetFrameTime()), state);
                 bench.AfterUpdate();
                 audio.Update(engine);
                 frames++;
@@ -166,34 +168,44 @@ internal sealed class DesktopHost
                 }
                 bool last = frames >= _options.Frames || services.QuitRequested;
 
-                Raylib.BeginDrawing();
-                // A screen-wide opaque picture in the GUI (the loading screen's backdrop) hides the scene and all
-                // drawn before it: none of that need be drawn, not even the clear.
-                int cover = gui.Cover(engine.Gui.DrawList, width, height);
-                bool warm = warmUp.Due(engine.ShowsLoadingScreen && cover >= 0, engine.Objects.Count);
-                if (cover < 0 && engine.ShowsLoadingScreen)
+                bool draw = last || growing.ShouldDraw(engine.ShowsLoadingScreen, engine.Objects.Count, Raylib.GetTime());
+                if (draw)
                 {
-                    Raylib.ClearBackground(Raylib_cs.Color.Black);
+                    Raylib.BeginDrawing();
+                    // A screen-wide opaque picture in the GUI (the loading screen's backdrop) hides the scene and all
+                    // drawn before it: none of that need be drawn, not even the clear.
+                    int cover = gui.Cover(engine.Gui.DrawList, width, height);
+                    bool warm = warmUp.Due(engine.ShowsLoadingScreen && cover >= 0, engine.Objects.Count);
+                    if (cover < 0 && engine.ShowsLoadingScreen)
+                    {
+                        Raylib.ClearBackground(Raylib_cs.Color.Black);
+                    }
+                    else if (cover < 0)
+                    {
+                        scene.Draw(engine, width, height);
+                    }
+                    else if (warm)
+                    {
+                        // Drawn into one pixel: what it costs is the first-frame work, not the pixels.
+                        Raylib.BeginScissorMode(0, 0, 1, 1);
+                        scene.Draw(engine, width, height);
+                        Raylib.EndScissorMode();
+                    }
+                    gui.Draw(engine.Gui.DrawList, cover);
+                    fade.Draw(engine, Raylib.GetFrameTime(), width, height);
+                    if (last && _options.Screenshot is not null)
+                    {
+                        shotSaved = true;
+                        shotFailed = !SaveScreenshot(_options.Screenshot);
+                    }
+                    Raylib.EndDrawing();
                 }
-                else if (cover < 0)
+                else
                 {
-                    scene.Draw(engine, width, height);
+                    // raylib looks at the devices in its end-of-drawing call; a frame not drawn must look itself.
+                    Raylib.PollInputEvents();
                 }
-                else if (warm)
-                {
-                    // Drawn into one pixel: what it costs is the first-frame work, not the pixels.
-                    Raylib.BeginScissorMode(0, 0, 1, 1);
-                    scene.Draw(engine, width, height);
-                    Raylib.EndScissorMode();
-                }
-                gui.Draw(engine.Gui.DrawList, cover);
-                fade.Draw(engine, Raylib.GetFrameTime(), width, height);
-                if (last && _options.Screenshot is not null)
-                {
-                    shotSaved = true;
-                    shotFailed = !SaveScreenshot(_options.Screenshot);
-                }
-                Raylib.EndDrawing();
+                clock.Mark(Raylib.GetTime(), draw);
                 input.Latch();
                 WaitForNextFrame(input);
                 engine.EndFrame();

@@ -109,4 +109,43 @@ public sealed class LoadingDrawTests
         }
         Assert.Equal(1, again);
     }
+
+    [Fact]
+    public void AGrowingLoadingScreenIsDrawnAtMostOnceAnIntervalAndEverythingElseEveryFrame()
+    {
+        var draws = new GrowingSceneDraws();
+        const double step = 0.001;
+        // A loading screen over pools made one object a frame, a frame a millisecond: about one frame in eight drawn.
+        int drawn = 0;
+        double now = 0;
+        for (int i = 0; i < 240; i++, now += step)
+        {
+            drawn += draws.ShouldDraw(loading: true, 300 + i, now) ? 1 : 0;
+        }
+        Assert.InRange(drawn, 240 * step / GrowingSceneDraws.Interval - 2, 240 * step / GrowingSceneDraws.Interval + 2);
+        // Nothing new made (the lay-out's wait): every frame.
+        Assert.All(Enumerable.Range(0, 10), i => Assert.True(draws.ShouldDraw(loading: true, 539, now += step)));
+        // No loading screen: every frame, growing or not.
+        Assert.All(Enumerable.Range(0, 10), i => Assert.True(draws.ShouldDraw(loading: false, 600 + i, now += step)));
+        // Growing slower than the interval: every frame.
+        Assert.All(Enumerable.Range(0, 10), i => Assert.True(draws.ShouldDraw(loading: true, 700 + i, now += 0.02)));
+    }
+
+    [Fact]
+    public void AfterAFrameNotDrawnTheFrameTimeComesFromTheHostsOwnMarks()
+    {
+        var clock = new FrameClock();
+        const float raylib = 0.0167f;
+        clock.Mark(1.000, drawn: true);
+        Assert.Equal(raylib, clock.Delta(raylib));
+        clock.Mark(1.017, drawn: true);
+        Assert.Equal(raylib, clock.Delta(raylib));
+        // A frame not drawn: raylib's figure is stale for the next two.
+        clock.Mark(1.019, drawn: false);
+        Assert.Equal(0.002f, clock.Delta(raylib), 5);
+        clock.Mark(1.030, drawn: true);
+        Assert.Equal(0.011f, clock.Delta(raylib), 5);
+        clock.Mark(1.047, drawn: true);
+        Assert.Equal(raylib, clock.Delta(raylib));
+    }
 }

@@ -398,9 +398,16 @@ public sealed class ClipPlayer : Component
                     k[3]?.Evaluate(t) ?? joint.RestEuler.X,
                     k[4]?.Evaluate(t) ?? joint.RestEuler.Y,
                     k[5]?.Evaluate(t) ?? joint.RestEuler.Z);
-                var sum = default(Quaternion);
-                sum += rotations.FromEuler(euler) * w;
-                target.LocalRotation = Quaternion.Normalize(sum);
+                if (w == 1f)
+                {
+                    target.SetNormalizedLocalRotation(rotations.PosedAlone(euler));
+                }
+                else
+                {
+                    var sum = default(Quaternion);
+                    sum += rotations.FromEuler(euler) * w;
+                    target.LocalRotation = Quaternion.Normalize(sum);
+                }
             }
         }
     }

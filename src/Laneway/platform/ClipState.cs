@@ -75,6 +75,34 @@ public sealed class ClipState
         FadeRate = 0f;
     }
 
+    /// <summary>
+    /// <paramref name="time"/> % <paramref name="length"/>, to the bit, without the library's slow remainder for the
+    /// times clips have: the remainder of two floats is exact, and so is every step below in double precision
+    /// (a multiple of the length below 2^29 of them, its difference with the time, one length added or taken back).
+    /// </summary>
+    internal static float Loop(float time, float length)
+    {
+        if (!(time >= 0f) || !(length > 0f) || time > length * 1e6f)
+        {
+            return time % length;
+        }
+        if (time < length)
+        {
+            return time;
+        }
+        double n = Math.Floor((double)time / length);
+        double r = time - n * length;
+        if (r < 0.0)
+        {
+            r += length;
+        }
+        else if (r >= length)
+        {
+            r -= length;
+        }
+        return (float)r;
+    }
+
     /// <summary>The time in the clip that is posed: wrapped for loops, held at the ends otherwise.</summary>
     internal float SampleTime()
     {
@@ -85,7 +113,7 @@ public sealed class ClipState
         }
         if (Clip.Wrap == ClipWrap.Loop)
         {
-            float t = Time % len;
+            float t = Loop(Time, len);
             return t < 0f ? t + len : t;
         }
         return Math.Clamp(Time, 0f, len);

@@ -3,6 +3,7 @@
 
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -17,16 +18,35 @@ internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
+    // The map and the list of one copy, kept for the next: a copy during play (a hit effect) then allocates only the copy.
+    [ThreadStatic]
+    private static Dictionary<object, object>? s_spareMap;
+    [ThreadStatic]
+    private static List<(Component From, Component To)>? s_sparePairs;
+
     public static SceneObject Copy(SceneObject original)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
-        var copy = CopyTree(original, null, map, pairs);
-        foreach (var (from, to) in pairs)
+        // A copy made while another is being made (from a constructor) takes fresh ones.
+        var map = s_spareMap ?? new Dictionary<object, object>(64, ReferenceEqualityComparer.Instance);
+        var pairs = s_sparePairs ?? new List<(Component From, Component To)>(16);
+        s_spareMap = null;
+        s_sparePairs = null;
+        try
         {
-            CopyFields(from, to, from.GetType(), map);
+            var copy = CopyTree(original, null, map, pairs);
+            foreach (var (from, to) in pairs)
+            {
+                CopyFields(from, to, from.GetType(), map);
+            }
+            return copy;
         }
-        return copy;
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            s_spareMap = map;
+            s_sparePairs = pairs;
+        }
     }
 
     private static SceneObject CopyTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map, List<(Component From, Component To)> pairs)
@@ -41,9 +61,8 @@ internal static class Cloner
         map[src.Placement] = dst.Placement;
         foreach (var c in src.Components)
         {
-            var made = (Component)RuntimeHelpers.GetUninitializedObject(c.GetType());
-            // Run field initialisers and the constructor so engine-side state (lists, caches) exists.
-            c.GetType().GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.Invoke(made, null);
+            // Field initialisers and the constructor run, so engine-side state (lists, caches) exists.
+            var made = (Component)Make(c.GetType());
             made.SetEnabledSilently(c.Enabled);
             map[c] = made;
             pairs.Add((c, made));
@@ -76,12 +95,54 @@ internal static class Cloner
         return list.ToArray();
     });
 
-    private static void CopyFields(object src, object dst, Type type, Dictionary<object, object> map)
+    private static void CopyFields(object src, object dst, Type type, Dictionary<object, object> map) =>
+        s_copiers.GetOrAdd(type, s_makeCopier)(src, dst, map);
+
+    /// <summary>A new object of the type: its constructor without arguments run, or left as the runtime makes it when it has none.</summary>
+    private static object Make(Type type) => s_makers.GetOrAdd(type, s_makeMaker)();
+
+    private static readonly ConcurrentDictionary<Type, Func<object>> s_makers = new();
+    private static readonly Func<Type, Func<object>> s_makeMaker = MakerOf;
+    private static readonly ConcurrentDictionary<Type, Action<object, object, Dictionary<object, object>>> s_copiers = new();
+    private static readonly Func<Type, Action<object, object, Dictionary<object, object>>> s_makeCopier = CopierOf;
+
+    private static Func<object> MakerOf(Type type)
     {
+        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (ctor is null)
+        {
+            return () => RuntimeHelpers.GetUninitializedObject(type);
+        }
+        return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
+    }
+
+    /// <summary>
+    /// The field copy of a type, compiled once: what a field-by-field copy through reflection does, without boxing
+    /// each value. Values and strings are assigned; every other reference goes through <see cref="CopyValue"/>.
+    /// </summary>
+    private static Action<object, object, Dictionary<object, object>> CopierOf(Type type)
+    {
+        var src = Expression.Parameter(typeof(object), "src");
+        var dst = Expression.Parameter(typeof(object), "dst");
+        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var from = Expression.Variable(type, "from");
+        var to = Expression.Variable(type, "to");
+        var body = new List<Expression>
+        {
+            Expression.Assign(from, Expression.Convert(src, type)),
+            Expression.Assign(to, Expression.Convert(dst, type)),
+        };
+        var copyValue = typeof(Cloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
         foreach (var f in FieldsOf(type))
         {
-            f.SetValue(dst, CopyValue(f.GetValue(src), map));
+            Expression value = Expression.Field(from, f);
+            if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
+            {
+                value = Expression.Convert(Expression.Call(copyValue, Expression.Convert(value, typeof(object)), map), f.FieldType);
+            }
+            body.Add(Expression.Assign(Expression.Field(to, f), value));
         }
+        return Expression.Lambda<Action<object, object, Dictionary<object, object>>>(Expression.Block(new[] { from, to }, body), src, dst, map).Compile();
     }
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
@@ -132,8 +193,7 @@ internal static class Cloner
         }
         if (IsSceneData(type))
         {
-            var copy = RuntimeHelpers.GetUninitializedObject(type);
-            type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.Invoke(copy, null);
+            var copy = Make(type);
             map[value] = copy;
             CopyFields(value, copy, type, map);
             return copy;

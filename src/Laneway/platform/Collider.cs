@@ -50,6 +50,12 @@ public abstract class Collider : Component
     [NonSerialized] internal Vector3 SweepMin;
     [NonSerialized] internal Vector3 SweepMax;
 
+    /// <summary>Makes a collider.</summary>
+    private protected Collider()
+        : base(isCollider: true)
+    {
+    }
+
     /// <summary>Joins the physics world while enabled on an active object.</summary>
     protected internal override void OnEnabled()
     {

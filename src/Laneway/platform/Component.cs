@@ -19,6 +19,20 @@ public abstract class Component
     internal bool StartQueued;
     internal HandlerKinds Handlers;
 
+    /// <summary>True for colliders, so that walks over a subtree's components need no type test.</summary>
+    internal readonly bool IsCollider;
+
+    /// <summary>Made by a component class.</summary>
+    protected Component()
+    {
+    }
+
+    /// <summary>Made by a collider class.</summary>
+    private protected Component(bool isCollider)
+    {
+        IsCollider = isCollider;
+    }
+
     /// <summary>The object the component is on.</summary>
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("component is not on an object");
 

@@ -121,6 +121,13 @@ public sealed class Placement
         }
     }
 
+    /// <summary>Sets the local rotation to a value that the <see cref="LocalRotation"/> setter has normalised already.</summary>
+    internal void SetNormalizedLocalRotation(Quaternion normalized)
+    {
+        _localRotation = normalized;
+        MarkDirty();
+    }
+
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
@@ -235,7 +242,7 @@ public sealed class Placement
         Vector3 worldPos = Position;
         Quaternion worldRot = Rotation;
         Vector3 worldScale = LossyScale;
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
         parent?._children.Add(this);
         HierarchyChanged();
@@ -316,8 +323,10 @@ public sealed class Placement
         var components = SceneObject.AllComponents;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Collider c)
+            // A flag rather than a type test: a building's subtree holds hundreds of components, few of them colliders.
+            if (components[i].IsCollider)
             {
+                var c = (Collider)components[i];
                 c.World?.HierarchyChanged(c);
             }
         }
@@ -361,5 +370,18 @@ public sealed class Placement
         MarkDirty();
     }
 
-    internal void DetachChildFast(Placement child) => _children.Remove(child);
+    internal void DetachChildFast(Placement child) => RemoveChild(child);
+
+    // By reference: a list's own search calls Equals on every child before it.
+    private void RemoveChild(Placement child)
+    {
+        for (int i = 0; i < _children.Count; i++)
+        {
+            if (ReferenceEquals(_children[i], child))
+            {
+                _children.RemoveAt(i);
+                return;
+            }
+        }
+    }
 }

@@ -67,8 +67,15 @@ public sealed class ClipTests
         {
             foreach (var a in angles)
             {
-                var q = cache.FromEuler(a);
+                var q = pass == 1 && a.X > 0f ? cache.PosedAlone(a) : cache.FromEuler(a);
                 var expected = Rotations.FromEuler(a);
+                if (pass == 1 && a.X > 0f)
+                {
+                    // What a joint posed by one clip alone ends with: summed from zero, normalised by the pose and by the placement.
+                    var sum = default(Quaternion);
+                    sum += expected * 1f;
+                    expected = Quaternion.Normalize(Quaternion.Normalize(sum));
+                }
                 Assert.Equal(
                     (BitConverter.SingleToInt32Bits(expected.X), BitConverter.SingleToInt32Bits(expected.Y), BitConverter.SingleToInt32Bits(expected.Z), BitConverter.SingleToInt32Bits(expected.W)),
                     (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W)));
@@ -114,8 +121,35 @@ public sealed class ClipTests
             Assert.Equal(among.Arm.LocalPosition, alone.Arm.LocalPosition);
             Assert.Equal(among.Arm.LocalRotation, alone.Arm.LocalRotation);
             Assert.Equal(BitConverter.SingleToInt32Bits(among.Arm.LocalPosition.X), BitConverter.SingleToInt32Bits(alone.Arm.LocalPosition.X));
+            Assert.Equal(Bits(among.Arm.LocalRotation), Bits(alone.Arm.LocalRotation));
         }
         Assert.NotEqual(rest, alone.Arm.LocalRotation);
+    }
+
+    private static (int, int, int, int) Bits(Quaternion q) =>
+        (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+
+    [Fact]
+    public void ALoopWrapsItsTimeToTheBitsOfTheRemainder()
+    {
+        var rand = new Random(9);
+        var cases = new List<(float Time, float Length)>
+        {
+            (0f, 0.6f), (-0f, 0.6f), (0.6f, 0.6f), (1.2f, 0.6f), (1.8000001f, 0.6f), (0.59999996f, 0.6f), (-0.25f, 0.6f),
+            (float.NaN, 2f), (float.PositiveInfinity, 2f), (3f, 0f), (1e9f, 0.6f), (7f, float.PositiveInfinity),
+        };
+        float sum = 0f;
+        for (int i = 0; i < 20000; i++)
+        {
+            // Times summed frame by frame as a clip's are, and times anywhere.
+            sum += 1f / 60f;
+            cases.Add((sum, i % 2 == 0 ? 0.6f : 2f));
+            cases.Add((rand.NextSingle() * 5000f, 0.05f + rand.NextSingle() * 3f));
+        }
+        foreach (var (time, length) in cases)
+        {
+            Assert.Equal(BitConverter.SingleToInt32Bits(time % length), BitConverter.SingleToInt32Bits(ClipState.Loop(time, length)));
+        }
     }
 
     /// <summary>Reads a clip's state in the per-frame handler, that is before the clips advance.</summary>
