@@ -9,27 +9,43 @@ namespace Laneway.Desktop;
 /// <see cref="MeshShape"/> promises. They are built here rather than taken from raylib's generators so
 /// that textures read the right way round in the left-handed world: on every box face, as on the plane
 /// seen from above, the picture's top row is up and its left column on the viewer's left, and round
-/// shapes wrap it from left to right with its top row at the top.
+/// shapes wrap it from left to right with its top row at the top. Round shapes come in several levels of detail
+/// (see <see cref="RoundDetail"/>); the finest is the one every round shape had before.
 /// </summary>
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
-    private const int Slices = 24;
-    private const int Rings = 12;
-
     private readonly Mesh[] _meshes = new Mesh[5];
+    private readonly Mesh[,] _round = new Mesh[3, RoundDetail.Levels];
 
     /// <summary>Generates and uploads the meshes; needs an open window.</summary>
     public PrimitiveMeshes()
     {
         _meshes[(int)MeshShape.Box] = Quads(BoxFaces);
-        _meshes[(int)MeshShape.Sphere] = Lathe(SphereProfile());
-        _meshes[(int)MeshShape.Cylinder] = Lathe(CylinderProfile());
-        _meshes[(int)MeshShape.Capsule] = Lathe(CapsuleProfile());
         _meshes[(int)MeshShape.Plane] = Quads(PlaneFace);
+        for (int level = 0; level < RoundDetail.Levels; level++)
+        {
+            int slices = RoundDetail.Slices(level);
+            int rings = slices / 2;
+            _round[0, level] = Lathe(SphereProfile(rings), slices);
+            _round[1, level] = Lathe(CylinderProfile(), slices);
+            _round[2, level] = Lathe(CapsuleProfile(rings), slices);
+        }
+        _meshes[(int)MeshShape.Sphere] = _round[0, 0];
+        _meshes[(int)MeshShape.Cylinder] = _round[1, 0];
+        _meshes[(int)MeshShape.Capsule] = _round[2, 0];
     }
 
-    /// <summary>The mesh of a shape.</summary>
+    /// <summary>The mesh of a shape, round ones at their finest.</summary>
     public Mesh this[MeshShape shape] => _meshes[(int)shape];
+
+    /// <summary>The mesh of a shape at a level of detail (0 the finest); boxes and planes have one level only.</summary>
+    public Mesh Get(MeshShape shape, int level) => shape switch
+    {
+        MeshShape.Sphere => _round[0, level],
+        MeshShape.Cylinder => _round[1, level],
+        MeshShape.Capsule => _round[2, level],
+        _ => _meshes[(int)shape],
+    };
 
     // A face is its centre, the direction of the picture's left-to-right and that of its bottom-to-top, as
     // a viewer outside the face sees them; its outward normal follows from the two.
@@ -110,41 +126,41 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         new(0f, 0.5f, 0f, 1f),
     ];
 
-    private static List<Vector4> SphereProfile()
+    private static List<Vector4> SphereProfile(int rings)
     {
         var profile = new List<Vector4>();
-        for (int i = 0; i <= 2 * Rings; i++)
+        for (int i = 0; i <= 2 * rings; i++)
         {
-            float a = -MathF.PI / 2f + MathF.PI * i / (2 * Rings);
+            float a = -MathF.PI / 2f + MathF.PI * i / (2 * rings);
             profile.Add(new Vector4(0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a), MathF.Cos(a), MathF.Sin(a)));
         }
         return profile;
     }
 
-    private static List<Vector4> CapsuleProfile()
+    private static List<Vector4> CapsuleProfile(int rings)
     {
         var profile = new List<Vector4>();
         const float r = 0.5f;
-        for (int i = 0; i <= Rings; i++)
+        for (int i = 0; i <= rings; i++)
         {
             // Bottom half-sphere, centred at y -0.5, from the pole to the equator.
-            float a = -MathF.PI / 2f + MathF.PI / 2f * i / Rings;
+            float a = -MathF.PI / 2f + MathF.PI / 2f * i / rings;
             profile.Add(new Vector4(r * MathF.Cos(a), -0.5f + r * MathF.Sin(a), MathF.Cos(a), MathF.Sin(a)));
         }
-        for (int i = 0; i <= Rings; i++)
+        for (int i = 0; i <= rings; i++)
         {
-            float a = MathF.PI / 2f * i / Rings;
+            float a = MathF.PI / 2f * i / rings;
             profile.Add(new Vector4(r * MathF.Cos(a), 0.5f + r * MathF.Sin(a), MathF.Cos(a), MathF.Sin(a)));
         }
         return profile;
     }
 
     /// <summary>Turns a profile about the y axis into a mesh, wound counter-clockwise seen from outside.</summary>
-    private static Mesh Lathe(List<Vector4> profile)
+    private static Mesh Lathe(List<Vector4> profile, int slices)
     {
-        int columns = Slices + 1;
+        int columns = slices + 1;
         int vertexCount = profile.Count * columns;
-        int triangleCount = (profile.Count - 1) * Slices * 2;
+        int triangleCount = (profile.Count - 1) * slices * 2;
         var mesh = Allocated(vertexCount, triangleCount);
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
@@ -156,19 +172,19 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
             for (int s = 0; s < columns; s++)
             {
                 // The seam is at the back (+z), so a picture's middle faces the front (-z).
-                float angle = MathF.PI / 2f + 2f * MathF.PI * s / Slices;
+                float angle = MathF.PI / 2f + 2f * MathF.PI * s / slices;
                 float cx = MathF.Cos(angle);
                 float sz = MathF.Sin(angle);
                 int v = p * columns + s;
                 vertices[v] = new Vector3(radius * cx, y, radius * sz);
                 normals[v] = Vector3.Normalize(new Vector3(nr * cx, ny, nr * sz));
-                uvs[v] = new Vector2((float)s / Slices, 1f - (float)p / (profile.Count - 1));
+                uvs[v] = new Vector2((float)s / slices, 1f - (float)p / (profile.Count - 1));
             }
         }
         int k = 0;
         for (int p = 0; p < profile.Count - 1; p++)
         {
-            for (int s = 0; s < Slices; s++)
+            for (int s = 0; s < slices; s++)
             {
                 ushort a = (ushort)(p * columns + s);
                 ushort b = (ushort)(a + 1);
@@ -189,9 +205,11 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     /// <summary>Unloads the meshes.</summary>
     public void Dispose()
     {
-        for (int i = 0; i < _meshes.Length; i++)
+        Raylib.UnloadMesh(_meshes[(int)MeshShape.Box]);
+        Raylib.UnloadMesh(_meshes[(int)MeshShape.Plane]);
+        foreach (var mesh in _round)
         {
-            Raylib.UnloadMesh(_meshes[i]);
+            Raylib.UnloadMesh(mesh);
         }
     }
 }

@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<OpaqueDraw> _opaque = new(512);
     private readonly Texture2D _white;
     private readonly EdgeSmoothing? _smoothing;
+    private readonly StaticBatches _batches;
     private Material _material;
     private Matrix4x4 _worldToCamera;
     private Vector2 _horizontal;
@@ -37,6 +38,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _far;
     private float _fogHides;
     private float _nearest;
+    private int _level;
+    private float _focal;
 
     /// <summary>
     /// Loads the shader, the meshes and the material; needs an open window. With <paramref name="smoothEdges"/>
@@ -48,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _shader = new LitShader();
         _meshes = new PrimitiveMeshes();
+        _batches = new StaticBatches(new BatchMeshes(_meshes));
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -101,6 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float halfWidth = MathF.Atan(MathF.Tan(halfHeight) * aspect);
         _vertical = new Vector2(MathF.Cos(halfHeight), MathF.Sin(halfHeight));
         _horizontal = new Vector2(MathF.Cos(halfWidth), MathF.Sin(halfWidth));
+        _focal = height / 2f / MathF.Tan(halfHeight);
         _near = camera.nearClip;
         _far = camera.farClip;
         // Past the fog's end a shape takes the fog's colour; when that is the colour behind it too (the clear colour,
@@ -135,6 +140,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _translucent.Clear();
         _opaque.Clear();
+        _batches.BeginFrame();
         var objects = engine.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -146,23 +152,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var components = o.AllComponents;
             for (int k = 0; k < components.Count; k++)
             {
-                if (components[k] is not MeshRenderer renderer || !renderer.Enabled || !InView(renderer))
+                if (components[k] is not MeshRenderer renderer || !renderer.Enabled)
                 {
                     continue;
                 }
-                if (IsTranslucent(renderer))
+                bool translucent = IsTranslucent(renderer);
+                // A shape merged with the still ones around it is drawn, and culled, with its batch.
+                if (!translucent && _batches.Take(renderer) || !InView(renderer))
+                {
+                    continue;
+                }
+                if (translucent)
                 {
                     float distance = Vector3.DistanceSquared(o.Placement.Position, eye);
-                    _translucent.Add(new TranslucentDraw(renderer, renderer.sortingOrder, distance));
+                    _translucent.Add(new TranslucentDraw(renderer, renderer.sortingOrder, distance, _level));
                     continue;
                 }
-                _opaque.Add(new OpaqueDraw(renderer, _nearest, _opaque.Count));
+                _opaque.Add(new OpaqueDraw(renderer, _nearest, _opaque.Count, _level));
+            }
+        }
+        _batches.EndFrame(eye);
+        var fallback = _batches.Fallback;
+        for (int i = 0; i < fallback.Count; i++)
+        {
+            if (InView(fallback[i]))
+            {
+                _opaque.Add(new OpaqueDraw(fallback[i], _nearest, _opaque.Count, _level));
+            }
+        }
+        var ready = _batches.Ready;
+        for (int i = 0; i < ready.Count; i++)
+        {
+            if (InView(ready[i]))
+            {
+                _opaque.Add(new OpaqueDraw(null, _nearest, _opaque.Count, 0, ready[i]));
             }
         }
         _opaque.Sort(s_opaqueOrder);
         for (int i = 0; i < _opaque.Count; i++)
         {
-            DrawOne(_opaque[i].Renderer);
+            var draw = _opaque[i];
+            if (draw.Batch is not null)
+            {
+                DrawBatch(draw.Batch);
+            }
+            else
+            {
+                DrawOne(draw.Renderer!, draw.Level);
+            }
         }
         if (_translucent.Count == 0)
         {
@@ -174,7 +211,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _translucent.Count; i++)
         {
-            DrawOne(_translucent[i].Renderer);
+            DrawOne(_translucent[i].Renderer, _translucent[i].Level);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -182,16 +219,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Whether a shape's bounding sphere reaches into the view: shapes wholly behind the camera, beyond the
-    /// far plane or off to a side are skipped.
+    /// far plane or off to a side are skipped. Also finds how near the shape comes and, for a round one, its
+    /// level of detail.
     /// </summary>
     private bool InView(MeshRenderer renderer)
     {
         var m = renderer.Placement.LocalToWorld;
         var half = HalfExtents(renderer.shape);
-        float radius = half.X * new Vector3(m.M11, m.M12, m.M13).Length()
-            + half.Y * new Vector3(m.M21, m.M22, m.M23).Length()
-            + half.Z * new Vector3(m.M31, m.M32, m.M33).Length();
-        var c = Vector3.Transform(new Vector3(m.M41, m.M42, m.M43), _worldToCamera);
+        float sx = new Vector3(m.M11, m.M12, m.M13).Length();
+        float sy = new Vector3(m.M21, m.M22, m.M23).Length();
+        float sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        float radius = half.X * sx + half.Y * sy + half.Z * sz;
+        if (!InView(new Vector3(m.M41, m.M42, m.M43), radius))
+        {
+            return false;
+        }
+        _level = 0;
+        if (renderer.shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Capsule)
+        {
+            // The widest curve of the shape, seen from its nearest point.
+            float round = 0.5f * MathF.Max(sx, MathF.Max(sy, sz));
+            float near = _nearest + radius - round;
+            _level = near > _near ? RoundDetail.LevelFor(round * _focal / near) : 0;
+        }
+        return true;
+    }
+
+    private bool InView(StaticBatch batch)
+    {
+        var m = batch.Root.LocalToWorld;
+        float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        return InView(Vector3.Transform(batch.Centre, m), batch.Radius * scale);
+    }
+
+    // Whether a bounding sphere, its centre in world space, reaches into the view; sets how near it comes.
+    private bool InView(Vector3 centre, float radius)
+    {
+        var c = Vector3.Transform(centre, _worldToCamera);
         _nearest = c.Length() - radius;
         if (c.Z + radius < _near || c.Z - radius > _far || _nearest >= _fogHides)
         {
@@ -200,6 +265,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float sideX = MathF.Abs(c.X) * _horizontal.X - c.Z * _horizontal.Y;
         float sideY = MathF.Abs(c.Y) * _vertical.X - c.Z * _vertical.Y;
         return sideX <= radius && sideY <= radius;
+    }
+
+    private void DrawBatch(StaticBatch batch)
+    {
+        ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+        map.Color = RayColor.White;
+        var world = Matrix4x4.Transpose(batch.Root.LocalToWorld);
+        var groups = batch.Groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            map.Texture = group.Texture is null ? _white : _textures.Get(group.Texture);
+            _shader.SetSurface(group.Unlit, Vector2.One);
+            Raylib.DrawMesh(group.Mesh, _material, world);
+        }
+        DrawnLastFrame += batch.Members.Count;
     }
 
     private static Vector3 HalfExtents(MeshShape shape) => shape switch
@@ -212,14 +293,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool IsTranslucent(MeshRenderer renderer) =>
         renderer.color.a < 0.999f || (renderer.texture is not null && _textures.IsTranslucent(renderer.texture));
 
-    private void DrawOne(MeshRenderer renderer)
+    private void DrawOne(MeshRenderer renderer, int level)
     {
         ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
         map.Color = ToRay(renderer.color);
         map.Texture = renderer.texture is null ? _white : _textures.Get(renderer.texture);
         _shader.SetSurface(renderer.unlit, renderer.texture is null ? Vector2.One : renderer.textureScale);
         var world = renderer.Placement.LocalToWorld;
-        Raylib.DrawMesh(_meshes[renderer.shape], _material, Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(_meshes.Get(renderer.shape, level), _material, Matrix4x4.Transpose(world));
         DrawnLastFrame++;
     }
 
@@ -233,6 +314,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _smoothing?.Dispose();
+        _batches.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
         Raylib.MemFree(_material.Maps);
