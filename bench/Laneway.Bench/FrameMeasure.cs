@@ -21,7 +21,8 @@ internal static class FrameMeasure
 
     /// <summary>What a measured run gave.</summary>
     public sealed record Result(int Frames, double Mean, double P50, double P99, double Max, double BytesPerFrame,
-        int QuietFrames, long QuietBytes, int QuietAllocating, long LargestQuiet);
+        int QuietFrames, long QuietBytes, int QuietAllocating, long LargestQuiet,
+        double QuietP50 = 0, double QuietP99 = 0, double EventP50 = 0, double EventP99 = 0);
 
     /// <summary>Looks at the state before a frame and after it: true when the frame had an event that may allocate.</summary>
     public interface IClassifier
@@ -42,6 +43,8 @@ internal static class FrameMeasure
             host.Step();
         }
         var ticks = new long[frames];
+        var quietTicks = new List<long>(frames);
+        var eventTicks = new List<long>(frames / 8);
         long totalBytes = 0, quietBytes = 0, largestQuiet = 0;
         int quiet = 0, quietAllocating = 0;
         for (int i = 0; i < frames; i++)
@@ -57,6 +60,7 @@ internal static class FrameMeasure
             totalBytes += bytes;
             if (events is null || !events.After())
             {
+                quietTicks.Add(end - start);
                 quiet++;
                 quietBytes += bytes;
                 if (bytes > 0)
@@ -65,12 +69,22 @@ internal static class FrameMeasure
                     largestQuiet = Math.Max(largestQuiet, bytes);
                 }
             }
+            else
+            {
+                eventTicks.Add(end - start);
+            }
         }
         double toMicros = 1e6 / Stopwatch.Frequency;
         double mean = ticks.Average() * toMicros;
         Array.Sort(ticks);
+        var quietSorted = quietTicks.ToArray();
+        var eventSorted = eventTicks.ToArray();
+        Array.Sort(quietSorted);
+        Array.Sort(eventSorted);
         return new Result(frames, mean, Percentile(ticks, 0.50) * toMicros, Percentile(ticks, 0.99) * toMicros, ticks[^1] * toMicros,
-            totalBytes / (double)frames, quiet, quietBytes, quietAllocating, largestQuiet);
+            totalBytes / (double)frames, quiet, quietBytes, quietAllocating, largestQuiet,
+            Percentile(quietSorted, 0.50) * toMicros, Percentile(quietSorted, 0.99) * toMicros,
+            Percentile(eventSorted, 0.50) * toMicros, Percentile(eventSorted, 0.99) * toMicros);
     }
 
     /// <summary>Measures <see cref="Repeats"/> times, each on a fresh host from <paramref name="measure"/>; prints each run and the summary.</summary>
@@ -93,7 +107,8 @@ internal static class FrameMeasure
     /// <summary>One line for the report.</summary>
     public static string Describe(Result r) =>
         $"{r.Frames} frames, mean {r.Mean:0.0} us, p50 {r.P50:0.0} us, p99 {r.P99:0.0} us, max {r.Max:0} us; {r.BytesPerFrame:0.00} bytes/frame; " +
-        $"{r.QuietFrames} quiet frames: {r.QuietBytes} bytes in {r.QuietAllocating} of them (at most {r.LargestQuiet} in one)";
+        $"{r.QuietFrames} quiet frames: {r.QuietBytes} bytes in {r.QuietAllocating} of them (at most {r.LargestQuiet} in one)" +
+        (r.QuietFrames < r.Frames ? $"; p50 / p99 of quiet frames {r.QuietP50:0.0} / {r.QuietP99:0.0} us, of the others {r.EventP50:0.0} / {r.EventP99:0.0} us" : "");
 
     private static double Percentile(long[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 

@@ -18,6 +18,8 @@ public sealed class EnemyController : Component
 
     protected internal override void OnStart()
     {
+        // Graves come close together at speed: several may pass within the three seconds the figure waits to hide.
+        _hides ??= new StepsPool<HideSteps>(() => new HideSteps(this)).Prepare(6);
         Enemy!.SetActive(true);
         StartRoutine(s());
     }

@@ -78,7 +78,17 @@ public abstract class Collider : Component
     internal void RefreshShape()
     {
         var placement = Placement;
-        ShapeParams(out var a, out var b);
+        Vector4 a, b;
+        if (this is BoxCollider box)
+        {
+            // Nearly every collider is a box: its numbers are read here without a virtual call.
+            a = new Vector4(box.center, 0f);
+            b = new Vector4(box.size, 0f);
+        }
+        else
+        {
+            ShapeParams(out a, out b);
+        }
         // An unchanged version means an unchanged matrix: the placement has not been dirty since it was read.
         if (_cacheValid && placement.Version == _cacheVersion && a == _cacheParamsA && b == _cacheParamsB)
         {

@@ -11,6 +11,8 @@ namespace Laneway.Platform;
 public abstract class Component
 {
     private SceneObject? _owner;
+    // The owner's placement, kept: a component reads it far more often than anything else of its object.
+    private Placement? _placement;
     private bool _enabled = true;
 
     internal bool Woken;
@@ -37,7 +39,7 @@ public abstract class Component
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("component is not on an object");
 
     /// <summary>The placement of the component's object.</summary>
-    public Placement Placement => SceneObject.Placement;
+    public Placement Placement => _placement ?? throw new InvalidOperationException("component is not on an object");
 
     /// <summary>The tag of the component's object.</summary>
     public string Tag => SceneObject.Tag;
@@ -70,6 +72,7 @@ public abstract class Component
             throw new InvalidOperationException("component is already on an object");
         }
         _owner = owner;
+        _placement = owner.Placement;
     }
 
     internal void SetEnabledSilently(bool value) => _enabled = value;

@@ -11,6 +11,16 @@ public sealed class StepsPool<T> where T : ReusableSteps
     /// <summary>A pool that makes its steps with <paramref name="make"/>.</summary>
     public StepsPool(Func<T> make) => _make = make;
 
+    /// <summary>Makes sets up front until the pool holds <paramref name="count"/>, so that as many routines at once allocate nothing.</summary>
+    public StepsPool<T> Prepare(int count)
+    {
+        while (_steps.Count < count)
+        {
+            _steps.Add(_make());
+        }
+        return this;
+    }
+
     /// <summary>Steps for a new routine: a free set if there is one, else a new one.</summary>
     public IEnumerator Take()
     {

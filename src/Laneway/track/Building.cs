@@ -1,7 +1,7 @@
 using Laneway.Platform;
 
 /// <summary>Marks a pooled building: which template it was made from and whether it stands on a floor.</summary>
-public class Building : Component
+public sealed class Building : Component
 {
     /// <summary>True while the building stands on a floor.</summary>
     public bool buildingActive;

@@ -84,7 +84,7 @@ public sealed class FloorDressing : Component
         for (int i = 0; i < Placement.ChildCount; i++)
         {
             var child = Placement.GetChild(i);
-            if (child.SceneObject.GetComponent<Building>() is null)
+            if (!IsBuilding(child.SceneObject))
             {
                 continue;
             }
@@ -101,6 +101,20 @@ public sealed class FloorDressing : Component
             var p = child.LocalPosition;
             _buildings.Add(new Vector3(p.X, p.Z, half));
         }
+    }
+
+    // A floor holds dozens of children: a plain type test of their components is quicker than a generic look-up.
+    private static bool IsBuilding(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Building)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     // Whether a building on the floor, on the side of x, reaches within a car's half length of z.

@@ -104,6 +104,40 @@ public class PickupZoneTests
     }
 
     [Fact]
+    public void GravesInQuickSuccessionShowTheFigureWithoutAllocating()
+    {
+        var host = Start();
+        var grave = SceneObject.Instantiate(ItemContent.Templates()[ItemContent.GraveLeft - 1], new Vector3(60f, 0f, 0f), Quaternion.Identity);
+        var stone = grave.Placement.Find("Manhole")!;
+        long Meet(Vector3 at, int graves)
+        {
+            var watcher = new SceneObject("Watcher");
+            watcher.Placement.Position = at;
+            watcher.AddComponent<Body>();
+            PartKit.TriggerBox(watcher, new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
+            watcher.AddComponent<EnemyController>().Enemy = new SceneObject("Figure", watcher);
+            host.Step();
+            long bytes = 0;
+            // One after another within the figure's three seconds: each meeting waits its own three seconds at once.
+            for (int i = 0; i < graves; i++)
+            {
+                grave.Placement.Position = at - stone.LocalPosition;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                grave.Placement.Position = new Vector3(60f, 0f, 0f);
+                host.Run(10);
+            }
+            return bytes;
+        }
+        // The first watcher warms the code and the routine records up; once its waits are over, the second meets as
+        // many graves as a run at top speed can bring.
+        Meet(new Vector3(40f, 0f, 0f), 5);
+        host.RunSeconds(3.5f);
+        Assert.Equal(0, Meet(new Vector3(-40f, 0f, 0f), 5));
+    }
+
+    [Fact]
     public void OtherTagsLeaveThePopUpAlone()
     {
         var host = Start();
