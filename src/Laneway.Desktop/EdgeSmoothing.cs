@@ -60,8 +60,9 @@ internal sealed class EdgeSmoothing : IDisposable
             float reduce = max((nw + ne + sw + se) * 0.03125, 0.0078125);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 inner = 0.5 * (texture(texture0, uv - dir * 0.1667).rgb + texture(texture0, uv + dir * 0.1667).rgb);
-            vec3 outer = 0.5 * inner + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            // The texture has one level: naming it spares the rasteriser working out which.
+            vec3 inner = 0.5 * (textureLod(texture0, uv - dir * 0.1667, 0.0).rgb + textureLod(texture0, uv + dir * 0.1667, 0.0).rgb);
+            vec3 outer = 0.5 * inner + 0.25 * (textureLod(texture0, uv - dir * 0.5, 0.0).rgb + textureLod(texture0, uv + dir * 0.5, 0.0).rgb);
             float lOuter = dot(outer, luma);
             // A wide blend that left the local range of brightness crossed another edge: take the narrow one.
             finalColor = vec4(lOuter < lo || lOuter > hi ? inner : outer, 1.0);

@@ -30,6 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly EdgeSmoothing? _smoothing;
     private readonly StaticBatches _batches;
+    private readonly StaticBatches _seeThroughBatches;
     private Material _material;
     private Matrix4x4 _worldToCamera;
     private Vector2 _horizontal;
@@ -40,6 +41,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _nearest;
     private int _level;
     private float _focal;
+    private Matrix4x4 _projection;
+    private Matrix4x4 _view;
+    private Camera? _sky;
+    private int _width;
+    private int _height;
 
     /// <summary>
     /// Loads the shader, the meshes and the material; needs an open window. With <paramref name="smoothEdges"/>
@@ -52,6 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader = new LitShader();
         _meshes = new PrimitiveMeshes();
         _batches = new StaticBatches(new BatchMeshes(_meshes));
+        _seeThroughBatches = new StaticBatches(new BatchMeshes(_meshes), seeThrough: true);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -84,7 +91,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var clear = ToRay(camera.clearColor);
         Raylib.ClearBackground(clear);
-        SkyPainter.Draw(engine, camera, width, height);
+        bool skyLast = GlDepthRange.Available;
+        if (!skyLast)
+        {
+            SkyPainter.Draw(engine, camera, width, height);
+        }
 
         var eye = camera.Placement.Position;
         var cameraWorld = Matrix4x4.CreateFromQuaternion(camera.Placement.Rotation) * Matrix4x4.CreateTranslation(eye);
@@ -98,6 +109,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetCullFace(CullFront);
+        _projection = projection;
+        _view = Matrix4x4.Transpose(view);
+        _sky = skyLast ? camera : null;
+        _width = width;
+        _height = height;
 
         SetLightAndFog(engine, eye);
         _worldToCamera = worldToCamera;
@@ -141,6 +157,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _translucent.Clear();
         _opaque.Clear();
         _batches.BeginFrame();
+        _seeThroughBatches.BeginFrame();
         var objects = engine.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -158,7 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 bool translucent = IsTranslucent(renderer);
                 // A shape merged with the still ones around it is drawn, and culled, with its batch.
-                if (!translucent && _batches.Take(renderer) || !InView(renderer))
+                if ((translucent ? _seeThroughBatches : _batches).Take(renderer) || !InView(renderer))
                 {
                     continue;
                 }
@@ -172,6 +189,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _batches.EndFrame(eye);
+        _seeThroughBatches.EndFrame(eye);
+        AddSeeThroughBatches(eye);
         var fallback = _batches.Fallback;
         for (int i = 0; i < fallback.Count; i++)
         {
@@ -201,6 +220,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawOne(draw.Renderer!, draw.Level);
             }
         }
+        if (_sky is not null)
+        {
+            PaintSkyBehind(engine, _sky);
+        }
         if (_translucent.Count == 0)
         {
             return;
@@ -211,10 +234,65 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _translucent.Count; i++)
         {
-            DrawOne(_translucent[i].Renderer, _translucent[i].Level);
+            var draw = _translucent[i];
+            if (draw.Batch is not null)
+            {
+                DrawBatch(draw.Batch);
+            }
+            else
+            {
+                DrawOne(draw.Renderer!, draw.Level);
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    private void AddSeeThroughBatches(Vector3 eye)
+    {
+        var fallback = _seeThroughBatches.Fallback;
+        for (int i = 0; i < fallback.Count; i++)
+        {
+            if (InView(fallback[i]))
+            {
+                float distance = Vector3.DistanceSquared(fallback[i].Placement.Position, eye);
+                _translucent.Add(new TranslucentDraw(fallback[i], 0, distance, _level));
+            }
+        }
+        var ready = _seeThroughBatches.Ready;
+        for (int i = 0; i < ready.Count; i++)
+        {
+            if (InView(ready[i]))
+            {
+                var centre = Vector3.Transform(ready[i].Centre, ready[i].Root.LocalToWorld);
+                _translucent.Add(new TranslucentDraw(null, 0, Vector3.DistanceSquared(centre, eye), 0, ready[i]));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Paints the sky after the opaque shapes, at the far end of the depth range: only the pixels they left empty are
+    /// painted (raylib tests depth with "less or equal"), not the many the buildings cover. See-through shapes come
+    /// after it, as they came after it when the sky was painted first.
+    /// </summary>
+    private void PaintSkyBehind(Engine engine, Camera camera)
+    {
+        if (!engine.Render.sky)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        // Raylib's own flat projection, as the sky was painted with before the scene.
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, _width, _height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetCullFace(CullBack);
+        GlDepthRange.Set(1, 1);
+        SkyPainter.Draw(engine, camera, _width, _height);
+        Rlgl.DrawRenderBatchActive();
+        GlDepthRange.Set(0, 1);
+        Rlgl.SetMatrixProjection(_projection);
+        Rlgl.SetMatrixModelView(_view);
+        Rlgl.SetCullFace(CullFront);
     }
 
     /// <summary>
@@ -315,6 +393,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _smoothing?.Dispose();
         _batches.Dispose();
+        _seeThroughBatches.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
         Raylib.MemFree(_material.Maps);

@@ -4,7 +4,7 @@ using Laneway.Platform;
 namespace Laneway.Desktop;
 
 /// <summary>
-/// Finds the opaque boxes and planes that stand still within their subtree (a street floor with its buildings
+/// Finds the boxes and planes (opaque, or see-through in another instance) that stand still within their subtree (a street floor with its buildings
 /// and props) and has them drawn merged, one call per texture instead of one per shape. A shape counts as still
 /// once its placement, shape, colour, texture and lighting have not changed for <see cref="SettleFrames"/> frames;
 /// any change, a member not seen in a frame (hidden, disabled, gone) or a move to another subtree drops its batch,
@@ -34,12 +34,19 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<MeshRenderer> _pruned = new(64);
     private readonly List<Placement> _prunedRoots = new(16);
     private readonly Stack<StaticBatch> _spare = new(16);
-    private readonly NearestFirst _order = new();
+    private readonly ByDistance _order = new();
+    private readonly bool _seeThrough;
     private int _frame;
 
-    public StaticBatches(IBatchMeshes meshes)
+    /// <summary>
+    /// Batches of opaque shapes, or with <paramref name="seeThrough"/> of see-through ones: those are merged farthest
+    /// first (so nearer ones blend over them, as when sorted one by one) and only in the default sorting order.
+    /// </summary>
+    public StaticBatches(IBatchMeshes meshes, bool seeThrough = false)
     {
         _meshes = meshes;
+        _order.Sign = seeThrough ? -1 : 1;
+        _seeThrough = seeThrough;
     }
 
     /// <summary>Batches to draw this frame.</summary>
@@ -50,7 +57,8 @@ internal sealed class StaticBatches : IDisposable
 
 
     /// <summary>Whether a shape can be merged at all: boxes and planes (round shapes keep their level of detail).</summary>
-    public static bool Mergeable(MeshRenderer renderer) => renderer.shape is MeshShape.Box or MeshShape.Plane;
+    public bool Mergeable(MeshRenderer renderer) =>
+        renderer.shape is MeshShape.Box or MeshShape.Plane && (!_seeThrough || renderer.sortingOrder == 0);
 
     /// <summary>Starts a frame.</summary>
     public void BeginFrame()
@@ -235,7 +243,7 @@ internal sealed class StaticBatches : IDisposable
             _parts[subtree.Candidates[k]].Batch = batch;
         }
         subtree.Candidates.Clear();
-        // Nearest first, as the shapes were drawn one by one; the eye comes from the same side as the street goes on.
+        // Sorted as the shapes were drawn one by one; the eye keeps coming from the same side as the street goes on.
         _order.Eye = eye;
         batch.Members.Sort(_order);
         _meshes.Build(batch);
@@ -290,6 +298,7 @@ internal sealed class StaticBatches : IDisposable
         public Texture? Texture;
         public Vector2 TextureScale;
         public bool Unlit;
+        public int SortingOrder;
         public int StillSince;
         public int SeenFrame;
         public int TakenFrame;
@@ -304,12 +313,13 @@ internal sealed class StaticBatches : IDisposable
             Texture = r.texture;
             TextureScale = r.textureScale;
             Unlit = r.unlit;
+            SortingOrder = r.sortingOrder;
             StillSince = frame;
         }
 
         public bool Differs(MeshRenderer r, Placement root) =>
             Version != r.Placement.Version || Root != root || Shape != r.shape || Texture != r.texture
-            || TextureScale != r.textureScale || Unlit != r.unlit
+            || TextureScale != r.textureScale || Unlit != r.unlit || SortingOrder != r.sortingOrder
             || Color.r != r.color.r || Color.g != r.color.g || Color.b != r.color.b || Color.a != r.color.a;
     }
 
@@ -320,11 +330,13 @@ internal sealed class StaticBatches : IDisposable
         public int SeenFrame;
     }
 
-    private sealed class NearestFirst : IComparer<MeshRenderer>
+    // Nearest first (sign 1) or farthest first (sign -1).
+    private sealed class ByDistance : IComparer<MeshRenderer>
     {
         public Vector3 Eye;
+        public int Sign = 1;
 
         public int Compare(MeshRenderer? a, MeshRenderer? b) =>
-            Vector3.DistanceSquared(a!.Placement.Position, Eye).CompareTo(Vector3.DistanceSquared(b!.Placement.Position, Eye));
+            Sign * Vector3.DistanceSquared(a!.Placement.Position, Eye).CompareTo(Vector3.DistanceSquared(b!.Placement.Position, Eye));
     }
 }

@@ -213,4 +213,53 @@ public sealed class StaticBatchTests
         Assert.Equal([0, 0, 0, 2, 4, 3], outIndices);
         Assert.Equal(default, outColors[0]);
     }
+
+    [Fact]
+    public void SeeThroughBatchesHoldTheirShapesFarthestFirstAndOnlyInTheDefaultOrder()
+    {
+        _ = new HeadlessHost();
+        var meshes = new FakeMeshes();
+        var batches = new StaticBatches(meshes, seeThrough: true);
+        var floor = new SceneObject("floor");
+        var shapes = new List<MeshRenderer>();
+        foreach (float z in new[] { 3f, 9f, 1f, 5f, 7f })
+        {
+            var o = new SceneObject("shadow " + z);
+            o.Placement.SetParent(floor.Placement, keepWorld: false);
+            o.Placement.LocalPosition = new Vector3(0f, 0f, z);
+            var r = o.AddComponent<MeshRenderer>();
+            r.shape = MeshShape.Plane;
+            shapes.Add(r);
+        }
+        shapes[4].sortingOrder = 2;
+        for (int f = 0; f <= StaticBatches.SettleFrames + 1; f++)
+        {
+            batches.BeginFrame();
+            foreach (var r in shapes)
+            {
+                _ = batches.Take(r);
+            }
+            batches.EndFrame(Vector3.Zero);
+        }
+        var members = batches.Ready.Single().Members;
+        Assert.Equal([9f, 5f, 3f, 1f], members.Select(static r => r.Placement.Position.Z));
+    }
+
+    [Fact]
+    public void SeeThroughBatchesGoFirstInTheirOrderThenFartherShapesFirst()
+    {
+        _ = new HeadlessHost();
+        var near = new SceneObject("near").AddComponent<MeshRenderer>();
+        var far = new SceneObject("far").AddComponent<MeshRenderer>();
+        var late = new SceneObject("late").AddComponent<MeshRenderer>();
+        var ground = new StaticBatch();
+        var walls = new StaticBatch();
+        var draws = new List<TranslucentDraw>
+        {
+            new(near, 0, 4f), new(late, 1, 100f), new(null, 0, 1f, 0, ground), new(far, 0, 50f), new(null, 0, 9f, 0, walls),
+        };
+        draws.Sort(TranslucentDraw.Compare);
+        Assert.Equal([walls, ground, null, null, null], draws.Select(static d => d.Batch));
+        Assert.Equal([null, null, far, near, late], draws.Select(static d => d.Renderer));
+    }
 }

@@ -33,6 +33,12 @@ public static class TestScenes
     /// <summary>The markers of <see cref="Markers"/> under the screen-wide pictures of <see cref="CoverProbe"/>.</summary>
     public const string Covered = "WindowTest.Covered";
 
+    /// <summary>
+    /// A painted sky (no clouds) behind an unlit red box high in the middle of the view and a half see-through
+    /// green one to its left, over a grey ground.
+    /// </summary>
+    public const string SkyBehind = "WindowTest.SkyBehind";
+
     /// <summary>A scene whose building stores a value and then fails with an error nothing handles.</summary>
     public const string Crash = "WindowTest.Crash";
 
@@ -60,6 +66,22 @@ public static class TestScenes
         Scenes.Register(InputProbe, BuildInputProbe);
         Scenes.Register(Crash, BuildCrash);
         Scenes.Register(Covered, BuildCovered);
+        Scenes.Register(SkyBehind, BuildSkyBehind);
+    }
+
+    private static void BuildSkyBehind()
+    {
+        var cam = new SceneObject("Camera");
+        cam.AddComponent<Camera>().clearColor = Color.Black;
+        cam.Placement.Position = new Vector3(0f, 1f, -6f);
+        var render = Engine.Current.Render;
+        render.sky = true;
+        render.fog = false;
+        render.skyZenith = new Color(0f, 0f, 1f);
+        render.skyClouds = new Color(1f, 1f, 1f, 0f);
+        Shape(MeshShape.Box, new Vector3(0f, 3f, 0f), new Vector3(2f, 1.2f, 0.2f), Color.Red, unlit: true);
+        Shape(MeshShape.Box, new Vector3(-3f, 3f, 0f), new Vector3(1.5f, 1.2f, 0.2f), new Color(0f, 1f, 0f, 0.5f), unlit: true);
+        Shape(MeshShape.Plane, new Vector3(0f, 0f, 10f), new Vector3(60f, 1f, 40f), new Color(0.5f, 0.5f, 0.5f), unlit: true);
     }
 
     private static void BuildCovered()

@@ -36,6 +36,31 @@ public sealed class WindowPictureTests(DisplayFixture display)
     }
 
     [WindowFact]
+    public void TheSkyFillsOnlyWhatTheSceneLeftEmptyAndSeeThroughShapesBlendOverIt()
+    {
+        using var folder = new TempFolder();
+        string shot = folder.File("sky.png");
+        var run = HostRun.WithTestScenes(display.Display,
+            ["--scene", TestScenes.SkyBehind, "--frames", "5", "--screenshot", shot, "--data-dir", folder.File("data")]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        var image = PngImage.Load(shot);
+
+        var red = Centroid(image, static p => p.R > 200 && p.G < 40 && p.B < 40);
+        Assert.True(red.Count > 2000, $"red box: {red.Count} pixels");
+        var box = image[(int)red.X, (int)red.Y];
+        Assert.True(box.R > 240 && box.G < 10 && box.B < 10, $"box {box}");
+        // Beside the box, high up: the sky's blue; at the bottom: the ground.
+        var sky = image[image.Width - 40, 20];
+        Assert.True(sky.B > 150 && sky.R < 40 && sky.G < 40, $"sky {sky}");
+        var ground = image[image.Width / 2, image.Height - 5];
+        Assert.True(Math.Abs(ground.R - 128) < 6 && Math.Abs(ground.B - 128) < 6, $"ground {ground}");
+        // The half see-through box shows the sky through it: green over blue.
+        var glass = Centroid(image, static p => p.G > 100 && p.B > 60 && p.R < 40);
+        Assert.True(glass.Count > 1000, $"see-through box over the sky: {glass.Count} pixels");
+        Assert.InRange(glass.X, 0, red.X - 1);
+    }
+
+    [WindowFact]
     public void GuiLayerIsDrawnFromTheTopLeftOverTheSceneAndClipped()
     {
         using var folder = new TempFolder();
