@@ -110,7 +110,8 @@ internal static class FrameMeasure
         $"{r.QuietFrames} quiet frames: {r.QuietBytes} bytes in {r.QuietAllocating} of them (at most {r.LargestQuiet} in one)" +
         (r.QuietFrames < r.Frames ? $"; p50 / p99 of quiet frames {r.QuietP50:0.0} / {r.QuietP99:0.0} us, of the others {r.EventP50:0.0} / {r.EventP99:0.0} us" : "");
 
-    private static double Percentile(long[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+    private static double Percentile(long[] sorted, double p) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     private static string Summary(List<Result> results, Func<Result, double> pick) =>
         $"{results.Min(pick):0.0} / {Median(results.Select(pick)):0.0}";

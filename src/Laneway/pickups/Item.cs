@@ -98,6 +98,11 @@ public class Item : Component
     protected internal override void OnStart()
     {
         instance = this;
+        // Items start while the street loads: the hit effect's first copy then takes no longer than the others.
+        if (effectHit is not null)
+        {
+            SceneObject.PrepareCopies(effectHit);
+        }
     }
 
     /// <summary>What the runner's touch means; called by the runner's trigger handler.</summary>

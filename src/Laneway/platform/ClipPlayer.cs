@@ -36,6 +36,9 @@ public sealed class ClipPlayer : Component
     [NonSerialized] private int _knownCount = -1;
     [NonSerialized] private bool _bound;
 
+    /// <summary>In the clip system's list of players (kept by the clip system).</summary>
+    [NonSerialized] internal bool InClipSystem;
+
     /// <summary>The state of a clip by name, or null when the player has no such clip.</summary>
     public ClipState? this[string name] => Find(name);
 

@@ -19,15 +19,33 @@ public sealed class ClipSystem
     /// <summary>Players advanced each frame (enabled, on active objects).</summary>
     public int PlayerCount => _players.Count;
 
+    // Players join and leave with every hit effect made and gone: a flag and a search by reference instead of the
+    // list's own search, which calls Equals on each of the other players.
     internal void Add(ClipPlayer player)
     {
-        if (!_players.Contains(player))
+        if (!player.InClipSystem)
         {
+            player.InClipSystem = true;
             _players.Add(player);
         }
     }
 
-    internal void Remove(ClipPlayer player) => _players.Remove(player);
+    internal void Remove(ClipPlayer player)
+    {
+        if (!player.InClipSystem)
+        {
+            return;
+        }
+        player.InClipSystem = false;
+        for (int i = 0; i < _players.Count; i++)
+        {
+            if (ReferenceEquals(_players[i], player))
+            {
+                _players.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     /// <summary>Called once per frame, after routines and before the late-frame handlers.</summary>
     /// <remarks>Players on parked objects (<see cref="Engine.ParkingPosition"/>) wait where they are.</remarks>

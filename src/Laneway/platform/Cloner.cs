@@ -49,6 +49,21 @@ internal static class Cloner
         }
     }
 
+    /// <summary>Makes the copy code of every component type in the tree now, so that a first copy during play costs what later ones do.</summary>
+    public static void Prepare(SceneObject original)
+    {
+        foreach (var c in original.Components)
+        {
+            var type = c.GetType();
+            s_makers.GetOrAdd(type, s_makeMaker);
+            s_copiers.GetOrAdd(type, s_makeCopier);
+        }
+        for (int i = 0; i < original.Placement.ChildCount; i++)
+        {
+            Prepare(original.Placement.GetChild(i).SceneObject);
+        }
+    }
+
     private static SceneObject CopyTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map, List<(Component From, Component To)> pairs)
     {
         var dst = new SceneObject(src.Name, parent) { Tag = src.Tag };
@@ -95,11 +110,43 @@ internal static class Cloner
         return list.ToArray();
     });
 
-    private static void CopyFields(object src, object dst, Type type, Dictionary<object, object> map) =>
-        s_copiers.GetOrAdd(type, s_makeCopier)(src, dst, map);
+    // Types copied this often get their copy code compiled; rarer ones (one-off scene objects) are copied through
+    // reflection, which costs more per copy but nothing to get ready.
+    private const int CompileAfter = 3;
+
+    private static void CopyFields(object src, object dst, Type type, Dictionary<object, object> map)
+    {
+        if (s_copiers.TryGetValue(type, out var copier) || Often(type))
+        {
+            (copier ?? s_copiers.GetOrAdd(type, s_makeCopier))(src, dst, map);
+            return;
+        }
+        foreach (var f in FieldsOf(type))
+        {
+            f.SetValue(dst, CopyValue(f.GetValue(src), map));
+        }
+    }
 
     /// <summary>A new object of the type: its constructor without arguments run, or left as the runtime makes it when it has none.</summary>
-    private static object Make(Type type) => s_makers.GetOrAdd(type, s_makeMaker)();
+    private static object Make(Type type)
+    {
+        if (s_makers.TryGetValue(type, out var maker))
+        {
+            return maker();
+        }
+        if (s_copiers.ContainsKey(type) || s_copies.GetValueOrDefault(type) >= CompileAfter - 1)
+        {
+            return s_makers.GetOrAdd(type, s_makeMaker)();
+        }
+        var made = RuntimeHelpers.GetUninitializedObject(type);
+        type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.Invoke(made, null);
+        return made;
+    }
+
+    private static readonly ConcurrentDictionary<Type, int> s_copies = new();
+
+    // Counts a reflection copy of the type; true once it has been copied often enough to compile its copy code.
+    private static bool Often(Type type) => s_copies.AddOrUpdate(type, 1, static (_, n) => n + 1) >= CompileAfter;
 
     private static readonly ConcurrentDictionary<Type, Func<object>> s_makers = new();
     private static readonly Func<Type, Func<object>> s_makeMaker = MakerOf;

@@ -46,6 +46,9 @@ public abstract class Collider : Component
     [NonSerialized] internal bool HasPrevious;
     [NonSerialized] internal Vector3 PreviousCenter;
 
+    /// <summary>Parked and unchanged since: out of the trigger pass until its placement changes.</summary>
+    [NonSerialized] internal bool Dormant;
+
     /// <summary>The world bounds widened by the drift since the last trigger pass, which the broad phase sorts by.</summary>
     [NonSerialized] internal Vector3 SweepMin;
     [NonSerialized] internal Vector3 SweepMax;

@@ -33,6 +33,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _sorted = new(512);
     private readonly List<Collider> _long = new(32);
     private readonly List<Collider> _stale = new(32);
+    private Vector3? _parkingSeen;
     private bool _membersChanged = true;
     private HashSet<long> _touching = new(256);
     private HashSet<long> _touchingNext = new(256);
@@ -91,14 +92,6 @@ public sealed class PhysicsWorld
     /// <summary>Called at each fixed step. Movers and triggers work per frame, so there is nothing to integrate.</summary>
     internal void FixedStep()
     {
-    }
-
-    private void RefreshShapes()
-    {
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            _colliders[i].RefreshShape();
-        }
     }
 
     // A move meets solid boxes only: the shapes of triggers wait for the trigger pass, which brings them up to date
@@ -309,7 +302,12 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void DetectTriggers()
     {
-        RefreshShapes();
+        var parking = _engine.ParkingPosition;
+        if (parking != _parkingSeen)
+        {
+            _parkingSeen = parking;
+            _membersChanged = true;
+        }
         // Roots and bodies change only with the hierarchy: only the colliders whose subtree moved are looked at again.
         for (int i = 0; i < _stale.Count && !_membersChanged; i++)
         {
@@ -321,6 +319,7 @@ public sealed class PhysicsWorld
             c.RootCache = c.Placement.Root;
             // A collider that becomes a body, or stops being one, changes lists: rare enough to rebuild them.
             _membersChanged |= HasBodyAbove(c.Placement) != c.IsBody;
+            Wake(c);
         }
         _stale.Clear();
         if (_membersChanged)
@@ -333,8 +332,17 @@ public sealed class PhysicsWorld
                 var c = _colliders[i];
                 c.RootCache = c.Placement.Root;
                 c.IsBody = HasBodyAbove(c.Placement);
+                c.Dormant = false;
                 (c.IsBody ? _bodies : _sorted).Add(c);
             }
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].RefreshShape();
+        }
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            _sorted[i].RefreshShape();
         }
 
         // Broad phase: the colliders that are not bodies, by where their z range (the drift since the last pass
@@ -342,7 +350,6 @@ public sealed class PhysicsWorld
         // and looked at one by one, so that they do not widen the search for everything else.
         _long.Clear();
         float span = 0f;
-        var parking = _engine.ParkingPosition;
         for (int i = 0; i < _sorted.Count; i++)
         {
             var c = _sorted[i];
@@ -408,9 +415,10 @@ public sealed class PhysicsWorld
         SortEntries(_entered);
         (_touching, _touchingNext) = (_touchingNext, _touching);
 
-        for (int i = 0; i < _colliders.Count; i++)
+        // Dormant colliders kept their place and shape since they were put to sleep: their last centre stands.
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _bodies[i];
             c.PreviousCenter = c.Center;
             c.HasPrevious = true;
             if (c is CharacterMover m)
@@ -418,6 +426,13 @@ public sealed class PhysicsWorld
                 m.PathActive = false;
             }
         }
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            c.PreviousCenter = c.Center;
+            c.HasPrevious = true;
+        }
+        SendParkedToSleep();
 
         // Handlers may hide, move or destroy colliders: a pair whose side has left by its turn is not reported.
         for (int i = 0; i < _entered.Count; i++)
@@ -434,6 +449,45 @@ public sealed class PhysicsWorld
             }
         }
         _entered.Clear();
+    }
+
+    // Parked colliders are sorted to the end (their sweep reaches to infinity): they leave the pass until their
+    // placement changes, which is when their root leaves the parking position or anything above or in them moves.
+    // The placement is clean here (its shape was just brought up to date), so that change marks it dirty and wakes them.
+    private void SendParkedToSleep()
+    {
+        int keep = _sorted.Count;
+        while (keep > 0 && float.IsPositiveInfinity(_sorted[keep - 1].SweepMin.Z))
+        {
+            var c = _sorted[keep - 1];
+            c.Dormant = true;
+            c.Placement.HasSleepers = true;
+            keep--;
+        }
+        _sorted.RemoveRange(keep, _sorted.Count - keep);
+    }
+
+    /// <summary>The placement of dormant colliders changed: they take part in the trigger pass again.</summary>
+    internal void WakeSleepers(Placement p)
+    {
+        var components = p.SceneObject.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i].IsCollider && ((Collider)components[i]).World == this)
+            {
+                Wake((Collider)components[i]);
+            }
+        }
+    }
+
+    // A dormant collider takes part again from the next pass.
+    private void Wake(Collider c)
+    {
+        if (c.Dormant)
+        {
+            c.Dormant = false;
+            _sorted.Add(c);
+        }
     }
 
     /// <summary>Tests one pair found by the broad phase: keeps it touching, and notes it as entered when it began to overlap.</summary>

@@ -28,6 +28,9 @@ public sealed class Placement
     /// <summary>Goes up each time the world placement may have changed (this one or an ancestor moved); caches of world shapes compare it.</summary>
     internal int Version;
 
+    /// <summary>Colliders here sleep out of the trigger pass while parked; the next change of this placement wakes them.</summary>
+    internal bool HasSleepers;
+
     /// <summary>The parent placement, or null for a root.</summary>
     public Placement? Parent => _parent;
 
@@ -311,6 +314,11 @@ public sealed class Placement
         }
         _dirty = true;
         Version++;
+        if (HasSleepers)
+        {
+            HasSleepers = false;
+            SceneObject.Engine?.Physics.WakeSleepers(this);
+        }
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();

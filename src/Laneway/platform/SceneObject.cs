@@ -275,6 +275,12 @@ public sealed class SceneObject
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Placement? parent = null) =>
         Engine.Current.Instantiate(original, position, rotation, parent);
 
+    /// <summary>
+    /// Gets copies of a template ready without making one: the code that copies its components is made now (during
+    /// loading, say), so that the first copy in play is as quick as the next.
+    /// </summary>
+    public static void PrepareCopies(SceneObject original) => Cloner.Prepare(original);
+
     /// <summary>Copies an object at its own placement.</summary>
     public static SceneObject Instantiate(SceneObject original) =>
         Engine.Current.Instantiate(original, original.Placement.LocalPosition, original.Placement.LocalRotation, null);

@@ -42,24 +42,29 @@ public sealed class CopyTests
         holder.speed = 7f;
         Assert.Empty(Probe.Journal);
 
-        var copy = SceneObject.Instantiate(template, new Vector3(1f, 2f, 3f), Quaternion.Identity);
-        var p = copy.GetComponent<Probe>()!;
-        var h = copy.GetComponent<Holder>()!;
-        var copiedChild = copy.Placement.GetChild(0).SceneObject;
+        // The first copies of a type go through reflection, later ones through code made for the type: all alike.
+        for (int n = 0; n < 6; n++)
+        {
+            var copy = SceneObject.Instantiate(template, new Vector3(1f, 2f, 3f), Quaternion.Identity);
+            var p = copy.GetComponent<Probe>()!;
+            var h = copy.GetComponent<Holder>()!;
+            var copiedChild = copy.Placement.GetChild(0).SceneObject;
 
-        Assert.NotSame(probe, p);
-        Assert.Same(copiedChild.GetComponent<Probe>(), p.buddy);
-        Assert.Same(outside, p.target);
-        Assert.Equal("root", p.label);
-        Assert.NotSame(probe.numbers, p.numbers);
-        Assert.Equal(probe.numbers, p.numbers);
-        Assert.NotSame(holder.entries, h.entries);
-        Assert.Same(copiedChild, h.entries[0].obj);
-        Assert.Same(holder.shared, h.shared);
-        Assert.Same(h, h.self);
-        Assert.Equal(7f, h.speed);
-        Assert.Equal(new Vector3(1f, 2f, 3f), copy.Placement.Position);
-        Assert.Equal(new[] { "root:wake", "root:enable", "p:wake", "p:enable" }, Probe.Journal);
+            Assert.NotSame(probe, p);
+            Assert.Same(copiedChild.GetComponent<Probe>(), p.buddy);
+            Assert.Same(outside, p.target);
+            Assert.Equal("root", p.label);
+            Assert.NotSame(probe.numbers, p.numbers);
+            Assert.Equal(probe.numbers, p.numbers);
+            Assert.NotSame(holder.entries, h.entries);
+            Assert.Same(copiedChild, h.entries[0].obj);
+            Assert.Same(holder.shared, h.shared);
+            Assert.Same(h, h.self);
+            Assert.Equal(7f, h.speed);
+            Assert.Equal(new Vector3(1f, 2f, 3f), copy.Placement.Position);
+            Assert.Equal(new[] { "root:wake", "root:enable", "p:wake", "p:enable" }, Probe.Journal);
+            Probe.Journal.Clear();
+        }
     }
 
     [Fact]

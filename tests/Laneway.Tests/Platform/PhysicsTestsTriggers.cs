@@ -263,6 +263,58 @@ public sealed class PhysicsTestsTriggers
         Assert.NotNull(runner);
     }
 
+    [Theory]
+    [InlineData("root moved")]
+    [InlineData("child moved while parked, then root moved")]
+    [InlineData("taken out of the parked root")]
+    [InlineData("switched off and on while parked, then root moved")]
+    public void ParkedCollidersUnderAPooledRootWakeWhenAnythingAboutThemMoves(string how)
+    {
+        var parking = new Vector3(-100f, -100f, -100f);
+        _host.Engine.ParkingPosition = parking;
+        var pool = new SceneObject("pool");
+        pool.Placement.Position = parking;
+        var coin = Trigger("coin", parking + new Vector3(0f, 1f, 0f), new Vector3(1f, 1f, 1f));
+        coin.Placement.SetParent(pool.Placement, keepWorld: true);
+        var street = new Vector3(0f, 0f, 40f);
+        var runner = Runner(street);
+        _host.Run(3);
+        switch (how)
+        {
+            case "child moved while parked, then root moved":
+                coin.Placement.LocalPosition = new Vector3(0f, 1f, 0.5f);
+                _host.Run(2);
+                Assert.Empty(Ear.Heard);
+                pool.Placement.Position = street - new Vector3(0f, 0f, 0.5f);
+                break;
+            case "taken out of the parked root":
+                coin.Placement.SetParent(null, keepWorld: true);
+                coin.Placement.Position = street + new Vector3(0f, 1f, 0f);
+                break;
+            case "switched off and on while parked, then root moved":
+                coin.SceneObject.SetActive(false);
+                _host.Step();
+                coin.SceneObject.SetActive(true);
+                _host.Run(2);
+                Assert.Empty(Ear.Heard);
+                pool.Placement.Position = street;
+                break;
+            default:
+                pool.Placement.Position = street;
+                break;
+        }
+        _host.Step();
+        Assert.Equal(new[] { "coin<runner", "runner<coin" }, Ear.Heard);
+        // Parked again, it is out once more; back on the street, it enters again.
+        (coin.Placement.Parent ?? coin.Placement).Position = parking;
+        _host.Run(3);
+        Assert.Equal(2, Ear.Heard.Count);
+        (coin.Placement.Parent ?? coin.Placement).Position = street;
+        _host.Step();
+        Assert.Equal(4, Ear.Heard.Count);
+        Assert.NotNull(runner);
+    }
+
     [Fact]
     public void ATriggerTakenUnderTheRunnerStopsTouchingItAndOneTakenOffItCountsAgain()
     {
