@@ -57,6 +57,12 @@ public struct Color : IEquatable<Color>
     /// <summary>The same colour with another alpha.</summary>
     public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
+    /// <summary>
+    /// A darker (below 1) or lighter (above 1) shade: the colour channels scaled, the alpha kept. (The product with
+    /// a number scales the alpha too, which makes a solid part see-through.)
+    /// </summary>
+    public readonly Color Shaded(float s) => new(r * s, g * s, b * s, a);
+
     /// <summary>Component-wise clamped interpolation.</summary>
     public static Color Lerp(Color x, Color y, float t)
     {

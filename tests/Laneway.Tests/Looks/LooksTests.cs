@@ -53,6 +53,38 @@ public class LooksTests
         }
     }
 
+    // Shadows on the ground, the power-ups' bubbles and glows, the runner's halo and sparks.
+    private static readonly HashSet<string> s_seeThroughByDesign = ["Shadow", "Bubble", "Glow", "Halo", "Spark"];
+
+    [Fact]
+    public void SolidPartsAreOpaqueOnlyShadowsAndGlowsAreSeeThrough()
+    {
+        _ = new HeadlessHost();
+        GameContent.RegisterAll();
+        var street = new SceneObject("Street");
+        StreetFloor.Dress(street, 32f);
+        var roots = new List<SceneObject> { street };
+        roots.AddRange(CharacterContent.Templates());
+        roots.AddRange(ItemContent.Templates());
+        roots.AddRange(StreetBuildings.Templates());
+        var seeThrough = new List<string>();
+        int parts = 0;
+        foreach (var root in roots)
+        {
+            foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+            {
+                parts++;
+                // A darker shade of a solid colour must stay solid (a product with a number scales the alpha too).
+                if (r.color.a < 0.999f && !s_seeThroughByDesign.Contains(r.SceneObject.Name))
+                {
+                    seeThrough.Add($"{root.Name}/{r.SceneObject.Name} (alpha {r.color.a})");
+                }
+            }
+        }
+        Assert.True(parts > 300, $"{parts} parts");
+        Assert.True(seeThrough.Count == 0, string.Join("\n", seeThrough));
+    }
+
     [Fact]
     public void CoinsHitsAndPowerUpsShowAndTheSprintWidensTheView()
     {

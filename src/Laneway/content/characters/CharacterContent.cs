@@ -184,11 +184,11 @@ public static class CharacterContent
 
         var head = PartKit.Joint(torso, "Head", new Vector3(0f, 0.58f, 0f));
         PartKit.Part(head, "Face", MeshShape.Sphere, new Vector3(0f, 0.14f, 0f), new Vector3(0.28f, 0.3f, 0.28f), look.Skin);
-        PartKit.Part(head, "Nose", MeshShape.Sphere, new Vector3(0f, 0.12f, 0.14f), new Vector3(0.05f, 0.06f, 0.05f), look.Skin * 0.92f);
+        PartKit.Part(head, "Nose", MeshShape.Sphere, new Vector3(0f, 0.12f, 0.14f), new Vector3(0.05f, 0.06f, 0.05f), look.Skin.Shaded(0.92f));
         var eye = Color.FromHex(0x1C1C24);
         PartKit.Part(head, "EyeL", MeshShape.Sphere, new Vector3(-0.06f, 0.17f, 0.125f), new Vector3(0.045f, 0.055f, 0.03f), eye);
         PartKit.Part(head, "EyeR", MeshShape.Sphere, new Vector3(0.06f, 0.17f, 0.125f), new Vector3(0.045f, 0.055f, 0.03f), eye);
-        PartKit.Part(head, "Mouth", MeshShape.Box, new Vector3(0f, 0.06f, 0.13f), new Vector3(0.07f, 0.015f, 0.02f), look.Skin * 0.6f);
+        PartKit.Part(head, "Mouth", MeshShape.Box, new Vector3(0f, 0.06f, 0.13f), new Vector3(0.07f, 0.015f, 0.02f), look.Skin.Shaded(0.6f));
         BuildHeadwear(head, look);
 
         BuildArm(torso, "ArmL", -1f, look, b, limb);
@@ -214,7 +214,7 @@ public static class CharacterContent
         PartKit.Part(thigh, name + "Thigh", MeshShape.Box, new Vector3(0f, -0.215f, 0f), new Vector3(0.14f * limb, 0.43f, 0.15f * limb), look.Legs);
         PartKit.Part(thigh, "Knee", MeshShape.Sphere, new Vector3(0f, -0.43f, 0f), new Vector3(0.14f * limb, 0.15f * limb, 0.15f * limb), look.Legs);
         var shin = PartKit.Joint(thigh, name == "LegL" ? "ShinL" : "ShinR", new Vector3(0f, -0.43f, 0f));
-        PartKit.Part(shin, "Shin", MeshShape.Box, new Vector3(0f, -0.19f, 0f), new Vector3(0.12f * limb, 0.38f, 0.13f * limb), look.Legs * 0.9f);
+        PartKit.Part(shin, "Shin", MeshShape.Box, new Vector3(0f, -0.19f, 0f), new Vector3(0.12f * limb, 0.38f, 0.13f * limb), look.Legs.Shaded(0.9f));
         PartKit.Part(shin, "Shoe", MeshShape.Box, new Vector3(0f, -0.41f, 0.04f), new Vector3(0.14f * limb, 0.08f, 0.25f), look.Shoes);
     }
 
@@ -251,13 +251,13 @@ public static class CharacterContent
         var grey = Color.FromHex(0x8A90A0);
         PartKit.Part(bird, "Body", MeshShape.Sphere, Vector3.Zero, new Vector3(0.3f, 0.26f, 0.42f), grey);
         PartKit.Part(bird, "Neck", MeshShape.Sphere, new Vector3(0f, 0.12f, -0.16f), new Vector3(0.18f, 0.2f, 0.18f), Color.FromHex(0x4F7F78));
-        PartKit.Part(bird, "Head", MeshShape.Sphere, new Vector3(0f, 0.22f, -0.22f), new Vector3(0.16f, 0.16f, 0.17f), grey * 0.8f);
+        PartKit.Part(bird, "Head", MeshShape.Sphere, new Vector3(0f, 0.22f, -0.22f), new Vector3(0.16f, 0.16f, 0.17f), grey.Shaded(0.8f));
         PartKit.Part(bird, "Beak", MeshShape.Box, new Vector3(0f, 0.2f, -0.32f), new Vector3(0.04f, 0.04f, 0.08f), Color.FromHex(0xE0A030));
         PartKit.Part(bird, "EyeL", MeshShape.Sphere, new Vector3(-0.06f, 0.25f, -0.27f), new Vector3(0.035f, 0.035f, 0.035f), Color.FromHex(0xFF8020), unlit: true);
         PartKit.Part(bird, "EyeR", MeshShape.Sphere, new Vector3(0.06f, 0.25f, -0.27f), new Vector3(0.035f, 0.035f, 0.035f), Color.FromHex(0xFF8020), unlit: true);
-        PartKit.Part(bird, "WingL", MeshShape.Box, new Vector3(-0.22f, 0.06f, 0.02f), new Vector3(0.34f, 0.03f, 0.24f), grey * 0.9f, new Vector3(0f, 0f, -25f));
-        PartKit.Part(bird, "WingR", MeshShape.Box, new Vector3(0.22f, 0.06f, 0.02f), new Vector3(0.34f, 0.03f, 0.24f), grey * 0.9f, new Vector3(0f, 0f, 25f));
-        PartKit.Part(bird, "Tail", MeshShape.Box, new Vector3(0f, 0.02f, 0.26f), new Vector3(0.14f, 0.03f, 0.16f), grey * 0.6f, new Vector3(-15f, 0f, 0f));
+        PartKit.Part(bird, "WingL", MeshShape.Box, new Vector3(-0.22f, 0.06f, 0.02f), new Vector3(0.34f, 0.03f, 0.24f), grey.Shaded(0.9f), new Vector3(0f, 0f, -25f));
+        PartKit.Part(bird, "WingR", MeshShape.Box, new Vector3(0.22f, 0.06f, 0.02f), new Vector3(0.34f, 0.03f, 0.24f), grey.Shaded(0.9f), new Vector3(0f, 0f, 25f));
+        PartKit.Part(bird, "Tail", MeshShape.Box, new Vector3(0f, 0.02f, 0.26f), new Vector3(0.14f, 0.03f, 0.16f), grey.Shaded(0.6f), new Vector3(-15f, 0f, 0f));
         return bird;
     }
 }

@@ -140,7 +140,7 @@ public static class ItemContent
         // The spin joint only turns about the vertical; the disc under it stands up facing the runner.
         var spin = PartKit.Joint(root, "Spin", new Vector3(0f, 0.6f, 0f));
         PartKit.Part(spin, "Disc", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.55f, 0.08f, 0.55f), s_gold, new Vector3(90f, 0f, 0f));
-        PartKit.Part(spin, "Face", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.36f, 0.1f, 0.36f), s_gold * 0.8f, new Vector3(90f, 0f, 0f));
+        PartKit.Part(spin, "Face", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.36f, 0.1f, 0.36f), s_gold.Shaded(0.8f), new Vector3(90f, 0f, 0f));
         var clips = root.AddComponent<ClipPlayer>();
         // A disc looks the same after half a turn, so half a turn per loop spins it without a visible seam.
         clips.clips.Add(new AnimClip(CoinClip, 0.6f, ClipWrap.Loop)
@@ -205,7 +205,7 @@ public static class ItemContent
         PartKit.TriggerBox(root, new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 2.6f));
         var paint = Color.FromHex(0x2C7BE5);
         PartKit.Part(root, "Body", MeshShape.Box, new Vector3(0f, 0.48f, 0f), new Vector3(1.3f, 0.5f, 2.7f), paint);
-        PartKit.Part(root, "Cabin", MeshShape.Box, new Vector3(0f, 0.95f, 0.15f), new Vector3(1.1f, 0.45f, 1.4f), paint * 0.85f);
+        PartKit.Part(root, "Cabin", MeshShape.Box, new Vector3(0f, 0.95f, 0.15f), new Vector3(1.1f, 0.45f, 1.4f), paint.Shaded(0.85f));
         PartKit.Part(root, "Windscreen", MeshShape.Box, new Vector3(0f, 0.97f, -0.56f), new Vector3(1.0f, 0.36f, 0.02f), Color.FromHex(0x1B2838));
         PartKit.Part(root, "Bumper", MeshShape.Box, new Vector3(0f, 0.3f, -1.37f), new Vector3(1.32f, 0.14f, 0.06f), Color.FromHex(0xBFC4C9));
         foreach (float x in new[] { -0.45f, 0.45f })
@@ -313,7 +313,7 @@ public static class ItemContent
         var iron = Color.FromHex(0x3C3F44);
         PartKit.Part(works, "Rim", MeshShape.Cylinder, new Vector3(0f, 0.01f, 0.1f), new Vector3(0.62f, 0.02f, 0.62f), iron);
         PartKit.Part(works, "Hole", MeshShape.Cylinder, new Vector3(0f, 0.02f, 0.1f), new Vector3(0.5f, 0.02f, 0.5f), Color.FromHex(0x0E0F11), unlit: true);
-        PartKit.Part(works, "Lid", MeshShape.Cylinder, new Vector3(side * 0.45f, 0.2f, 0.1f), new Vector3(0.55f, 0.04f, 0.55f), iron * 1.3f,
+        PartKit.Part(works, "Lid", MeshShape.Cylinder, new Vector3(side * 0.45f, 0.2f, 0.1f), new Vector3(0.55f, 0.04f, 0.55f), iron.Shaded(1.3f),
             new Vector3(0f, 0f, side * 70f));
         var sign = PartKit.Stripes("works stripes", Color.FromHex(0xFF6A13), Color.White, 32, 8);
         var board = PartKit.Part(works, "Sign", MeshShape.Box, new Vector3(0f, 0.5f, -0.22f), new Vector3(0.5f, 0.34f, 0.04f), Color.White);
@@ -325,7 +325,7 @@ public static class ItemContent
         var orange = Color.FromHex(0xFF6A13);
         PartKit.Part(works, "Cone", MeshShape.Cylinder, new Vector3(-side * 0.05f, 0.2f, 0.55f), new Vector3(0.16f, 0.2f, 0.16f), orange);
         PartKit.Part(works, "ConeBand", MeshShape.Cylinder, new Vector3(-side * 0.05f, 0.22f, 0.55f), new Vector3(0.17f, 0.04f, 0.17f), Color.White);
-        PartKit.Part(works, "ConeBase", MeshShape.Box, new Vector3(-side * 0.05f, 0.02f, 0.55f), new Vector3(0.3f, 0.04f, 0.3f), orange * 0.8f);
+        PartKit.Part(works, "ConeBase", MeshShape.Box, new Vector3(-side * 0.05f, 0.02f, 0.55f), new Vector3(0.3f, 0.04f, 0.3f), orange.Shaded(0.8f));
         return root;
     }
 }

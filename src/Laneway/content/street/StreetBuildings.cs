@@ -101,7 +101,7 @@ public static class StreetBuildings
         float x = 1.4f + depth / 2f;
         Shapes.Standing(root, "Body", new Vector3(x, 0f, 0f), new Vector3(depth, height, frontage), Color.Lerp(Color.White, tint, 0.15f), facade);
         Shapes.Standing(root, "Roof", new Vector3(x, height, 0f), new Vector3(depth + 0.2f, 0.3f, frontage + 0.2f), roof);
-        Shapes.Standing(root, "Plinth", new Vector3(x - depth / 2f - 0.02f, 0f, 0f), new Vector3(0.06f, 0.5f, frontage), tint * 0.6f);
+        Shapes.Standing(root, "Plinth", new Vector3(x - depth / 2f - 0.02f, 0f, 0f), new Vector3(0.06f, 0.5f, frontage), tint.Shaded(0.6f));
         return root;
     }
 

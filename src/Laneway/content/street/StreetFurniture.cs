@@ -99,7 +99,7 @@ public static class StreetFurniture
         var wood = new Color(0.62f, 0.4f, 0.22f);
         Shapes.Standing(bench, "Seat", new Vector3(0f, 0.4f, 0f), new Vector3(0.4f, 0.06f, 1.4f), wood);
         Shapes.Standing(bench, "Back", new Vector3(side * 0.19f, 0.46f, 0f), new Vector3(0.05f, 0.4f, 1.4f), wood);
-        Shapes.Standing(bench, "Legs", Vector3.Zero, new Vector3(0.36f, 0.4f, 1.2f), s_iron * 0.8f);
+        Shapes.Standing(bench, "Legs", Vector3.Zero, new Vector3(0.36f, 0.4f, 1.2f), s_iron.Shaded(0.8f));
     }
 
     private static void BinAndHydrant(SceneObject spot)
