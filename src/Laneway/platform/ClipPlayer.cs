@@ -39,6 +39,9 @@ public sealed class ClipPlayer : Component
     /// <summary>In the clip system's list of players (kept by the clip system).</summary>
     [NonSerialized] internal bool InClipSystem;
 
+    /// <summary>Parked: out of the clip system's list until its placement changes (kept by the clip system).</summary>
+    [NonSerialized] internal bool Sleeping;
+
     /// <summary>The state of a clip by name, or null when the player has no such clip.</summary>
     public ClipState? this[string name] => Find(name);
 

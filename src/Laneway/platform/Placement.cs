@@ -28,7 +28,7 @@ public sealed class Placement
     /// <summary>Goes up each time the world placement may have changed (this one or an ancestor moved); caches of world shapes compare it.</summary>
     internal int Version;
 
-    /// <summary>Colliders here sleep out of the trigger pass while parked; the next change of this placement wakes them.</summary>
+    /// <summary>Colliders or clip players here sleep while parked; the next change of this placement wakes them.</summary>
     internal bool HasSleepers;
 
     /// <summary>The parent placement, or null for a root.</summary>
@@ -317,7 +317,11 @@ public sealed class Placement
         if (HasSleepers)
         {
             HasSleepers = false;
-            SceneObject.Engine?.Physics.WakeSleepers(this);
+            if (SceneObject.Engine is { } engine)
+            {
+                engine.Physics.WakeSleepers(this);
+                engine.Clips.WakeSleepers(this);
+            }
         }
         for (int i = 0; i < _children.Count; i++)
         {

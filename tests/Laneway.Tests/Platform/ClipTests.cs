@@ -49,6 +49,43 @@ public sealed class ClipTests
         Assert.True(_body.LocalPosition.Y > 0f);
     }
 
+    [Theory]
+    [InlineData("pool moved")]
+    [InlineData("taken out of the pool")]
+    [InlineData("parked twice")]
+    public void AFigureUnderAParkedPoolWaitsAndGoesOnWhenAnythingAboveItMoves(string how)
+    {
+        // Nothing reads the figure's placement in between: a parked player must still hear of the move.
+        var parking = new Vector3(-100f, -100f, -100f);
+        _host.Engine.ParkingPosition = parking;
+        var pool = new SceneObject("pool");
+        pool.Placement.Position = parking;
+        _figure.Placement.SetParent(pool.Placement, keepWorld: false);
+        _player.Play("run");
+        _host.Run(4);
+        Assert.Equal(0f, S("run").Time);
+        switch (how)
+        {
+            case "taken out of the pool":
+                _figure.Placement.SetParent(null, keepWorld: false);
+                break;
+            case "parked twice":
+                pool.Placement.Position = Vector3.Zero;
+                _host.Run(2);
+                pool.Placement.Position = parking;
+                _host.Run(3);
+                Assert.Equal(0.2f, S("run").Time, 4);
+                pool.Placement.Position = Vector3.One;
+                break;
+            default:
+                pool.Placement.Position = Vector3.One;
+                break;
+        }
+        _host.Run(3);
+        Assert.Equal(how == "parked twice" ? 0.5f : 0.3f, S("run").Time, 4);
+        Assert.Equal(1, _host.Engine.Clips.PlayerCount);
+    }
+
     private ClipState S(string name) => _player[name]!;
 
     [Fact]
