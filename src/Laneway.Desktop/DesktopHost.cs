@@ -186,7 +186,7 @@ internal sealed class DesktopHost
                     }
                     else if (warm)
                     {
-                        // Drawn into one pixel: what it costs is the first-frame work, not the pixels.
+                        // Drawn into one pixel: what counts is the work around the pixels (see SceneWarmUp).
                         Raylib.BeginScissorMode(0, 0, 1, 1);
                         scene.Draw(engine, width, height);
                         Raylib.EndScissorMode();

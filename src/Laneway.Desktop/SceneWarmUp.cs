@@ -1,10 +1,11 @@
 namespace Laneway.Desktop;
 
 /// <summary>
-/// Says when to draw the scene once, unseen, under an opaque loading screen. The first frame a software GL draws a
-/// scene in costs it tens of milliseconds (it compiles a shader program for every new combination of states and
-/// uploads the textures); paid under the loading screen, once the scene has stopped growing, that stall is gone
-/// from the first frame of the run.
+/// Says when to draw the scene, unseen, under an opaque loading screen. The first frame a software GL draws a scene
+/// in costs it tens of milliseconds (it compiles a shader program for every new combination of states and uploads
+/// the textures), and the renderer merges still shapes only after it has seen them still for a while; so once the
+/// scene has stopped growing, every loading frame draws it into one pixel. By the run's first frame the shaders are
+/// compiled, the textures up, the still street merged and the drawing code warm.
 /// </summary>
 internal sealed class SceneWarmUp
 {
@@ -13,12 +14,11 @@ internal sealed class SceneWarmUp
 
     private int _objects = -1;
     private int _steady;
-    private bool _done;
 
     /// <summary>
-    /// Looks at a frame: <paramref name="hidden"/> when a loading screen hides the whole scene. True in the one frame
-    /// of each loading screen in which to draw the scene: once <see cref="SteadyFrames"/> frames in a row have brought
-    /// no new object.
+    /// Looks at a frame: <paramref name="hidden"/> when a loading screen hides the whole scene. True in the frames in
+    /// which to draw the scene: those of a loading screen once <see cref="SteadyFrames"/> frames in a row have
+    /// brought no new object, until the scene grows again or shows.
     /// </summary>
     public bool Due(bool hidden, int objects)
     {
@@ -26,20 +26,10 @@ internal sealed class SceneWarmUp
         {
             _objects = -1;
             _steady = 0;
-            _done = false;
-            return false;
-        }
-        if (_done)
-        {
             return false;
         }
         _steady = objects == _objects ? _steady + 1 : 0;
         _objects = objects;
-        if (_steady < SteadyFrames)
-        {
-            return false;
-        }
-        _done = true;
-        return true;
+        return _steady >= SteadyFrames;
     }
 }

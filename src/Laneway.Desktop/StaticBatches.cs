@@ -14,8 +14,11 @@ namespace Laneway.Desktop;
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
-    /// <summary>Frames a shape must stay unchanged before it is merged.</summary>
-    public const int SettleFrames = 20;
+    /// <summary>
+    /// Frames a shape must stay unchanged before it is merged. Short: a recycled floor is dressed a step a frame and
+    /// drawn shape by shape until it is merged again, and those frames are the run's slowest (20 cost ~1 ms at p99).
+    /// </summary>
+    public const int SettleFrames = 4;
 
     /// <summary>Fewest shapes worth merging in a subtree.</summary>
     public const int MinShapes = 4;

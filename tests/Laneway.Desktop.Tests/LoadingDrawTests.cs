@@ -79,35 +79,20 @@ public sealed class LoadingDrawTests
         Assert.True(cover == GuiRenderer.Cover(commands, 1280, 720, new TextureCache()), what);
 
     [Fact]
-    public void TheSceneIsWarmedOnceALoadingScreenHasStoppedGrowing()
+    public void TheSceneIsWarmedUnderALoadingScreenOnceItHasStoppedGrowing()
     {
         var warmUp = new SceneWarmUp();
-        int due = 0;
         // Growing: one object a frame, never due.
-        for (int i = 0; i < 100; i++)
-        {
-            due += warmUp.Due(hidden: true, 200 + i) ? 1 : 0;
-        }
-        Assert.Equal(0, due);
-        // Steady: due once, after SteadyFrames frames without a new object (the first frame at 300 still brought one).
-        int at = -1;
-        for (int i = 1; i <= 200; i++)
-        {
-            if (warmUp.Due(hidden: true, 300))
-            {
-                due++;
-                at = i;
-            }
-        }
-        Assert.Equal((1, SceneWarmUp.SteadyFrames + 1), (due, at));
-        // The scene shows, then the next loading screen warms again.
-        Assert.False(warmUp.Due(hidden: false, 300));
-        int again = 0;
-        for (int i = 0; i <= SceneWarmUp.SteadyFrames; i++)
-        {
-            again += warmUp.Due(hidden: true, 300) ? 1 : 0;
-        }
-        Assert.Equal(1, again);
+        Assert.All(Enumerable.Range(0, 100), i => Assert.False(warmUp.Due(hidden: true, 200 + i)));
+        // Steady: due from the first frame after SteadyFrames frames without a new object (the first frame at 300
+        // still brought one), then every frame.
+        var due = Enumerable.Range(1, 60).Where(i => warmUp.Due(hidden: true, 300)).ToList();
+        Assert.Equal(Enumerable.Range(SceneWarmUp.SteadyFrames + 1, 60 - SceneWarmUp.SteadyFrames), due);
+        // A new object stops it until the scene is steady again; so does the scene showing.
+        Assert.False(warmUp.Due(hidden: true, 301));
+        Assert.False(warmUp.Due(hidden: true, 301));
+        Assert.False(warmUp.Due(hidden: false, 301));
+        Assert.Equal(SceneWarmUp.SteadyFrames + 1, Enumerable.Range(1, 60).First(i => warmUp.Due(hidden: true, 301)));
     }
 
     [Fact]
