@@ -116,7 +116,8 @@ internal static class FrameMeasure
     private static string Summary(List<Result> results, Func<Result, double> pick) =>
         $"{results.Min(pick):0.0} / {Median(results.Select(pick)):0.0}";
 
-    private static double Median(IEnumerable<double> values)
+    /// <summary>The middle value (the mean of the two middle ones for an even count).</summary>
+    public static double Median(IEnumerable<double> values)
     {
         var list = values.OrderBy(static v => v).ToList();
         return list.Count % 2 == 1 ? list[list.Count / 2] : (list[list.Count / 2 - 1] + list[list.Count / 2]) / 2.0;

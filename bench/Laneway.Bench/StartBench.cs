@@ -78,7 +78,7 @@ internal static partial class StartBench
             return;
         }
         var sorted = seconds.Order().ToList();
-        double median = sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+        double median = FrameMeasure.Median(sorted);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"start, {what}: {seconds.Count} runs; median {median:0.00} s, min {sorted[0]:0.00} s, max {sorted[^1]:0.00} s"));
     }

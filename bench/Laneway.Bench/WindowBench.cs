@@ -53,9 +53,9 @@ internal static partial class WindowBench
             return;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window, top speed, uncapped: {fps.Count} runs; fps min {fps.Min():0.0} median {Median(fps):0.0}; " +
-            $"frame time medians p50 {Median(p50):0.00} ms, p95 {Median(p95):0.00} ms, p99 {Median(p99):0.00} ms; " +
-            $"worst p99 {p99.Max():0.00} ms; processor time a frame min {cpu.Min():0.00} ms median {Median(cpu):0.00} ms"));
+            $"window, top speed, uncapped: {fps.Count} runs; fps min {fps.Min():0.0} median {FrameMeasure.Median(fps):0.0}; " +
+            $"frame time medians p50 {FrameMeasure.Median(p50):0.00} ms, p95 {FrameMeasure.Median(p95):0.00} ms, p99 {FrameMeasure.Median(p99):0.00} ms; " +
+            $"worst p99 {p99.Max():0.00} ms; processor time a frame min {cpu.Min():0.00} ms median {FrameMeasure.Median(cpu):0.00} ms"));
     }
 
     // One program run; its BENCH line, or null after saying why there is none.
@@ -97,11 +97,4 @@ internal static partial class WindowBench
     }
 
     private static double Read(Match m, int group) => double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        int n = sorted.Count;
-        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
-    }
 }
