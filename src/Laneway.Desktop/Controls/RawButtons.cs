@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Laneway.Desktop.Window;
 
 namespace Laneway.Desktop.Controls;
 
@@ -28,30 +28,30 @@ internal sealed unsafe class RawButtons : IDisposable
     /// <summary>Watches the display in DISPLAY; null where that cannot be done.</summary>
     public static RawButtons? Open()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!OperatingSystem.IsLinux())
         {
             return null;
         }
         try
         {
-            nint display = XOpenDisplay(null);
+            nint display = X11.Open();
             if (display == 0)
             {
                 return null;
             }
             int major = 2;
             int minor = 0;
-            if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0
-                || XIQueryVersion(display, ref major, ref minor) != 0)
+            if (X11.XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0
+                || X11.XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                X11.Close(display);
                 return null;
             }
             byte* bits = stackalloc byte[4];
             bits[RawButtonPress >> 3] = (byte)(1 << (RawButtonPress & 7));
-            var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
-            XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
-            XFlush(display);
+            var mask = new X11.EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
+            X11.XISelectEvents(display, X11.XDefaultRootWindow(display), &mask, 1);
+            X11.XFlush(display);
             return new RawButtons(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -69,17 +69,17 @@ internal sealed unsafe class RawButtons : IDisposable
     {
         fixed (byte* ev = _event)
         {
-            while (XPending(_display) > 0)
+            while (X11.XPending(_display) > 0)
             {
-                XNextEvent(_display, ev);
-                var cookie = (GenericEventCookie*)ev;
+                X11.XNextEvent(_display, ev);
+                var cookie = (X11.GenericEventCookie*)ev;
                 if (cookie->Type != GenericEvent || cookie->Extension != _opcode || cookie->EventType != RawButtonPress
-                    || XGetEventData(_display, cookie) == 0)
+                    || X11.XGetEventData(_display, cookie) == 0)
                 {
                     continue;
                 }
-                int button = ((RawEvent*)cookie->Data)->Detail;
-                XFreeEventData(_display, cookie);
+                int button = ((X11.RawEvent*)cookie->Data)->Detail;
+                X11.XFreeEventData(_display, cookie);
                 // X numbers the buttons left 1, middle 2, right 3; 4 and up are the wheel.
                 int index = button switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
                 if (ours && index >= 0 && index < presses.Length)
@@ -91,74 +91,5 @@ internal sealed unsafe class RawButtons : IDisposable
     }
 
     /// <summary>Closes the connection.</summary>
-    public void Dispose() => XCloseDisplay(_display);
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct EventMask
-    {
-        public int DeviceId;
-        public int MaskLength;
-        public byte* Mask;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct GenericEventCookie
-    {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EventType;
-        public uint Cookie;
-        public void* Data;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct RawEvent
-    {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EventType;
-        public nuint Time;
-        public int DeviceId;
-        public int SourceId;
-        public int Detail;
-    }
-
-    [DllImport("libX11.so.6")]
-    private static extern nint XOpenDisplay(string? name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(nint display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFlush(nint display);
-
-    [DllImport("libX11.so.6")]
-    private static extern nuint XDefaultRootWindow(nint display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XPending(nint display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XNextEvent(nint display, byte* ev);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XGetEventData(nint display, GenericEventCookie* cookie);
-
-    [DllImport("libX11.so.6")]
-    private static extern void XFreeEventData(nint display, GenericEventCookie* cookie);
-
-    [DllImport("libXi.so.6")]
-    private static extern int XIQueryVersion(nint display, ref int major, ref int minor);
-
-    [DllImport("libXi.so.6")]
-    private static extern int XISelectEvents(nint display, nuint window, EventMask* masks, int count);
+    public void Dispose() => X11.Close(_display);
 }

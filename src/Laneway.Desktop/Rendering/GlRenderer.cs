@@ -16,8 +16,6 @@ internal static unsafe class GlRenderer
 
     private static readonly string[] s_softwareNames = ["llvmpipe", "softpipe", "swrast", "SwiftShader", "lavapipe"];
 
-    private static nint s_x11;
-
     /// <summary>Whether a renderer's name (GL_RENDERER) is one of the software rasterisers.</summary>
     public static bool IsSoftware(string renderer)
     {
@@ -31,27 +29,6 @@ internal static unsafe class GlRenderer
         return false;
     }
 
-    // A connection to the X server named by DISPLAY, or 0 (no X, no library).
-    private static nint OpenX()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-            || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !NativeLibrary.TryLoad("libX11.so.6", out s_x11)
-            || !NativeLibrary.TryGetExport(s_x11, "XOpenDisplay", out nint open))
-        {
-            return 0;
-        }
-        return ((delegate* unmanaged<byte*, nint>)open)(null);
-    }
-
-    private static void CloseX(nint display)
-    {
-        if (display != 0 && NativeLibrary.TryGetExport(s_x11, "XCloseDisplay", out nint close))
-        {
-            ((delegate* unmanaged<nint, int>)close)(display);
-        }
-    }
-
     /// <summary>
     /// Opens the window: with 4x multisampling, unless a software rasteriser is found to draw it. True when the
     /// scene's edges are to be smoothed by the post pass instead. The caller checks that the window is ready.
@@ -61,7 +38,7 @@ internal static unsafe class GlRenderer
         // Multisampling is chosen when the window is made and cannot be dropped after, so the renderer is asked
         // first, through a context of its own. An X server with no other client starts afresh when the last one
         // leaves and would refuse the window meanwhile: a connection of our own keeps it up until the window is open.
-        nint display = OpenX();
+        nint display = X11.Open();
         string renderer = Probe();
         bool software = IsSoftware(renderer);
         Raylib.SetConfigFlags(software ? flags : ConfigFlags.Msaa4xHint | flags);
@@ -72,7 +49,7 @@ internal static unsafe class GlRenderer
         {
             Log.Info($"RENDER: anisotropic filtering 4x on smooth textures (the GL offers up to {RaylibLog.MaxAnisotropy:0}x)");
         }
-        CloseX(display);
+        X11.Close(display);
         if (software && Raylib.IsWindowReady())
         {
             Log.Info($"RENDER: {renderer} is a software renderer: no multisampling, the scene's edges are smoothed by a post pass");
