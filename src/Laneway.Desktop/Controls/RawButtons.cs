@@ -1,4 +1,5 @@
 using Laneway.Desktop.Window;
+using Laneway.Platform;
 
 namespace Laneway.Desktop.Controls;
 
@@ -50,8 +51,15 @@ internal sealed unsafe class RawButtons : IDisposable
             byte* bits = stackalloc byte[4];
             bits[RawButtonPress >> 3] = (byte)(1 << (RawButtonPress & 7));
             var mask = new X11.EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
-            X11.XISelectEvents(display, X11.XDefaultRootWindow(display), &mask, 1);
-            X11.XFlush(display);
+            int selected = X11.XISelectEvents(display, X11.XDefaultRootWindow(display), &mask, 1);
+            if (selected != 0)
+            {
+                Log.Info($"INPUT: the X server would not send raw button presses (status {selected}); a click shorter than a frame may be missed");
+                X11.Close(display);
+                return null;
+            }
+            // XFlush reports nothing useful (it returns 1); a lost connection shows as no presses, as without X.
+            _ = X11.XFlush(display);
             return new RawButtons(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -71,7 +79,8 @@ internal sealed unsafe class RawButtons : IDisposable
         {
             while (X11.XPending(_display) > 0)
             {
-                X11.XNextEvent(_display, ev);
+                // XNextEvent always returns 0; XPending said an event is there.
+                _ = X11.XNextEvent(_display, ev);
                 var cookie = (X11.GenericEventCookie*)ev;
                 if (cookie->Type != GenericEvent || cookie->Extension != _opcode || cookie->EventType != RawButtonPress
                     || X11.XGetEventData(_display, cookie) == 0)

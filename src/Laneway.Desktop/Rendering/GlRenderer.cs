@@ -90,6 +90,7 @@ internal static unsafe class GlRenderer
             return "";
         }
         string name = "";
+        bool released = true;
         const uint OpenGlApi = 0x30A2;
         int* configAttributes = stackalloc int[] { 0x3033, 0x0001, 0x3040, 0x0008, 0x3038 };
         int* surfaceAttributes = stackalloc int[] { 0x3057, 1, 0x3056, 1, 0x3038 };
@@ -105,18 +106,23 @@ internal static unsafe class GlRenderer
                 var getString = (delegate* unmanaged<uint, byte*>)getProc(symbol);
                 byte* text = getString is null ? null : getString(GlRendererName);
                 name = text is null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
-                makeCurrent(dpy, 0, 0, 0);
+                released &= makeCurrent(dpy, 0, 0, 0) != 0;
             }
             if (surface != 0)
             {
-                destroySurface(dpy, surface);
+                released &= destroySurface(dpy, surface) != 0;
             }
             if (context != 0)
             {
-                destroyContext(dpy, context);
+                released &= destroyContext(dpy, context) != 0;
             }
         }
-        terminate(dpy);
+        released &= terminate(dpy) != 0;
+        if (!released)
+        {
+            // Harmless for the window, which gets a display and context of its own; worth a line when GL misbehaves.
+            Log.Info("RENDER: the renderer probe's EGL context was not released cleanly");
+        }
         return name;
     }
 }

@@ -4,7 +4,7 @@ namespace Laneway.Desktop.Rendering;
 /// Says which loading frames to draw. While a loading screen shows and the scene grows (the game makes its pools one
 /// object a frame), a frame is drawn only when <see cref="Interval"/> has passed since the last one drawn: the frames
 /// between still run, each making its one object, and the screen still changes 120 times a second, but the software
-/// rasteriser no longer paints the whole loading screen for every object. Frames in which nothing new was made, and
+/// rasteriser does not paint the whole loading screen for every object. Frames in which nothing new was made, and
 /// every frame without a loading screen, are all drawn.
 /// </summary>
 internal sealed class GrowingSceneDraws

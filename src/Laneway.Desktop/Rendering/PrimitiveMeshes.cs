@@ -20,8 +20,8 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     /// <summary>Generates and uploads the meshes; needs an open window.</summary>
     public PrimitiveMeshes()
     {
-        _meshes[(int)MeshShape.Box] = Quads(BoxFaces);
-        _meshes[(int)MeshShape.Plane] = Quads(PlaneFace);
+        _meshes[(int)MeshShape.Box] = Quads(s_boxFaces);
+        _meshes[(int)MeshShape.Plane] = Quads(s_planeFace);
         for (int level = 0; level < RoundDetail.Levels; level++)
         {
             int slices = RoundDetail.Slices(level);
@@ -49,7 +49,7 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
 
     // A face is its centre, the direction of the picture's left-to-right and that of its bottom-to-top, as
     // a viewer outside the face sees them; its outward normal follows from the two.
-    private static readonly (Vector3 Centre, Vector3 Right, Vector3 Up)[] BoxFaces =
+    private static readonly (Vector3 Centre, Vector3 Right, Vector3 Up)[] s_boxFaces =
     [
         (new(0f, 0f, -0.5f), Vector3.UnitX, Vector3.UnitY),
         (new(0f, 0f, 0.5f), -Vector3.UnitX, Vector3.UnitY),
@@ -59,7 +59,7 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         (new(0f, -0.5f, 0f), Vector3.UnitX, -Vector3.UnitZ),
     ];
 
-    private static readonly (Vector3 Centre, Vector3 Right, Vector3 Up)[] PlaneFace =
+    private static readonly (Vector3 Centre, Vector3 Right, Vector3 Up)[] s_planeFace =
     [
         (Vector3.Zero, Vector3.UnitX, Vector3.UnitZ),
     ];

@@ -4,7 +4,7 @@ namespace Laneway.Desktop.Rendering;
 /// Levels of detail of the round shapes (spheres, cylinders, capsules): the finest has 24 slices round the axis,
 /// the coarser ones fewer, each with half as many rings. A shape gets the coarsest level whose facets stray from the
 /// true curve by at most <see cref="Tolerance"/> of a pixel where it appears, which leaves its outline and shading as
-/// they were while a far coin or a tree's crown down the street costs a fraction of the triangles.
+/// the finest level would draw them while a far coin or a tree's crown down the street costs a fraction of the triangles.
 /// </summary>
 internal static class RoundDetail
 {

@@ -273,7 +273,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Paints the sky after the opaque shapes, at the far end of the depth range: only the pixels they left empty are
     /// painted (raylib tests depth with "less or equal"), not the many the buildings cover. See-through shapes come
-    /// after it, as they came after it when the sky was painted first.
+    /// after it, so they blend over the sky.
     /// </summary>
     private void PaintSkyBehind(Engine engine, Camera camera)
     {
@@ -282,7 +282,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        // Raylib's own flat projection, as the sky was painted with before the scene.
+        // Raylib's own flat projection: the sky is laid out in screen pixels.
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, _width, _height, 0, 0, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.SetCullFace(CullBack);
