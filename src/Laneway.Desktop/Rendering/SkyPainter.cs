@@ -7,8 +7,9 @@ namespace Laneway.Desktop.Rendering;
 
 /// <summary>
 /// Paints the sky behind the scene: a gradient from the zenith down to the fog colour at the horizon (so the
-/// far street melts into it), and a few soft clouds drifting slowly across. Drawn flat, before the scene,
-/// where depth is neither tested nor written.
+/// far street melts into it), and a few soft clouds drifting slowly across. Drawn flat: where the GL's depth range
+/// can be set, after the opaque shapes at the far end of the depth buffer (only into the pixels they left empty),
+/// else before the scene (see <see cref="SceneRenderer"/>).
 /// </summary>
 internal static class SkyPainter
 {

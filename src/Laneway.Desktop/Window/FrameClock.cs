@@ -2,7 +2,7 @@ namespace Laneway.Desktop.Window;
 
 /// <summary>
 /// The time a frame took, from one frame's end to the next. raylib measures it in its end-of-drawing call, so after a
-/// frame that was not drawn (see <see cref="GrowingSceneDraws"/>) its figure is stale or spans several frames; then
+/// frame that was not drawn (see <see cref="Rendering.GrowingSceneDraws"/>) its figure is stale or spans several frames; then
 /// the host's own marks are used instead.
 /// </summary>
 internal sealed class FrameClock
