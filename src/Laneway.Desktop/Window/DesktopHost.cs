@@ -77,6 +77,8 @@ internal sealed class DesktopHost
         {
             loop.Dispose();
             Raylib.CloseWindow();
+            OnlinePlay.Current?.Dispose();
+            OnlinePlay.Current = null;
         }
         return loop.ShotFailed || engine.ErrorCount > 0 ? 1 : 0;
     }
@@ -96,6 +98,15 @@ internal sealed class DesktopHost
             RecordRuns = _options.StartSpeed is null && !_options.KeepLives,
         };
         engine.Driver = replays;
+        if (_options.Name is { } name)
+        {
+            settings.SetString(OnlinePlay.NameKey, name);
+        }
+        // Online play stays off (nothing is made that could connect) until the player turns it on.
+        var online = new OnlinePlay(dataFolder, ownsFolder: settings.Path is not null && settings.NotSavedReason is null);
+        online.OverrideServer(_options.Server);
+        online.Apply(settings);
+        OnlinePlay.Current = online;
         return (engine, services, replays);
     }
 

@@ -10,6 +10,7 @@ internal sealed class DesktopOptions
     public const string Usage =
         "usage: Laneway [--scene NAME] [--frames N] [--screenshot PATH] [--data-dir DIR] [--seed N] [--input STEPS] [--ads none|local|local-failing]\n" +
         "               [--uncapped] [--start-speed N] [--keep-lives] [--size WxH] [--debug] [--replay FILE]\n" +
+        "               [--server URL] [--name NAME]\n" +
         "  --scene NAME       scene to start in (default: TitleScene)\n" +
         "  --frames N         quit after N frames (N >= 1)\n" +
         "  --screenshot PATH  save the last frame as a PNG file\n" +
@@ -23,7 +24,9 @@ internal sealed class DesktopOptions
         "  --keep-lives       benchmarks: obstacles still hit, but the lives are refilled after each hit\n" +
         "  --size WxH         open the window this size, e.g. 1280x400 (default: the size it had last time, else 1280x720)\n" +
         "  --debug            developer keys: F2 double jump for good, F3 frame-time overlay\n" +
-        "  --replay FILE      open straight into the replay of a recorded run (a .lwr file from the data folder's replays)";
+        "  --replay FILE      open straight into the replay of a recorded run (a .lwr file from the data folder's replays)\n" +
+        "  --server URL       the board server's address (http or https), kept in the settings; online play is still off until turned on there\n" +
+        "  --name NAME        the display name on the board server, kept in the settings (the server checks it)";
 
     /// <summary>The first scene, or null for the default one.</summary>
     public string? Scene { get; private set; }
@@ -64,6 +67,12 @@ internal sealed class DesktopOptions
     /// <summary>A replay file to open straight into, or null.</summary>
     public string? Replay { get; private set; }
 
+    /// <summary>The board server's address given, or null.</summary>
+    public string? Server { get; private set; }
+
+    /// <summary>The display name given for the board server, or null.</summary>
+    public string? Name { get; private set; }
+
     /// <summary>True when --help was asked for.</summary>
     public bool Help { get; private set; }
 
@@ -103,7 +112,7 @@ internal sealed class DesktopOptions
                 options.Debug |= name == "--debug";
                 continue;
             }
-            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input" or "--ads" or "--start-speed" or "--size" or "--replay"))
+            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--input" or "--ads" or "--start-speed" or "--size" or "--replay" or "--server" or "--name"))
             {
                 error = $"unknown option '{args[i]}'";
                 return false;
@@ -186,6 +195,17 @@ internal sealed class DesktopOptions
                     break;
                 case "--replay":
                     options.Replay = value;
+                    break;
+                case "--server":
+                    if (!BoardClient.TryParseServer(value, out var server, out _))
+                    {
+                        error = $"--server wants an http or https address without a user, query or fragment, not '{value}'";
+                        return false;
+                    }
+                    options.Server = server!.ToString();
+                    break;
+                case "--name":
+                    options.Name = value.Trim();
                     break;
                 case "--input":
                     if (!InputScript.TryParse(value, out var script, out error))

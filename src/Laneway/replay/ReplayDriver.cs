@@ -372,6 +372,8 @@ public sealed class ReplayDriver : IFrameDriver
         file.EndLife = run.life;
         LastRun = file;
         LastRunPath = Shelf?.Keep(file, _runKey);
+        // A continued run ends again, longer: each end is a run of its own for the board.
+        OnlinePlay.Current?.RunEnded(file, _runKey + "-" + file.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Log.Info($"REPLAY: run of {(int)run.distance} m recorded ({file.FrameCount} frames, {file.Frames.Length} bytes of frames)"
             + (LastRunPath is null ? "" : $", kept as {LastRunPath}"));
     }

@@ -1,0 +1,202 @@
+using Laneway.Platform;
+
+/// <summary>A request made in the background for a screen: loading, then its value or a one-line reason.</summary>
+public sealed class BackgroundRequest<T>
+    where T : class
+{
+    private volatile Answer<T>? _answer;
+
+    /// <summary>True until the answer came.</summary>
+    public bool Loading => _answer is null;
+
+    /// <summary>The answer, once it came.</summary>
+    public Answer<T>? Answer => _answer;
+
+    internal void Set(Answer<T> answer) => _answer = answer;
+
+    internal static BackgroundRequest<T> Failed(string reason)
+    {
+        var r = new BackgroundRequest<T>();
+        r.Set(Answer<T>.Fail(AnswerKind.Refused, reason));
+        return r;
+    }
+}
+
+/// <summary>
+/// Online play, as the player chose it in the settings: off by default, and while it is off nothing is made that
+/// could open a connection (no uploader, no client). On, it runs the <see cref="RunUploader"/> for the server and name
+/// stored, hands it each finished run (when "send my runs" is on), and makes the boards' and the replays' requests in
+/// the background. The host makes one (<see cref="Current"/>) for the data folder it owns.
+/// </summary>
+public sealed class OnlinePlay : IDisposable
+{
+    /// <summary>Stored key: online play on (1) or off (0, the default).</summary>
+    public const string OnlineKey = "OnlinePlay";
+
+    /// <summary>Stored key: the server's address ("" by default: none).</summary>
+    public const string ServerKey = "OnlineServer";
+
+    /// <summary>Stored key: the display name on the server.</summary>
+    public const string NameKey = "OnlineName";
+
+    /// <summary>Stored key: send my runs (1, the default) or not (0).</summary>
+    public const string SendRunsKey = "OnlineSendRuns";
+
+    /// <summary>Stored key: race the day's best as a ghost on the daily street (1, the default) or not (0).</summary>
+    public const string GhostKey = "OnlineGhost";
+
+    /// <summary>Rows asked for a board.</summary>
+    public const int BoardRows = 10;
+
+    private readonly string _dataFolder;
+    private readonly bool _ownsFolder;
+    private readonly Func<Uri, BoardClient> _clients;
+    private BoardClient? _reader;
+    private string? _serverOverride;
+
+    /// <summary>Online play on a data folder; only a copy that owns the folder sends runs (<paramref name="ownsFolder"/>).</summary>
+    public OnlinePlay(string dataFolder, bool ownsFolder, Func<Uri, BoardClient>? clients = null)
+    {
+        _dataFolder = dataFolder;
+        _ownsFolder = ownsFolder;
+        _clients = clients ?? (static server => new BoardClient(server));
+    }
+
+    /// <summary>The program's online play, set by the host; null in the tests that don't make one.</summary>
+    public static OnlinePlay? Current { get; set; }
+
+    /// <summary>The uploader, while online play is on in a copy that owns its data folder.</summary>
+    public RunUploader? Uploader { get; private set; }
+
+    /// <summary>The server in use, while online play is on.</summary>
+    public Uri? Server { get; private set; }
+
+    /// <summary>Why online play is not running although it is on ("no server address", ...); "" otherwise.</summary>
+    public string Problem { get; private set; } = "";
+
+    /// <summary>Whether online play is on and has a server.</summary>
+    public bool IsOn => Server is not null;
+
+    /// <summary>Whether finished runs are sent.</summary>
+    public bool SendsRuns { get; private set; }
+
+    /// <summary>Online play's choices in the stored settings.</summary>
+    public static bool Enabled(SettingsStore s) => s.GetInt(OnlineKey) == 1;
+
+    /// <summary>A server address given for this launch (<c>--server URL</c>), used instead of the stored one and stored with it.</summary>
+    public void OverrideServer(string? server) => _serverOverride = server;
+
+    /// <summary>
+    /// Reads the choices from the stored settings and starts, reconfigures or stops the uploader to match. Called
+    /// once the engine is made and after the settings screen changed one; never while a replay plays (its settings
+    /// are a copy).
+    /// </summary>
+    public void Apply(SettingsStore settings)
+    {
+        if (_serverOverride is { } given)
+        {
+            settings.SetString(ServerKey, given);
+            _serverOverride = null;
+        }
+        Problem = "";
+        Uri? server = null;
+        if (Enabled(settings))
+        {
+            string text = settings.GetString(ServerKey);
+            if (text.Length == 0)
+            {
+                Problem = "no server address (start the game with --server URL)";
+            }
+            else if (!BoardClient.TryParseServer(text, out server, out string reason))
+            {
+                Problem = reason;
+            }
+        }
+        string name = settings.GetString(NameKey).Trim();
+        SendsRuns = settings.GetInt(SendRunsKey, 1) == 1;
+        if (server is not null && name.Length == 0)
+        {
+            // A first name to start with; the player can change it (--name).
+            name = "Runner" + Random.Shared.Next(1000, 10000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            settings.SetString(NameKey, name);
+        }
+        if (server != Server)
+        {
+            _reader?.Dispose();
+            _reader = null;
+        }
+        Server = server;
+        if (server is null)
+        {
+            Uploader?.Configure(null);
+            return;
+        }
+        if (!_ownsFolder)
+        {
+            Problem = "another copy of the game sends the runs";
+            return;
+        }
+        if (Uploader is null)
+        {
+            Uploader = new RunUploader(_dataFolder, _clients);
+            Uploader.Start();
+            Log.Info($"ONLINE: on, server {server}");
+        }
+        Uploader.Configure(new UploadConfig(server, name, SendsRuns));
+    }
+
+    /// <summary>A run ended and was recorded (not a replay's): it goes to the uploader when runs are sent.</summary>
+    public void RunEnded(ReplayFile file, string key)
+    {
+        if (Uploader is { } up && IsOn && SendsRuns && Outbox.IsKey(key))
+        {
+            up.Add(key, file.ToBytes());
+        }
+    }
+
+    /// <summary>Rows of a board, read in the background: the top rows, or those around the player once joined.</summary>
+    public BackgroundRequest<BoardRows> RequestBoard(string board, bool aroundMe)
+    {
+        if (Reader() is not { } client)
+        {
+            return BackgroundRequest<BoardRows>.Failed(Problem.Length > 0 ? Problem : "online play is off (turn it on in the settings)");
+        }
+        long? me = aroundMe && Uploader?.Account is { } a && a.Server == client.Server.ToString() ? a.Id : null;
+        var request = new BackgroundRequest<BoardRows>();
+        _ = Task.Run(async () => request.Set(await client.BoardAsync(board, me, BoardRows, CancellationToken.None).ConfigureAwait(false)));
+        return request;
+    }
+
+    /// <summary>A run's replay, downloaded and checked in the background.</summary>
+    public BackgroundRequest<ReplayFile> RequestReplay(long runId)
+    {
+        if (Reader() is not { } client)
+        {
+            return BackgroundRequest<ReplayFile>.Failed(Problem.Length > 0 ? Problem : "online play is off (turn it on in the settings)");
+        }
+        var request = new BackgroundRequest<ReplayFile>();
+        _ = Task.Run(async () => request.Set(await client.ReplayAsync(runId, CancellationToken.None).ConfigureAwait(false)));
+        return request;
+    }
+
+    /// <summary>The player's id on the server in use, or 0 before joining.</summary>
+    public long PlayerId => Uploader?.Account is { } a && Server is { } s && a.Server == s.ToString() ? a.Id : 0;
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        Uploader?.Dispose();
+        Uploader = null;
+        _reader?.Dispose();
+        _reader = null;
+    }
+
+    private BoardClient? Reader()
+    {
+        if (Server is null)
+        {
+            return null;
+        }
+        return _reader ??= _clients(Server);
+    }
+}
