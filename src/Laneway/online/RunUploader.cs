@@ -404,7 +404,7 @@ public sealed class RunUploader : IDisposable
             // The name is refused (taken, too short, ...): not asked again until the player changes it.
             _joinRefusedFor = config;
             Log.Info($"ONLINE: the server refused the name: {answer.Reason}");
-            _join = new JoinState("name " + answer.Reason, false, true, Interlocked.Increment(ref _version));
+            _join = new JoinState("name refused: " + Trimmed(answer.Reason), false, true, Interlocked.Increment(ref _version));
             return null;
         }
         _joinTries++;
