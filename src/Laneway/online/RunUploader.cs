@@ -77,6 +77,7 @@ public sealed class RunUploader : IDisposable
     private volatile JoinState _join = JoinState.Nothing;
     private volatile string _latestKey = "";
     private int _version;
+    private int _kept;
 
     /// <summary>An uploader on a data folder's outbox and account file; <paramref name="clients"/> makes the client of a server (tests give their own).</summary>
     public RunUploader(string dataFolder, Func<Uri, BoardClient>? clients = null)
@@ -98,6 +99,9 @@ public sealed class RunUploader : IDisposable
 
     /// <summary>The player on the server, once joined (its id finds its rows on a board).</summary>
     public OnlineAccount? Account => Volatile.Read(ref _account);
+
+    /// <summary>Runs handed in that are now kept (in the outbox, or in memory when it can't be written).</summary>
+    public int KeptRuns => Volatile.Read(ref _kept);
 
     /// <summary>The orders in force; null while online play is off (runs are kept, none is sent).</summary>
     public UploadConfig? Config => _config;
@@ -196,6 +200,7 @@ public sealed class RunUploader : IDisposable
                 _unsaved[run.Key] = run.Bytes;
             }
             _due.Remove(run.Key);
+            Interlocked.Increment(ref _kept);
             if (run.Key == _latestKey)
             {
                 Show(run.Key, _config is null ? UploadPhase.Offline : UploadPhase.Sending, 0, 0, "");
