@@ -161,10 +161,34 @@ public sealed class OnlinePlay : IDisposable
         {
             return BackgroundRequest<BoardRows>.Failed(Problem.Length > 0 ? Problem : "online play is off (turn it on in the settings)");
         }
-        long? me = aroundMe && Uploader?.Account is { } a && a.Server == client.Server.ToString() ? a.Id : null;
+        long? me = aroundMe && PlayerId > 0 ? PlayerId : null;
         var request = new BackgroundRequest<BoardRows>();
-        _ = Task.Run(async () => request.Set(await client.BoardAsync(board, me, BoardRows, CancellationToken.None).ConfigureAwait(false)));
+        _ = Task.Run(async () => request.Set(await TopAndAroundAsync(client, board, me).ConfigureAwait(false)));
         return request;
+    }
+
+    // The top rows; for a player below them, the first half of the top rows and then the rows around the player's.
+    private static async Task<Answer<BoardRows>> TopAndAroundAsync(BoardClient client, string board, long? me)
+    {
+        var top = await client.BoardAsync(board, null, BoardRows, CancellationToken.None).ConfigureAwait(false);
+        if (me is not long player || top.Value is not { } rows || rows.Rows.Any(r => r.PlayerId == player))
+        {
+            return top;
+        }
+        var around = await client.BoardAsync(board, player, BoardRows / 2, CancellationToken.None).ConfigureAwait(false);
+        if (around.Value is not { } near || !near.Rows.Any(r => r.PlayerId == player))
+        {
+            return top;
+        }
+        var merged = new List<BoardRow>(rows.Rows.Take(BoardRows / 2));
+        foreach (var r in near.Rows)
+        {
+            if (merged.TrueForAll(m => m.Rank != r.Rank))
+            {
+                merged.Add(r);
+            }
+        }
+        return Answer<BoardRows>.Of(new BoardRows(rows.Board, merged), top.Status);
     }
 
     /// <summary>A run's replay, downloaded and checked in the background.</summary>

@@ -156,6 +156,20 @@ public sealed class ReplayDriver : IFrameDriver
         return true;
     }
 
+    /// <summary>Plays a replay already read and checked (a run downloaded from the board) after this frame.</summary>
+    public bool WatchFile(ReplayFile file, ReplayOrigin origin)
+    {
+        if (_play is not null)
+        {
+            return false;
+        }
+        _request = (file, origin);
+        return true;
+    }
+
+    /// <summary>Shows the strip of a replay that can't be played (a download the replay checks refused).</summary>
+    public void RefuseDownload(string what, string reason) => Refuse(what, reason);
+
     /// <summary>Starts a replay now, between frames (a host opening straight into one).</summary>
     public void Play(Engine engine, ReplayFile file, ReplayOrigin origin)
     {

@@ -28,6 +28,8 @@ public static class TitleScene
     public static void Build()
     {
         var engine = Engine.Current;
+        // PLAY runs the endless street; the daily run's control chooses today's.
+        DailyStreet.Street = "";
         engine.Render.fog = true;
         engine.Render.fogColor = new Color(0.98f, 0.72f, 0.55f);
         engine.Render.sky = true;
@@ -119,6 +121,7 @@ public static class TitleScene
         var welcome = WelcomePanel(canvas);
         WidgetSampleScene.AddTitleButton(canvas);
         RecordsContent.Build(canvas, canvas, sign, control.SceneObject);
+        BoardsContent.AddTitleButtons(canvas, BoardsContent.Build(canvas, sign, control.SceneObject));
 
         // The gear beside quit opens the settings, which take the title's buttons and keys away while open.
         var settings = SettingsContent.Build(onPause: false, canvas, sign, control.SceneObject);
@@ -137,6 +140,8 @@ public static class TitleScene
         layout.Stack(keys.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 100f));
         layout.Stack(SceneObject.Find("Records Button"), new Vector2(0.5f, 0f), new Vector2(-95f, 150f));
         layout.Stack(SceneObject.Find("Samples"), new Vector2(0.5f, 0f), new Vector2(95f, 150f));
+        layout.Stack(SceneObject.Find("Daily Button"), new Vector2(0.5f, 0f), new Vector2(-95f, 212f));
+        layout.Stack(SceneObject.Find("Boards Button"), new Vector2(0.5f, 0f), new Vector2(95f, 212f));
         layout.Stack(welcome, new Vector2(0.5f, 0f), new Vector2(0f, 425f));
         layout.keys = keys;
         layout.logo = logo.SceneObject.GetComponent<CanvasRect>();
