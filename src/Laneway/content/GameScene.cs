@@ -106,6 +106,7 @@ public static class GameScene
         AdsContent.Build();
         // Over the paused run the settings screen takes the HUD away, so its buttons take no press meanwhile.
         SettingsContent.Build(onPause: true, hud.SceneObject);
+        BoardsContent.Build();
     }
 
     private static Texture? s_barFill;

@@ -44,6 +44,9 @@ public class HudButton : Component
 
         /// <summary>Watch the run that just ended again.</summary>
         WatchReplay = 4,
+
+        /// <summary>Open the boards screen.</summary>
+        Boards = 5,
     }
 
     /// <inheritdoc/>
@@ -60,7 +63,7 @@ public class HudButton : Component
     /// <inheritdoc/>
     protected internal override void OnFrame()
     {
-        if (_texture is null || !_texture.IsActiveAndEnabled)
+        if (_texture is null || !_texture.IsActiveAndEnabled || BoardsScreen.IsOpen)
         {
             return;
         }
@@ -106,6 +109,9 @@ public class HudButton : Component
                 break;
             case Press.Restart:
                 hud.restart();
+                break;
+            case Press.Boards:
+                BoardsScreen.OpenInScene();
                 break;
             case Press.WatchReplay:
                 if (ReplayDriver.Current is not { } replays || !replays.WatchLastRun())

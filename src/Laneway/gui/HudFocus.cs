@@ -52,7 +52,7 @@ public class HudFocus : Component
     {
         var hud = GUIManager.instance;
         var run = GameAttribute.gameAttribute;
-        if (hud is null || hud.IsDestroyed || run is null)
+        if (hud is null || hud.IsDestroyed || run is null || BoardsScreen.IsOpen)
         {
             return;
         }
@@ -139,6 +139,7 @@ public class HudFocus : Component
         {
             // In order down the panel: the replay in its top corner, the two continues, then restart, menu and exit along the bottom.
             AddPanel(HudButton.Press.WatchReplay, same: true);
+            AddPanel(HudButton.Press.Boards, same: true);
             AddPanel(HudButton.Press.Menu, same: false);
             AddShowing(hud, GUIManager.ButtonType.sumRestart);
             for (int i = 0; i < _panelButtons.Length; i++)
@@ -173,7 +174,7 @@ public class HudFocus : Component
         {
             var b = _panelButtons[i];
             bool match = b.press == press;
-            if (match == same && (same || b.press != HudButton.Press.WatchReplay) && b.GetComponent<GuiTexture>() is { IsActiveAndEnabled: true })
+            if (match == same && (same || b.press is not (HudButton.Press.WatchReplay or HudButton.Press.Boards)) && b.GetComponent<GuiTexture>() is { IsActiveAndEnabled: true })
             {
                 _entries.Add(new Entry(-1, b, false));
             }

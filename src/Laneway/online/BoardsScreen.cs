@@ -133,6 +133,12 @@ public class BoardsScreen : Component
         }
     }
 
+    /// <summary>Opens the boards screen of the running scene, on the board of the street just run.</summary>
+    public static void OpenInScene()
+    {
+        Engine.Current.FindFirst<BoardsScreen>()?.Open(DailyStreet.IsDaily ? 0 : 1);
+    }
+
     /// <summary>Opens the screen on today's board.</summary>
     public void Open() => Open(0);
 

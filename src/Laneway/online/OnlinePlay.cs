@@ -145,9 +145,13 @@ public sealed class OnlinePlay : IDisposable
         Uploader.Configure(new UploadConfig(server, name, SendsRuns));
     }
 
+    /// <summary>The key of the run that ended last (its state on the panel is the uploader's for this key).</summary>
+    public string LastEndedKey { get; private set; } = "";
+
     /// <summary>A run ended and was recorded (not a replay's): it goes to the uploader when runs are sent.</summary>
     public void RunEnded(ReplayFile file, string key)
     {
+        LastEndedKey = key;
         if (Uploader is { } up && IsOn && SendsRuns && Outbox.IsKey(key))
         {
             up.Add(key, file.ToBytes());

@@ -127,6 +127,8 @@ public sealed class RunUploader : IDisposable
             throw new ArgumentException($"'{key}' can't name a run", nameof(key));
         }
         _latestKey = key;
+        // The panel says "sending" from the frame the run ended.
+        Show(key, _config is null ? UploadPhase.Offline : UploadPhase.Sending, 0, 0, "");
         _incoming.Enqueue((key, replay));
         _wake.Release();
     }

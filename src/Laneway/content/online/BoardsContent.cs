@@ -55,14 +55,14 @@ public static class BoardsContent
         return screen;
     }
 
-    /// <summary>The title's two controls: today's street, and the boards.</summary>
+    /// <summary>The title's two controls, above the PLAY sign: today's street, and the boards.</summary>
     public static void AddTitleButtons(SceneObject titleCanvas, BoardsScreen screen)
     {
-        var daily = MenuUi.Button("Daily Button", titleCanvas, new Vector2(1f, 0f), new Vector2(-104f, 174f), new Vector2(168f, 52f),
+        var daily = MenuUi.Button("Daily Button", titleCanvas, new Vector2(1f, 0f), new Vector2(-104f, 340f), new Vector2(168f, 52f),
             MenuArt.Button("daily", DailyText, MenuArt.Navigate, pressed: false));
         var start = daily.SceneObject.AddComponent<DailyRun>();
         daily.onClick.AddPersistent(start, nameof(DailyRun.Start));
-        MenuUi.Button("Boards Button", titleCanvas, new Vector2(1f, 0f), new Vector2(-104f, 236f), new Vector2(168f, 52f),
+        MenuUi.Button("Boards Button", titleCanvas, new Vector2(1f, 0f), new Vector2(-104f, 402f), new Vector2(168f, 52f),
             MenuArt.Button("boards", ButtonText, MenuArt.Choose, pressed: false)).onClick.AddPersistent(screen, nameof(BoardsScreen.Open));
     }
 }
