@@ -20,9 +20,17 @@ public class RunOnlineView : Component
     [NonSerialized]
     private string _street = "\0";
 
-    /// <summary>The panel's text for a street and a run's state line.</summary>
-    public static string PanelText(string street, string state) =>
-        (street.Length > 0 ? "daily run\n" + street : "") + (state.Length > 0 ? (street.Length > 0 ? "\n" : "") + state : "");
+    /// <summary>The panel's line for a street and a run's state, cut to fit over the panel.</summary>
+    public static string PanelText(string street, string state)
+    {
+        const int Longest = 70;
+        if (state.Length > Longest)
+        {
+            state = state[..(Longest - 3)] + "...";
+        }
+        string day = street.Length > 0 ? "daily run " + street : "";
+        return day.Length > 0 && state.Length > 0 ? day + "   " + state : day + state;
+    }
 
     /// <inheritdoc/>
     protected internal override void OnLateFrame()

@@ -109,8 +109,8 @@ public static class HudContent
         hud.RewVideo = ContinuePanel(root, out var notAvailable);
         hud.AdNotAvailable = notAvailable;
         hud.Loading = LoadingOverlay(root);
-        // The day of a daily run, under the total's panel.
-        root.AddComponent<RunOnlineView>().dayText = Caption(root, "Daily Day", "", 1024f, 1265f, 44f, TextAlign.MiddleCenter);
+        // The day of a daily run, under the coins' panel.
+        root.AddComponent<RunOnlineView>().dayText = Caption(root, "Daily Day", "", 90f, 1040f, 40f, TextAlign.MiddleLeft);
 
         root.AddComponent<DesktopKeys>();
         root.AddComponent<HudFocus>();
@@ -144,7 +144,7 @@ public static class HudContent
         TextButton(panel, "Menu Button", HudButton.Press.Menu, Key.None, HudTextures.PlainButton, "Menu", 1024f, p, 220f);
         // In the panel's top corner, beside the title, with its key: the column below holds the continues and the numbers.
         var replay = TextButton(panel, "Replay Button", HudButton.Press.WatchReplay, WatchReplayKey, HudTextures.PlainButton, WatchReplayText, 1440f, 1110f, 160f, 28f);
-        // Under it, the boards; in the other corner the day of a daily run and the state of the run sent.
+        // Under it, the boards; over the panel the day of a daily run and the state of the run sent.
         var boards = TextButton(panel, "Boards Button", HudButton.Press.Boards, BoardsKey, HudTextures.PlainButton, BoardsText, 1440f, 980f, 160f, 28f);
         foreach (var b in new[] { replay, boards })
         {
@@ -154,8 +154,7 @@ public static class HudContent
             }
         }
         var online = panel.AddComponent<RunOnlineView>();
-        online.stateText = Caption(panel, "Online State", "", 608f, 1080f, 28f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
-        online.stateText.SceneObject.GetComponent<HudPlacer>()!.fromCentre = true;
+        online.stateText = Caption(panel, "Online State", "", 1024f, 1290f, 36f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White, p);
         Caption(panel, "Keys", "V video   C coins", 1024f, 355f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
         Caption(panel, "More Keys", "Enter or R restart   Esc menu", 1024f, 305f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
 
