@@ -104,7 +104,7 @@ public class HudFocus : Component
     /// <inheritdoc/>
     protected internal override void OnGui()
     {
-        if (focus < 0 || focus >= _entries.Count || SettingsScreen.IsOpen)
+        if (focus < 0 || focus >= _entries.Count || SettingsScreen.IsOpen || BoardsScreen.IsOpen)
         {
             return;
         }

@@ -25,8 +25,11 @@ public static class BoardsContent
     {
         var canvas = MenuUi.Canvas("Boards Canvas", sortOrder: 6);
         var screen = canvas.AddComponent<BoardsScreen>();
-        var panel = MenuUi.Image("Boards", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 560f), MenuArt.Panel("boards panel", 900, 560)).SceneObject;
-        screen.panel = panel;
+        // The screen dims whatever it covers (the game-over panel's controls, the title) so the rows read clearly.
+        var root = MenuUi.Rect("Boards Screen", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4000f, 4000f));
+        MenuUi.Image("Boards Dim", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4000f, 4000f), MenuArt.ToggleTrack("boards dim", new Color(0.04f, 0.03f, 0.07f, 0.75f)));
+        var panel = MenuUi.Image("Boards", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 560f), MenuArt.Panel("boards panel", 900, 560)).SceneObject;
+        screen.panel = root;
         MenuUi.Text("Boards Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(600f, 50f), "BOARDS", 34, Color.White);
         MenuUi.Button("Boards Close", panel, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(48f, 48f),
             MenuArt.RoundButton("boards close", MenuArt.Stop, false, MenuArt.CrossSymbol)).onClick.AddPersistent(screen, nameof(BoardsScreen.Close));
@@ -51,7 +54,7 @@ public static class BoardsContent
         MenuUi.Text("Boards Keys", panel, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(800f, 28f),
             "left right board   up down row   Enter watch   Esc close", 18, new Color(1f, 1f, 1f, 0.8f));
         screen.hideWhileOpen = hide;
-        panel.SetActive(false);
+        root.SetActive(false);
         return screen;
     }
 
