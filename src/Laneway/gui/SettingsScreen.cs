@@ -35,6 +35,12 @@ public class SettingsScreen : Component
         FirstKey,
         /// <summary>Every action's keys back to the defaults.</summary>
         ResetKeys = FirstKey + KeyBindings.ActionCount * KeyBindings.Slots,
+        /// <summary>Online play on or off.</summary>
+        Online,
+        /// <summary>Ghost of the day's best on the daily street, on or off.</summary>
+        Ghost,
+        /// <summary>Send my runs, on or off.</summary>
+        SendRuns,
         /// <summary>Closes the screen.</summary>
         Back,
     }
@@ -107,6 +113,7 @@ public class SettingsScreen : Component
     [NonSerialized] private int _sizeShownW = -1;
     [NonSerialized] private int _sizeShownH = -1;
     [NonSerialized] private string _sizeText = "";
+    [NonSerialized] private readonly OnlineChoices _online = new();
 
     /// <summary>Whether a settings screen of the running engine is open.</summary>
     public static bool IsOpen => instance is { open: true, IsDestroyed: false } s && ReferenceEquals(s.SceneObject.Engine, Engine.Current);
@@ -260,6 +267,9 @@ public class SettingsScreen : Component
             case Item.JumpBuffer:
             case Item.RollBuffer:
             case Item.ExtraLife:
+            case Item.Online:
+            case Item.Ghost:
+            case Item.SendRuns:
                 Press(item);
                 return;
             default:
@@ -296,6 +306,11 @@ public class SettingsScreen : Component
                 break;
             case Item.ExtraLife:
                 GameSettings.ExtraLife = !GameSettings.ExtraLife;
+                break;
+            case Item.Online:
+            case Item.Ghost:
+            case Item.SendRuns:
+                OnlineChoices.Flip(item == (int)Item.Online ? OnlinePlay.OnlineKey : item == (int)Item.Ghost ? OnlinePlay.GhostKey : OnlinePlay.SendRunsKey);
                 break;
             case Item.ResetKeys:
                 var bindings = _bindings ??= GameControls.Bindings;
@@ -376,6 +391,12 @@ public class SettingsScreen : Component
         }
         ButtonAt(l.Wide(1, KeyBindings.ActionCount + 1), (int)Item.ResetKeys, "Reset to defaults");
         Gui.Label(l.Wide(1, KeyBindings.ActionCount + 2), note, Scaled(_hint, 18, l.U));
+        Gui.Label(l.Label(1, KeyBindings.ActionCount + 3), "Online play", Scaled(_label, 20, l.U));
+        ButtonAt(l.KeySlot(KeyBindings.ActionCount + 3, 0), (int)Item.Online, OnlineChoices.On(OnlinePlay.OnlineKey) ? "On" : "Off");
+        ButtonAt(l.KeySlot(KeyBindings.ActionCount + 3, 1), (int)Item.Ghost, OnlineChoices.On(OnlinePlay.GhostKey) ? "Ghost on" : "Ghost off");
+        Gui.Label(l.Label(1, KeyBindings.ActionCount + 4), "Send my runs", Scaled(_label, 20, l.U));
+        ButtonAt(l.KeySlot(KeyBindings.ActionCount + 4, 0), (int)Item.SendRuns, OnlineChoices.On(OnlinePlay.SendRunsKey) ? "On" : "Off");
+        Gui.Label(l.OnlineStatus(KeyBindings.ActionCount + 4), _online.Text(), Scaled(_hint, 16, l.U));
         ButtonAt(l.BackButton, (int)Item.Back, "Back");
         Gui.Label(l.Hint, "arrows choose and change   Enter press   Esc back   pad: d-pad, A, B", Scaled(_hint, 16, l.U));
     }
@@ -589,6 +610,9 @@ public class SettingsScreen : Component
 
         /// <summary>A key slot of the second column.</summary>
         public Rect KeySlot(int row, int slot) => new(Column(1) + (130f + slot * 140f) * U, Top(row), 130f * U, RowHeight * U);
+
+        /// <summary>The line of online play's standing, beside "send my runs".</summary>
+        public Rect OnlineStatus(int row) => new(Column(1) + 270f * U, Top(row), 250f * U, RowHeight * U);
 
         /// <summary>The note beside jump's slots of its third default key.</summary>
         public Rect KeyExtra(int row) => new(Column(1) + 410f * U, Top(row), 110f * U, RowHeight * U);

@@ -105,7 +105,7 @@ public sealed class OnlinePlay : IDisposable
             string text = settings.GetString(ServerKey);
             if (text.Length == 0)
             {
-                Problem = "no server address (start the game with --server URL)";
+                Problem = "no server: start with --server URL";
             }
             else if (!BoardClient.TryParseServer(text, out server, out string reason))
             {

@@ -61,11 +61,11 @@ public sealed class ScreenKeysTests
         var host = GameOver();
         Prefs.SetInt("Coin", 300);
         var focus = host.Engine.FindFirst<HudFocus>()!;
-        Assert.Equal(6, focus.Count);
-        // In order: replay, video, coins, restart, menu, exit. From restart, up once: the pay-coins continue.
-        Assert.Equal(3, focus.focus);
+        Assert.Equal(7, focus.Count);
+        // In order: replay, boards, video, coins, restart, menu, exit. From restart, up once: the pay-coins continue.
+        Assert.Equal(4, focus.focus);
         Pad(host, PadButton.DpadUp);
-        Assert.Equal(2, focus.focus);
+        Assert.Equal(3, focus.focus);
         Pad(host, PadButton.A);
         Assert.Equal(200, Prefs.GetInt("Coin"));
         Assert.Equal(1f, GameAttribute.gameAttribute.life);
