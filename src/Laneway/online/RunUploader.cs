@@ -410,7 +410,7 @@ public sealed class RunUploader : IDisposable
         {
             // The name is refused (taken, too short, ...): not asked again until the player changes it.
             _joinRefusedFor = config;
-            Log.Info($"ONLINE: the server refused the name: {answer.Reason}");
+            Log.Info($"ONLINE: the server refused the name: {Trimmed(answer.Reason)}");
             _join = new JoinState("name refused: " + Trimmed(answer.Reason), false, true, Interlocked.Increment(ref _version));
             return null;
         }
