@@ -205,6 +205,7 @@ public class BoardsScreen : Component
         }
         SoundManager.instance?.PlayingSound("Click");
         Select(index);
+        Log.Info($"ONLINE: downloading run {_rows[index].RunId} of {Answer<BoardRows>.OneLine(_rows[index].Name)}");
         _download = OnlinePlay.Current is { } online
             ? online.RequestReplay(_rows[index].RunId)
             : BackgroundRequest<ReplayFile>.Failed("online play is off (turn it on in the settings)");
@@ -228,10 +229,14 @@ public class BoardsScreen : Component
             {
                 _rows = got.Rows;
                 status.text = _rows.Count == 0 ? "no runs on this board yet" : "";
+                long me = OnlinePlay.Current?.PlayerId ?? 0;
+                var mine = _rows.FirstOrDefault(r => r.PlayerId == me);
+                Log.Info($"ONLINE: board {got.Board}: {_rows.Count} rows" + (mine is null ? "" : $", the player's run {mine.RunId} at #{mine.Rank}"));
             }
             else
             {
                 status.text = answer.Reason;
+                Log.Info("ONLINE: board not shown: " + answer.Reason);
             }
             FillRows();
         }
@@ -247,6 +252,7 @@ public class BoardsScreen : Component
             if (answer.Value is { } file && ReplayDriver.Current is { } driver)
             {
                 status.text = "";
+                Log.Info($"ONLINE: playing a downloaded run of {(int)file.EndDistance} m");
                 ReopenAfterReplay = board;
                 driver.WatchFile(file, ReplayOrigin.Title);
                 Close();

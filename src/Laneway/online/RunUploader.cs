@@ -66,6 +66,7 @@ public sealed class RunUploader : IDisposable
     private readonly Dictionary<string, (int Tries, DateTime Due)> _due = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> _unsaved = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> _sentInMemory = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, long> _ended = new(StringComparer.Ordinal);
     private Task? _worker;
     private BoardClient? _client;
     private OnlineAccount? _account;
@@ -127,6 +128,7 @@ public sealed class RunUploader : IDisposable
             throw new ArgumentException($"'{key}' can't name a run", nameof(key));
         }
         _latestKey = key;
+        _ended[key] = System.Diagnostics.Stopwatch.GetTimestamp();
         // The panel says "sending" from the frame the run ended.
         Show(key, _config is null ? UploadPhase.Offline : UploadPhase.Sending, 0, 0, "");
         _incoming.Enqueue((key, replay));
@@ -347,7 +349,7 @@ public sealed class RunUploader : IDisposable
             switch (status.Status)
             {
                 case "verified":
-                    Log.Info($"ONLINE: run {entry.Key} verified: #{status.Rank} on {status.Board}");
+                    Log.Info($"ONLINE: run {entry.Key} verified: #{status.Rank} on {status.Board}{SinceEnd(entry.Key)}");
                     Finish(entry.Key);
                     if (entry.Key == _latestKey)
                     {
@@ -419,6 +421,12 @@ public sealed class RunUploader : IDisposable
         _join = new JoinState("offline: " + answer.Reason, false, false, Interlocked.Increment(ref _version));
         return null;
     }
+
+    // How long after the run ended its verdict came, for a run that ended in this program.
+    private string SinceEnd(string key) =>
+        _ended.TryRemove(key, out long at)
+            ? string.Create(CultureInfo.InvariantCulture, $" ({System.Diagnostics.Stopwatch.GetElapsedTime(at).TotalSeconds:0.00} s after the run ended)")
+            : "";
 
     private void MarkWaitingOffline()
     {
