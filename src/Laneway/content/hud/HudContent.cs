@@ -23,10 +23,10 @@ public static class HudContent
     public const string WatchReplayText = "watch\nreplay\nF5";
 
     /// <summary>The game-over panel's control that opens the boards.</summary>
-    public const string BoardsText = "boards\nF6";
+    public const string BoardsText = "boards\nF7";
 
     /// <summary>The key of <see cref="BoardsText"/>.</summary>
-    public const Key BoardsKey = Key.F6;
+    public const Key BoardsKey = Key.F7;
 
     /// <summary>The key of <see cref="WatchReplayText"/>: one no other control of the panel (or the game) uses.</summary>
     public const Key WatchReplayKey = Key.F5;
