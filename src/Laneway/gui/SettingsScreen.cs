@@ -49,7 +49,11 @@ public class SettingsScreen : Component
     public const int SpeedStep = 10;
 
     /// <summary>The screen in the running scene, if it has one.</summary>
-    public static SettingsScreen? instance;
+    public static SettingsScreen? instance
+    {
+        get => GameRegistry.CurrentOrNull?.settingsScreen;
+        set => GameRegistry.Current.settingsScreen = value;
+    }
 
     /// <summary>Objects switched off while the screen is open (the menus under it).</summary>
     public SceneObject[] hideWhileOpen = Array.Empty<SceneObject>();
@@ -109,7 +113,7 @@ public class SettingsScreen : Component
     [NonSerialized] private string _sizeText = "";
 
     /// <summary>Whether a settings screen of the running engine is open.</summary>
-    public static bool IsOpen => instance is { open: true, IsDestroyed: false } s && ReferenceEquals(s.SceneObject.Engine, Engine.Current);
+    public static bool IsOpen => instance is { open: true, IsDestroyed: false };
 
     /// <inheritdoc/>
     protected internal override void OnWake()

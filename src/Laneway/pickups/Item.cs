@@ -72,8 +72,12 @@ public class Item : Component
     /// <summary>True while the magnet pulls this coin.</summary>
     public bool useAbsorb;
 
-    /// <summary>The item that started up last; the run resets use it.</summary>
-    public static Item instance = null!;
+    /// <summary>The item that started up last.</summary>
+    public static Item instance
+    {
+        get => GameRegistry.CurrentOrNull?.lastItem!;
+        set => GameRegistry.Current.lastItem = value;
+    }
 
     [NonSerialized]
     private bool _pulledIn;
@@ -98,6 +102,7 @@ public class Item : Component
     protected internal override void OnStart()
     {
         instance = this;
+        GameRegistry.Current.items.Add(this);
         // Items start while the street loads: the hit effect's first copy then takes no longer than the others.
         if (effectHit is not null)
         {
@@ -335,6 +340,20 @@ public class Item : Component
                 return true;
             }
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Takes every item of the running game off the street (see <see cref="Reset"/>), in start-up order: a new run
+    /// or a continue starts with no item placed or pulled.
+    /// </summary>
+    public static void ResetAll()
+    {
+        var items = GameRegistry.Current.items;
+        items.RemoveAll(static i => i.IsDestroyed);
+        for (int i = 0; i < items.Count; i++)
+        {
+            items[i].Reset();
         }
     }
 

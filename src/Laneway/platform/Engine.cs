@@ -11,7 +11,6 @@ public sealed class Engine
 {
     [ThreadStatic]
     private static Engine? s_threadCurrent;
-    private static Engine? s_current;
 
     private readonly List<SceneObject> _objects = new(512);
     private readonly List<Component> _frameList = new(256);
@@ -47,18 +46,26 @@ public sealed class Engine
         MakeCurrent();
     }
 
-    /// <summary>The engine game code talks to. Tests on other threads get their own through <see cref="MakeCurrent"/>.</summary>
-    public static Engine Current => s_threadCurrent ?? s_current ?? throw new InvalidOperationException("no engine is running");
+    /// <summary>
+    /// The engine game code on this thread talks to: the one made, stepped or loaded on this thread last. Each
+    /// thread has its own, so two games can run side by side in one program.
+    /// </summary>
+    public static Engine Current => s_threadCurrent ?? throw new InvalidOperationException("no engine is running on this thread");
 
-    /// <summary>True when an engine exists.</summary>
-    public static bool HasCurrent => (s_threadCurrent ?? s_current) is not null;
+    /// <summary>The engine of this thread, or null when none was made, stepped or loaded on it.</summary>
+    public static Engine? CurrentOrNull => s_threadCurrent;
 
-    /// <summary>Makes this engine the current one for the whole program and this thread.</summary>
-    public void MakeCurrent()
-    {
-        s_current = this;
-        s_threadCurrent = this;
-    }
+    /// <summary>True when this thread has an engine.</summary>
+    public static bool HasCurrent => s_threadCurrent is not null;
+
+    /// <summary>Makes this engine the current one for this thread.</summary>
+    public void MakeCurrent() => s_threadCurrent = this;
+
+    /// <summary>This engine's random sequence, drawn through <see cref="Rand"/>.</summary>
+    public RandomState Random { get; } = new();
+
+    /// <summary>The single instances this engine's game keeps (see <see cref="InstanceRegistry"/>).</summary>
+    public InstanceRegistry Instances { get; } = new();
 
     /// <summary>Frame timing.</summary>
     public TimeState Time { get; }
