@@ -77,7 +77,7 @@ public class SettingsScreen : Component
     public AudioClip? sfxButton;
 
     /// <summary>True while the screen is shown.</summary>
-    public bool open;
+    public bool showing;
 
     /// <summary>The focused item.</summary>
     public int focus;
@@ -113,7 +113,7 @@ public class SettingsScreen : Component
     [NonSerialized] private string _sizeText = "";
 
     /// <summary>Whether a settings screen of the running engine is open.</summary>
-    public static bool IsOpen => instance is { open: true, IsDestroyed: false };
+    public static bool IsOpen => instance is { showing: true, IsDestroyed: false };
 
     /// <inheritdoc/>
     protected internal override void OnWake()
@@ -125,11 +125,11 @@ public class SettingsScreen : Component
     /// <summary>Shows the screen with the focus on its first item.</summary>
     public void Open()
     {
-        if (open)
+        if (showing)
         {
             return;
         }
-        open = true;
+        showing = true;
         _openedThisFrame = true;
         focus = 0;
         waitingSlot = -1;
@@ -147,11 +147,11 @@ public class SettingsScreen : Component
     /// <summary>Hides the screen and gives back what it covered.</summary>
     public void Close()
     {
-        if (!open)
+        if (!showing)
         {
             return;
         }
-        open = false;
+        showing = false;
         waitingSlot = -1;
         for (int i = 0; i < hideWhileOpen.Length && i < _hiddenWereActive.Length; i++)
         {
@@ -163,7 +163,7 @@ public class SettingsScreen : Component
     /// <inheritdoc/>
     protected internal override void OnFrame()
     {
-        if (!open)
+        if (!showing)
         {
             return;
         }
@@ -330,7 +330,7 @@ public class SettingsScreen : Component
     /// <inheritdoc/>
     protected internal override void OnGui()
     {
-        if (!open)
+        if (!showing)
         {
             DrawPauseGear();
             return;
@@ -404,7 +404,7 @@ public class SettingsScreen : Component
     }
 
     /// <summary>Whether the pause screen's gear shows now.</summary>
-    public bool PauseGearShown => !open && pauseGear is not null && GameAttribute.gameAttribute is { pause: true, life: > 0f }
+    public bool PauseGearShown => !showing && pauseGear is not null && GameAttribute.gameAttribute is { pause: true, life: > 0f }
         && PatternSystem.instance is { loadingComplete: true };
 
     /// <summary>Where the pause screen's gear sits: under the resume button, between its neighbours.</summary>

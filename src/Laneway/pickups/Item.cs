@@ -290,21 +290,21 @@ public class Item : Component
 
     /// <summary>The magnet's pull: the coin flies to the target and is counted when it gets within 0.6 units.</summary>
     /// <remarks>The steps are kept and handed out again once they have ended, so a pull allocates nothing.</remarks>
-    public IEnumerator UseAbsorb(SceneObject targetObj)
+    public IEnumerator PullTowards(SceneObject targetObj)
     {
         var steps = (AbsorbSteps)(_absorbs ??= new StepsPool<AbsorbSteps>(() => new AbsorbSteps(this))).Take();
         steps.Target = targetObj;
         return steps;
     }
 
-    /// <summary>The steps of <see cref="UseAbsorb"/>: fly to the target, count the coin there, then leave the street a frame later.</summary>
+    /// <summary>The steps of <see cref="PullTowards"/>: fly to the target, count the coin there, then leave the street a frame later.</summary>
     private sealed class AbsorbSteps : ReusableSteps
     {
         private readonly Item _item;
         private int _stage;
 
         public AbsorbSteps(Item item)
-            : base(nameof(UseAbsorb)) => _item = item;
+            : base(nameof(PullTowards)) => _item = item;
 
         public SceneObject Target { get; set; } = null!;
 

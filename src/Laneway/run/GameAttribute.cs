@@ -96,7 +96,7 @@ public class GameAttribute : Component
     }
 
     /// <summary>Sets the pause flag.</summary>
-    public void Pause(bool isPause)
+    public void SetPause(bool isPause)
     {
         pause = isPause;
     }

@@ -119,7 +119,7 @@ public sealed class RunResetTests
         float before = Run.distance;
         Run.CountDistance(10f);
         Assert.Equal(before + 10f * Clock.SmoothDelta, Run.distance, 4);
-        Run.Pause(true);
+        Run.SetPause(true);
         Assert.True(Run.pause);
         Run.Resume();
         Assert.False(Run.pause);
