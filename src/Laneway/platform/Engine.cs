@@ -50,13 +50,17 @@ public sealed class Engine
     /// The engine game code on this thread talks to: the one made, stepped or loaded on this thread last. Each
     /// thread has its own, so two games can run side by side in one program.
     /// </summary>
-    public static Engine Current => s_threadCurrent ?? throw new InvalidOperationException("no engine is running on this thread");
+    public static Engine Current => s_threadCurrent ?? NoEngine();
 
     /// <summary>The engine of this thread, or null when none was made, stepped or loaded on it.</summary>
     public static Engine? CurrentOrNull => s_threadCurrent;
 
     /// <summary>True when this thread has an engine.</summary>
     public static bool HasCurrent => s_threadCurrent is not null;
+
+    // Thrown from a method of its own so that the read of the current engine stays small enough to inline.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static Engine NoEngine() => throw new InvalidOperationException("no engine is running on this thread");
 
     /// <summary>Makes this engine the current one for this thread.</summary>
     public void MakeCurrent() => s_threadCurrent = this;
@@ -213,7 +217,6 @@ public sealed class Engine
         while (Time.TryFixedStep(steps))
         {
             steps++;
-            Physics.FixedStep();
             for (int i = 0; i < _fixedList.Count; i++)
             {
                 var c = _fixedList[i];
