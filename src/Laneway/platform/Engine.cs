@@ -703,21 +703,6 @@ public sealed class Engine
         return null;
     }
 
-    /// <summary>Every active live object with the tag, appended to a list.</summary>
-    public List<SceneObject> FindAllWithTag(string tag, List<SceneObject>? into = null)
-    {
-        into ??= new List<SceneObject>();
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var o = _objects[i];
-            if (o.Tag == tag && o.ActiveInHierarchy)
-            {
-                into.Add(o);
-            }
-        }
-        return into;
-    }
-
     internal SceneObject? FindByName(string name)
     {
         for (int i = 0; i < _objects.Count; i++)

@@ -35,18 +35,6 @@ public sealed class InstanceRegistry
         _slots[slot] = value;
     }
 
-    /// <summary>The instance of <typeparamref name="T"/>, made with its parameterless constructor on first use.</summary>
-    public T GetOrMake<T>() where T : class, new()
-    {
-        var value = Get<T>();
-        if (value is null)
-        {
-            value = new T();
-            Set(value);
-        }
-        return value;
-    }
-
     // One index per type for the whole program: every registry puts T's instance at the same place.
     private static class Slot<T>
     {
