@@ -52,9 +52,6 @@ public static class GameControls
         bindings.Save(settings);
     }
 
-    /// <summary>The pad buttons that do an action.</summary>
-    public static IReadOnlyList<PadButton> PadButtonsOf(GameAction action) => s_pad[(int)action];
-
     /// <summary>A key or pad button of the action is held.</summary>
     public static bool Held(GameAction action)
     {
