@@ -52,17 +52,14 @@ internal static class OnlineBench
         }
         using var online = new OnlinePlay(folder, ownsFolder: true);
         online.Apply(settings);
-        OnlinePlay.Current = online;
         try
         {
             GameContent.RegisterAll();
-            PatternSystem.instance = null!;
-            Controller.instace = null!;
-            GUIManager.instance = null!;
             AdsManager.ServiceOverride = "none";
             var driver = new ReplayDriver();
             var host = new HeadlessHost(5, settings);
             host.Engine.Driver = driver;
+            OnlinePlay.Current = online;
             host.Load(GameScene.Name);
             if (!host.RunUntil(static () => GUIManager.instance is { showSumGUI: true }, 200_000))
             {
@@ -86,7 +83,6 @@ internal static class OnlineBench
         }
         finally
         {
-            OnlinePlay.Current = null;
             online.Dispose();
             try
             {

@@ -62,12 +62,14 @@ public class BoardsScreen : Component
     private int _spinShown = -1;
 
     /// <summary>The screen open in the running engine's scene, if one is.</summary>
-    public static bool IsOpen => s_open is { IsDestroyed: false, open: true } s && ReferenceEquals(s.SceneObject.Engine, Engine.Current);
+    public static bool IsOpen => GameRegistry.CurrentOrNull?.openBoards is { IsDestroyed: false, open: true };
 
     /// <summary>The board to show again once the replay watched from it ends (the title opens it), or -1.</summary>
-    public static int ReopenAfterReplay { get; set; } = -1;
-
-    private static BoardsScreen? s_open;
+    public static int ReopenAfterReplay
+    {
+        get => GameRegistry.Current.reopenBoard;
+        set => GameRegistry.Current.reopenBoard = value;
+    }
 
     /// <summary>The rows shown.</summary>
     public IReadOnlyList<BoardRow> Rows => _rows;
@@ -150,7 +152,7 @@ public class BoardsScreen : Component
             return;
         }
         open = true;
-        s_open = this;
+        GameRegistry.Current.openBoards = this;
         _openedThisFrame = true;
         _wereActive = new bool[hideWhileOpen.Length];
         for (int i = 0; i < hideWhileOpen.Length; i++)

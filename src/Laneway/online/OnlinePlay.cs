@@ -63,7 +63,11 @@ public sealed class OnlinePlay : IDisposable
     }
 
     /// <summary>The program's online play, set by the host; null in the tests that don't make one.</summary>
-    public static OnlinePlay? Current { get; set; }
+    public static OnlinePlay? Current
+    {
+        get => GameRegistry.CurrentOrNull?.online;
+        set => GameRegistry.Current.online = value;
+    }
 
     /// <summary>The uploader, while online play is on in a copy that owns its data folder.</summary>
     public RunUploader? Uploader { get; private set; }

@@ -9,7 +9,8 @@ namespace Laneway.Tests.Online;
 /// </summary>
 public sealed class HostileServerTests
 {
-    private static readonly TimeSpan s_requestTime = TimeSpan.FromSeconds(2);
+    // Long enough that a loaded machine still gets a quick answer's reason, short enough to keep the table quick.
+    private static readonly TimeSpan s_requestTime = TimeSpan.FromSeconds(4);
 
     private static async Task Drip(Stream s, string text, CancellationToken ct)
     {

@@ -34,7 +34,7 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>The server's address, "http://127.0.0.1:PORT/".</summary>
     public Uri Address => new($"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/");
 
-    /// <summary>Requests read so far.</summary>
+    /// <summary>Connections taken so far (each carries one request).</summary>
     public int Requests => Volatile.Read(ref _requests);
 
     /// <summary>Writes a whole answer: status, headers, body.</summary>
@@ -78,6 +78,7 @@ public sealed class LoopbackServer : IDisposable
                 return;
             }
             _open.Add(client);
+            Interlocked.Increment(ref _requests);
             _ = Task.Run(() => ServeAsync(client));
         }
     }
@@ -94,7 +95,6 @@ public sealed class LoopbackServer : IDisposable
                 {
                     return;
                 }
-                Interlocked.Increment(ref _requests);
                 await _answer(request, stream, _stop.Token);
             }
             catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException)

@@ -27,14 +27,23 @@ internal sealed class ConnectionListener : EventListener
     }
 }
 
+/// <summary>The tests that listen to every connection of the process run alone, after the others.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class NoNetworkCollection
+{
+    public const string Name = "no network";
+}
+
+[Collection(NoNetworkCollection.Name)]
 public sealed class NoNetworkTests : IDisposable
 {
+    private OnlinePlay? _online;
+
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "laneway-nonet-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        OnlinePlay.Current?.Dispose();
-        OnlinePlay.Current = null;
+        _online?.Dispose();
         if (Directory.Exists(_dir))
         {
             Directory.Delete(_dir, recursive: true);
@@ -42,13 +51,13 @@ public sealed class NoNetworkTests : IDisposable
     }
 
     // A run to its end and a look at the boards, as the game does them, with online play as the settings say.
-    private static void PlayARunAndAskForTheBoards(SettingsStore settings, string dir)
+    private OnlinePlay PlayARunAndAskForTheBoards(SettingsStore settings, string dir)
     {
-        var online = new OnlinePlay(dir, ownsFolder: true);
+        var online = _online = new OnlinePlay(dir, ownsFolder: true);
         online.Apply(settings);
-        OnlinePlay.Current = online;
         var driver = new ReplayDriver(ReplayShelf.InDataFolder(dir));
         var host = ReplayBitForBitTests.NewHost(3, settings, driver, ads: "none");
+        OnlinePlay.Current = online;
         ReplayBitForBitTests.RecordRun(host, driver, playerSeed: 2, seconds: 30);
         Assert.NotNull(driver.LastRun);
         var board = online.RequestBoard(Boards.AllTime, aroundMe: true);
@@ -57,6 +66,7 @@ public sealed class NoNetworkTests : IDisposable
         {
             Assert.True(UploaderTests.Until(() => up.Latest.Phase == UploadPhase.Verified), up.Latest.Text);
         }
+        return online;
     }
 
     [Fact]
@@ -70,9 +80,9 @@ public sealed class NoNetworkTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_dir, Outbox.FolderName));
         File.WriteAllBytes(Path.Combine(_dir, Outbox.FolderName, "old-1" + Outbox.WaitingExtension), [1, 2, 3]);
         using var listener = new ConnectionListener();
-        PlayARunAndAskForTheBoards(settings, _dir);
-        Assert.Null(OnlinePlay.Current!.Uploader);
-        Assert.Equal("online play is off (turn it on in the settings)", OnlinePlay.Current.RequestBoard(Boards.AllTime, false).Answer!.Reason);
+        var online = PlayARunAndAskForTheBoards(settings, _dir);
+        Assert.Null(online.Uploader);
+        Assert.Equal("online play is off (turn it on in the settings)", online.RequestBoard(Boards.AllTime, false).Answer!.Reason);
         Thread.Sleep(200);
         Assert.Empty(listener.Heard);
         Assert.Equal(0, board.RunCount);

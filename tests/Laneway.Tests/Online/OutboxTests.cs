@@ -68,6 +68,7 @@ public sealed class OutboxTests : IDisposable
             }
             using var p = Process.Start(psi)!;
             Assert.Equal("ready", p.StandardOutput.ReadLine());
+            using var first = new SemaphoreSlim(0);
             var reader = Task.Run(() =>
             {
                 while (p.StandardOutput.ReadLine() is { } line)
@@ -75,10 +76,13 @@ public sealed class OutboxTests : IDisposable
                     if (line.StartsWith("kept ", StringComparison.Ordinal))
                     {
                         kept.Add(line[5..]);
+                        first.Release();
                     }
                 }
             });
-            await Task.Delay(100 + rng.Next(400));
+            // Once this round has kept a run, a kill at a random moment: in a write, a send, a rename, between them.
+            Assert.True(await first.WaitAsync(TimeSpan.FromSeconds(30)), "the churn program kept no run in 30 s");
+            await Task.Delay(rng.Next(300));
             // SIGKILL: no handler of the program runs.
             p.Kill();
             await p.WaitForExitAsync();
