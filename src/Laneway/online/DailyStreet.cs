@@ -17,22 +17,17 @@ public static class DailyStreet
     /// <summary>
     /// The street the next game scene plays: "" for the endless street, else a day in <see cref="DayFormat"/>. Set
     /// it before loading the game scene; a replay sets it to its run's street while it plays and puts it back after.
-    /// Each engine keeps its own (in its game's registry); the last one set on a thread also stands for the engines
-    /// made on it later, until they choose their own.
     /// </summary>
     public static string Street
     {
-        get => GameRegistry.CurrentOrNull?.street ?? s_street ?? "";
-        set
-        {
-            s_street = value;
-            GameRegistry.CurrentOrNull?.street = value;
-        }
+        get => s_threadStreet ?? "";
+        set => s_threadStreet = value;
     }
 
-    // The choice for the engines of this thread that made none of their own (one set before its engine is made).
+    // One choice per thread, like the current engine: two games in one program each play their own street, and a
+    // host or a test chooses it before its engine exists.
     [ThreadStatic]
-    private static string? s_street;
+    private static string? s_threadStreet;
 
     /// <summary>Whether the street chosen is a daily one.</summary>
     public static bool IsDaily => Street.Length > 0;

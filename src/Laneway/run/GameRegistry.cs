@@ -55,9 +55,6 @@ public sealed class GameRegistry
     /// <summary>The settings <see cref="keyBindings"/> were read from.</summary>
     public SettingsStore? keyBindingsOf;
 
-    /// <summary>The street this engine's game plays ("" endless, else a day); null for the program's choice (<see cref="DailyStreet"/>).</summary>
-    public string? street;
-
     /// <summary>Online play, for the engine the host made it for.</summary>
     public OnlinePlay? online;
 
