@@ -107,6 +107,10 @@ public static class GameScene
         // Over the paused run the settings screen takes the HUD away, so its buttons take no press meanwhile.
         SettingsContent.Build(onPause: true, hud.SceneObject);
         BoardsContent.Build();
+        if (DailyStreet.IsDaily && OnlineChoices.On(OnlinePlay.GhostKey))
+        {
+            new SceneObject("Ghost Runner").AddComponent<RunGhost>();
+        }
     }
 
     private static Texture? s_barFill;

@@ -211,6 +211,76 @@ public sealed class OnlinePlay : IDisposable
         return request;
     }
 
+    /// <summary>
+    /// The ghost's path for a day's street, found in the background once per day and kept: with online play on, the
+    /// best run of the day's board (downloaded and followed headless); else, or when there is none, the player's own
+    /// longest run of that day on the shelf. Fails (no ghost) when neither is there.
+    /// </summary>
+    public BackgroundRequest<GhostTrack> RequestGhost(string day, ReplayShelf? shelf)
+    {
+        lock (_ghosts)
+        {
+            if (_ghosts.TryGetValue(day, out var known) && (known.Loading || known.Answer!.IsOk))
+            {
+                return known;
+            }
+            var client = Reader();
+            var request = new BackgroundRequest<GhostTrack>();
+            _ghosts[day] = request;
+            _ = Task.Run(async () => request.Set(await FindGhostAsync(client, day, shelf).ConfigureAwait(false)));
+            return request;
+        }
+    }
+
+    private readonly Dictionary<string, BackgroundRequest<GhostTrack>> _ghosts = new(StringComparer.Ordinal);
+
+    private static async Task<Answer<GhostTrack>> FindGhostAsync(BoardClient? client, string day, ReplayShelf? shelf)
+    {
+        if (client is not null)
+        {
+            var top = await client.BoardAsync(Boards.Daily(day), null, 1, CancellationToken.None).ConfigureAwait(false);
+            if (top.Value is { Rows.Count: > 0 } rows)
+            {
+                var best = rows.Rows[0];
+                var replay = await client.ReplayAsync(best.RunId, CancellationToken.None).ConfigureAwait(false);
+                if (replay.Value is { } file && file.Street == day && GhostTrack.Of(file, $"{Answer<GhostTrack>.OneLine(best.Name)}'s {(long)best.Distance} m") is { } track)
+                {
+                    return Answer<GhostTrack>.Of(track, 200);
+                }
+            }
+        }
+        if (OwnBest(shelf, day) is { } own && GhostTrack.Of(own, $"your best {(int)own.EndDistance} m") is { } mine)
+        {
+            return Answer<GhostTrack>.Of(mine, 0);
+        }
+        return Answer<GhostTrack>.Fail(AnswerKind.Refused, "no run of the day to race");
+    }
+
+    // The player's longest run of a day among the kept replays.
+    private static ReplayFile? OwnBest(ReplayShelf? shelf, string day)
+    {
+        if (shelf is null || !Directory.Exists(shelf.Folder))
+        {
+            return null;
+        }
+        ReplayFile? best = null;
+        try
+        {
+            foreach (string path in Directory.EnumerateFiles(shelf.Folder, "run-*" + ReplayFile.Extension))
+            {
+                if (ReplayFile.TryLoad(path, out var file, out _) && file!.Street == day && (best is null || file.EndDistance > best.EndDistance))
+                {
+                    best = file;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"ONLINE: the kept runs in {shelf.Folder} can't be read for a ghost ({e.Message})");
+        }
+        return best;
+    }
+
     /// <summary>The player's id on the server in use, or 0 before joining.</summary>
     public long PlayerId => Uploader?.Account is { } a && Server is { } s && a.Server == s.ToString() ? a.Id : 0;
 
