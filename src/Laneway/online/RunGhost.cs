@@ -79,6 +79,11 @@ public class RunGhost : Component
         if (running)
         {
             _model.Placement.Position = _track.At(_time, ref _cursor);
+            // Facing down the street as the runner does (read only: the runner is not touched).
+            if (Controller.instace is { } runner)
+            {
+                _model.Placement.Rotation = runner.Placement.Rotation;
+            }
         }
     }
 

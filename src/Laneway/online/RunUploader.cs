@@ -62,12 +62,14 @@ public sealed class RunUploader : IDisposable
     private readonly Func<Uri, BoardClient> _clients;
     private readonly ConcurrentQueue<(string Key, byte[] Bytes)> _incoming = new();
     private readonly SemaphoreSlim _wake = new(0);
+    private readonly SemaphoreSlim _saveWake = new(0);
     private readonly CancellationTokenSource _stop = new();
     private readonly Dictionary<string, (int Tries, DateTime Due)> _due = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, byte[]> _unsaved = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte[]> _unsaved = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> _sentInMemory = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, long> _ended = new(StringComparer.Ordinal);
     private Task? _worker;
+    private Task? _saver;
     private BoardClient? _client;
     private OnlineAccount? _account;
     private UploadConfig? _joinRefusedFor;
@@ -110,6 +112,7 @@ public sealed class RunUploader : IDisposable
     /// <summary>Starts the worker (once).</summary>
     public void Start()
     {
+        _saver ??= Task.Run(SaveAsync);
         _worker ??= Task.Run(WorkAsync);
     }
 
@@ -132,7 +135,7 @@ public sealed class RunUploader : IDisposable
         // The panel says "sending" from the frame the run ended.
         Show(key, _config is null ? UploadPhase.Offline : UploadPhase.Sending, 0, 0, "");
         _incoming.Enqueue((key, replay));
-        _wake.Release();
+        _saveWake.Release();
     }
 
     /// <summary>Stops the worker, waiting at most <paramref name="wait"/> for the request under way to end.</summary>
@@ -141,7 +144,7 @@ public sealed class RunUploader : IDisposable
         _stop.Cancel();
         try
         {
-            _worker?.Wait(wait);
+            Task.WaitAll([_worker ?? Task.CompletedTask, _saver ?? Task.CompletedTask], wait);
         }
         catch (AggregateException)
         {
@@ -156,6 +159,7 @@ public sealed class RunUploader : IDisposable
         _client?.Dispose();
         _stop.Dispose();
         _wake.Dispose();
+        _saveWake.Dispose();
     }
 
     private async Task WorkAsync()
@@ -166,7 +170,6 @@ public sealed class RunUploader : IDisposable
             TimeSpan wait;
             try
             {
-                TakeIncoming();
                 wait = await RoundAsync(ct).ConfigureAwait(false);
             }
             catch (OperationCanceledException) when (ct.IsCancellationRequested)
@@ -189,7 +192,25 @@ public sealed class RunUploader : IDisposable
         }
     }
 
-    // The runs handed in since the last round go to the outbox before anything is sent.
+    // Runs handed in go to the outbox at once, whatever request the sending worker is waiting on.
+    private async Task SaveAsync()
+    {
+        var ct = _stop.Token;
+        while (!ct.IsCancellationRequested)
+        {
+            try
+            {
+                await _saveWake.WaitAsync(ct).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+            TakeIncoming();
+            _wake.Release();
+        }
+    }
+
     private void TakeIncoming()
     {
         while (_incoming.TryDequeue(out var run))
@@ -203,12 +224,7 @@ public sealed class RunUploader : IDisposable
                 Log.Warn($"ONLINE: run {run.Key} can't be kept in the outbox ({e.Message}); it is sent from memory");
                 _unsaved[run.Key] = run.Bytes;
             }
-            _due.Remove(run.Key);
             Interlocked.Increment(ref _kept);
-            if (run.Key == _latestKey)
-            {
-                Show(run.Key, _config is null ? UploadPhase.Offline : UploadPhase.Sending, 0, 0, "");
-            }
         }
     }
 
@@ -293,7 +309,7 @@ public sealed class RunUploader : IDisposable
         {
             case AnswerKind.Ok:
                 Log.Info($"ONLINE: run {entry.Key} sent, run {answer.Value!.Id} on the server");
-                if (_unsaved.Remove(entry.Key))
+                if (_unsaved.TryRemove(entry.Key, out _))
                 {
                     TryNoteSent(entry.Key, server, answer.Value.Id);
                 }
@@ -439,7 +455,7 @@ public sealed class RunUploader : IDisposable
     private void Finish(string key)
     {
         _due.Remove(key);
-        _unsaved.Remove(key);
+        _unsaved.TryRemove(key, out _);
         _sentInMemory.Remove(key);
         Outbox.Drop(key);
     }
