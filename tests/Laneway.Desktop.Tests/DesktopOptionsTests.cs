@@ -65,6 +65,16 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData("http://127.0.0.1:8080", "http://127.0.0.1:8080/")]
+    [InlineData("https://boards.example/laneway", "https://boards.example/laneway/")]
+    public void TheBoardServerIsAnHttpAddressKeptWithItsPath(string value, string kept)
+    {
+        Assert.True(DesktopOptions.TryParse(["--server", value, "--name", " Ann "], out var o, out string error), error);
+        Assert.Equal(kept, o.Server);
+        Assert.Equal("Ann", o.Name);
+    }
+
+    [Theory]
     [InlineData("1280x400", 1280, 400)]
     [InlineData("400x700", 400, 700)]
     [InlineData("400x300", 400, 300)]
@@ -142,6 +152,10 @@ public sealed class DesktopOptionsTests
     [InlineData("WIDTHxHEIGHT", "--size", "-1280x400")]
     [InlineData("WIDTHxHEIGHT", "--size", "99999x400")]
     [InlineData("WIDTHxHEIGHT", "--size", "1280x400x2")]
+    [InlineData("an http or https address", "--server", "ftp://boards.example/")]
+    [InlineData("an http or https address", "--server", "boards.example")]
+    [InlineData("an http or https address", "--server", "http://user:pw@boards.example/")]
+    [InlineData("needs a value", "--name")]
     public void BadCommandLinesAreRefusedWithAReason(string reason, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out string error));
