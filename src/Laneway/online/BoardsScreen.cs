@@ -61,8 +61,14 @@ public class BoardsScreen : Component
     [NonSerialized]
     private int _spinShown = -1;
 
-    /// <summary>The screen open in the running engine's scene, if one is.</summary>
-    public static bool IsOpen => GameRegistry.CurrentOrNull?.openBoards is { IsDestroyed: false, open: true };
+    [NonSerialized]
+    private long _closedOnFrame = -1;
+
+    /// <summary>
+    /// Whether a boards screen is open in the running engine's scene; true through the frame that closed it too, so
+    /// the Escape that closed it closes nothing under it, whichever of them runs first.
+    /// </summary>
+    public static bool IsOpen => GameRegistry.CurrentOrNull?.openBoards is { IsDestroyed: false } s && (s.open || s._closedOnFrame == Clock.FrameCount);
 
     /// <summary>The board to show again once the replay watched from it ends (the title opens it), or -1.</summary>
     public static int ReopenAfterReplay
@@ -172,6 +178,7 @@ public class BoardsScreen : Component
             return;
         }
         open = false;
+        _closedOnFrame = Clock.FrameCount;
         _request = null;
         _download = null;
         panel.SetActive(false);

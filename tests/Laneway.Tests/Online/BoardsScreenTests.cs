@@ -96,4 +96,29 @@ public sealed class BoardsScreenTests : IDisposable
             Assert.Equal("<  all-time, assisted  >", screen.boardLine.text);
         }
     }
+
+    [Fact]
+    public void FromTheGameOverPanelF7OpensTheBoardsAndEscapeClosesThemLeavingThePanelAsItWas()
+    {
+        var host = Laneway.Tests.Run.GameSceneHost.LoadAndStart();
+        host.RunSeconds(1f);
+        GameAttribute.gameAttribute.life = 0f;
+        Assert.True(host.RunUntil(() => GUIManager.instance.showSumGUI, 2000), "the run never ended");
+        host.Step();
+        var screen = host.Engine.FindFirst<BoardsScreen>()!;
+        host.Tap(Key.F7);
+        Assert.True(screen.open);
+        // The endless street's board, and without online play its one line.
+        Assert.Equal("<  all-time  >", screen.boardLine.text);
+        Assert.Equal("online play is off (turn it on in the settings)", screen.status.text);
+        // While it is open the panel's keys rest: Enter (restart) and R do nothing to the run.
+        host.Tap(Key.R);
+        Assert.True(GUIManager.instance.showSumGUI);
+        host.Tap(Key.Escape);
+        Assert.False(screen.open);
+        host.Run(5);
+        Assert.True(GUIManager.instance.showSumGUI);
+        Assert.True(GUIManager.instance.RewVideo.ActiveSelf);
+        Assert.Equal("Game", host.Engine.SceneName);
+    }
 }
