@@ -58,6 +58,9 @@ public class GameAttribute : Component
     /// <summary>Remaining life; the run ends at 0 or less.</summary>
     public float life = 3f;
 
+    /// <summary>The assists on at any moment of this run (a run with any is measured apart from plain runs).</summary>
+    public AssistsSeen assistsSeen = AssistsSeen.None;
+
     /// <summary>The active run state.</summary>
     public static GameAttribute gameAttribute = null!;
 
@@ -70,6 +73,16 @@ public class GameAttribute : Component
         gameAttribute = this;
         SceneObject.KeepAcrossScenes();
         ZeroRun();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnFrame()
+    {
+        // Every frame of the run, paused ones too: an assist switched on and off again in a pause still counts.
+        if (isPlaying)
+        {
+            assistsSeen.NoteNow();
+        }
     }
 
     /// <summary>Shakes the follow camera, as an obstacle hit does.</summary>
@@ -146,6 +159,8 @@ public class GameAttribute : Component
         level = 0;
         // The extra-life assist, when the player turned it on, gives a fresh run one life more.
         life = GameSettings.ExtraLife ? starterLife + 1f : starterLife;
+        assistsSeen = AssistsSeen.None;
+        assistsSeen.NoteNow();
         BackOnFeet();
     }
 
