@@ -127,17 +127,29 @@ public sealed class AssistTests
         Assert.Equal(rollsAgain, PressesBeforeLandingAct("AssistRollBuffer", on, Key.S, framesBefore));
     }
 
+    private static void EndRun(HeadlessHost host)
+    {
+        GameAttribute.gameAttribute.life = 0f;
+        Assert.True(host.RunUntil(() => GUIManager.instance.showSumGUI, 2000));
+        host.Step();
+    }
+
+    // The game-over panel of a run that had an assist, and the run's distance.
+    private static (ContinuePanel Panel, int Distance) AssistedPanel()
+    {
+        var panel = GUIManager.instance.RewVideo.GetComponent<ContinuePanel>()!;
+        int distance = (int)GameAttribute.gameAttribute.distance;
+        Assert.Equal("Best " + distance + " (assists on)", panel.bestText.text);
+        return (panel, distance);
+    }
+
     [Fact]
     public void AnAssistedRunIsComparedWithAssistedRunsAndSaysSo()
     {
         var host = GameSceneHost.LoadAndStart(settings: With(("BestDistance", 5000), ("AssistExtraLife", 1)));
         host.RunSeconds(2f);
-        GameAttribute.gameAttribute.life = 0f;
-        Assert.True(host.RunUntil(() => GUIManager.instance.showSumGUI, 2000));
-        host.Step();
-        var panel = GUIManager.instance.RewVideo.GetComponent<ContinuePanel>()!;
-        int distance = (int)GameAttribute.gameAttribute.distance;
-        Assert.Equal("Best " + distance + " (assists on)", panel.bestText.text);
+        EndRun(host);
+        var (panel, distance) = AssistedPanel();
         Assert.True(panel.newBest.ActiveSelf);
         Assert.Equal(distance, Prefs.GetInt("BestDistanceAssisted"));
         Assert.Equal(5000, Prefs.GetInt("BestDistance"));
@@ -165,13 +177,9 @@ public sealed class AssistTests
         Assert.False(GameAttribute.gameAttribute.pause);
         Assert.False(GameSettings.AnyAssist);
         host.RunSeconds(1f);
-        GameAttribute.gameAttribute.life = 0f;
-        Assert.True(host.RunUntil(() => GUIManager.instance.showSumGUI, 2000));
-        host.Step();
+        EndRun(host);
 
-        var panel = GUIManager.instance.RewVideo.GetComponent<ContinuePanel>()!;
-        int distance = (int)GameAttribute.gameAttribute.distance;
-        Assert.Equal("Best " + distance + " (assists on)", panel.bestText.text);
+        var (panel, distance) = AssistedPanel();
         Assert.Equal(distance, Prefs.GetInt("BestDistanceAssisted"));
         Assert.Equal(5000, Prefs.GetInt("BestDistance"));
         Assert.Equal(words, driver.LastRun!.Assists);
@@ -188,10 +196,8 @@ public sealed class AssistTests
         Assert.Equal(4f, GameAttribute.gameAttribute.life);
         Prefs.SetInt("AssistExtraLife", 0);
         host.RunSeconds(1f);
-        GameAttribute.gameAttribute.life = 0f;
-        Assert.True(host.RunUntil(() => GUIManager.instance.showSumGUI, 2000));
-        host.Step();
-        Assert.EndsWith("(assists on)", GUIManager.instance.RewVideo.GetComponent<ContinuePanel>()!.bestText.text);
+        EndRun(host);
+        AssistedPanel();
         Assert.Equal(0, Prefs.GetInt("BestDistance"));
     }
 
