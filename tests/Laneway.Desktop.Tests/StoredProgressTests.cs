@@ -80,6 +80,21 @@ public sealed class StoredProgressTests(DisplayFixture display)
         Assert.False(store.HasKey("MusicVolume"));
     }
 
+    [WindowFact]
+    public void TheCoinsOfARunInProgressAreKeptWhenTheWindowCloses()
+    {
+        using var folder = new TempFolder();
+        // The runner runs down the middle lane, collecting the coins there, until the window closes mid-run.
+        var run = HostRun.Game(display.Display, ["--scene", "Game", "--frames", "1200", "--uncapped", "--seed", "1", "--data-dir", folder.Path]);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        var banked = Assert.Single(run.Lines, static l => l.StartsWith("info: COINS: banked ", StringComparison.Ordinal));
+        int coins = int.Parse(banked.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(coins > 0, banked);
+        using var store = SettingsStore.Open(folder.Path);
+        Assert.Equal(coins, store.GetInt("Coin"));
+    }
+
     [WindowTheory]
     [InlineData("a file")]
     [InlineData("/proc")]

@@ -249,6 +249,7 @@ public class GUIManager : Component
         {
             return;
         }
+        GameAttribute.gameAttribute.BankLeftCoins();
         Scenes.Load("TitleScene");
         AdsManager.Instance?.ShowInterstitial();
     }
@@ -366,6 +367,7 @@ public class GUIManager : Component
         {
             case ButtonType.exit:
             case ButtonType.sumExit:
+                run.BankLeftCoins();
                 Scenes.Load("TitleScene");
                 break;
             case ButtonType.pause:

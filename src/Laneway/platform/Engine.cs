@@ -251,6 +251,16 @@ public sealed class Engine
     }
 
     /// <summary>
+    /// Raised once when the program ends (the window closed, the game quit, the frame count reached), before the
+    /// host writes the stored settings for the last time: what a player would lose with the window (the coins of
+    /// a run in progress) is stored here.
+    /// </summary>
+    public event Action? Closing;
+
+    /// <summary>Called by the host once, as the program ends: raises <see cref="Closing"/>. The engine runs no frame after it.</summary>
+    public void Close() => Closing?.Invoke();
+
+    /// <summary>
     /// Ends the frame: due destroys, a pending scene load, stored settings written if they changed. With a
     /// <see cref="Driver"/>, the driver decides what runs.
     /// </summary>

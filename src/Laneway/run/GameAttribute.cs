@@ -61,6 +61,10 @@ public class GameAttribute : Component
     /// <summary>The assists on at any moment of this run (a run with any is measured apart from plain runs).</summary>
     public AssistsSeen assistsSeen = AssistsSeen.None;
 
+    // The engine whose closing banks the run's coins.
+    [NonSerialized]
+    private Engine? _engine;
+
     /// <summary>The active run state.</summary>
     public static GameAttribute gameAttribute = null!;
 
@@ -72,7 +76,24 @@ public class GameAttribute : Component
     {
         gameAttribute = this;
         SceneObject.KeepAcrossScenes();
+        _engine = SceneObject.Engine;
+        _engine?.Closing += BankLeftCoins;
         ZeroRun();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnDestroyed() => _engine?.Closing -= BankLeftCoins;
+
+    /// <summary>
+    /// Banks the coins of a run that ends without a game over (left for the title, restarted from the pause menu,
+    /// the window closed) as a game over would: only what it gained since its last banking, so never twice.
+    /// </summary>
+    public void BankLeftCoins()
+    {
+        if ((int)coin > coinBanked)
+        {
+            BankCoins();
+        }
     }
 
     /// <inheritdoc/>
@@ -138,6 +159,7 @@ public class GameAttribute : Component
     /// <summary>Starts a fresh run: new street, zero distance and coins, full life.</summary>
     public void Reset()
     {
+        BankLeftCoins();
         FreshRuns++;
         ZeroRun();
         ResetParticipants();

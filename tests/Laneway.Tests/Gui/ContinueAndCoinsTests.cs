@@ -67,6 +67,57 @@ public class ContinueAndCoinsTests
         Assert.Equal("97", Total);
     }
 
+    private static GuiTexture MenuButton(GUIManager.ButtonType type) =>
+        GUIManager.instance.menuButtonSet.Find(b => b.buttonType == type)!.guiTexture!;
+
+    [Theory]
+    [InlineData(GUIManager.ButtonType.exit)]
+    [InlineData(GUIManager.ButtonType.restart)]
+    public void CoinsOfARunLeftFromThePauseMenuAreBankedOnce(GUIManager.ButtonType leave)
+    {
+        var host = RunEndTests.StartRun(storedCoins: 10);
+        var run = GameAttribute.gameAttribute;
+        run.coin = 42.5f;
+        Click(host, PauseButton);
+        Assert.True(run.pause);
+        Click(host, MenuButton(leave));
+        host.Run(2);
+        Assert.Equal(52, GameData.LoadCoin());
+        Assert.Equal(leave == GUIManager.ButtonType.exit ? "TitleScene" : "Game", Scenes.Current);
+        // Nothing more later: not on closing the window, not on the next fresh run.
+        host.Engine.Close();
+        run.Reset();
+        Assert.Equal(52, GameData.LoadCoin());
+    }
+
+    [Fact]
+    public void CoinsOfARunInProgressAreBankedWhenTheWindowClosesOnce()
+    {
+        var host = RunEndTests.StartRun(storedCoins: 5);
+        var run = GameAttribute.gameAttribute;
+        run.coin = 30f;
+        Click(host, PauseButton);
+        host.Engine.Close();
+        Assert.Equal(35, GameData.LoadCoin());
+        host.Engine.Close();
+        Assert.Equal(35, GameData.LoadCoin());
+    }
+
+    [Fact]
+    public void AfterAGameOverClosingOrLeavingBanksNothingMore()
+    {
+        var host = RunEndTests.StartRun();
+        var run = GameAttribute.gameAttribute;
+        run.coin = 20f;
+        RunEndTests.EndRun(host);
+        Assert.Equal(20, GameData.LoadCoin());
+        host.Engine.Close();
+        host.Tap(Key.Escape);
+        host.Run(2);
+        Assert.Equal("TitleScene", Scenes.Current);
+        Assert.Equal(20, GameData.LoadCoin());
+    }
+
     [Theory]
     [InlineData(int.MaxValue - 20, 150f, int.MaxValue)]
     [InlineData(int.MaxValue, 1f, int.MaxValue)]
