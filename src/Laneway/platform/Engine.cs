@@ -63,6 +63,13 @@ public sealed class Engine
     /// <summary>Frame timing.</summary>
     public TimeState Time { get; }
 
+    /// <summary>
+    /// Seconds of the host's frames since the engine started, as the host measured them: never slowed by the game
+    /// speed, never sped up by a replay played fast, never held while an overlay takes frames. For what counts real
+    /// seconds (the advertisement caps); the game itself runs on <see cref="Time"/>.
+    /// </summary>
+    public double HostTime { get; private set; }
+
     /// <summary>Input snapshot and key bindings.</summary>
     public InputSystem Input { get; }
 
@@ -161,6 +168,10 @@ public sealed class Engine
     public void BeginFrame(float dt, InputState input)
     {
         MakeCurrent();
+        if (dt > 0f)
+        {
+            HostTime += dt;
+        }
         if (Driver is { } driver)
         {
             driver.BeginFrame(this, dt, input);
