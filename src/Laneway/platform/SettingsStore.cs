@@ -37,6 +37,7 @@ public sealed class SettingsStore : IDisposable
     private string? _openReason;
     private bool _failing;
     private bool _tooLarge;
+    private bool _syncWarned;
     private long _retryDelayMs;
     private long _retryAtMs;
 
@@ -52,6 +53,9 @@ public sealed class SettingsStore : IDisposable
     /// lives in memory by choice.
     /// </summary>
     public string? NotSavedReason => _openReason ?? (_failing ? WriteFailedReason : _tooLarge ? TooLargeReason : null);
+
+    /// <summary>Flushes the folder after a rename; null when it worked, else why not. Tests set their own.</summary>
+    internal Func<string, string?> SyncFolder { get; set; } = UnixFiles.SyncFolder;
 
     /// <summary>The clock of the write retries, in milliseconds; tests set their own.</summary>
     internal Func<long> Clock { get; set; } = static () => Environment.TickCount64;
@@ -519,7 +523,13 @@ public sealed class SettingsStore : IDisposable
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, Path, overwrite: true);
-            UnixFiles.SyncFolder(System.IO.Path.GetDirectoryName(Path)!);
+            string folder = System.IO.Path.GetDirectoryName(Path)!;
+            if (SyncFolder(folder) is { } why && !_syncWarned)
+            {
+                // The file is written; only its new name might not outlast a power cut. Said once, not at every write.
+                _syncWarned = true;
+                Log.Warn($"SETTINGS: the folder {folder} could not be flushed after the settings were written ({why}); a power cut soon after a write may bring back the file before it");
+            }
             if (_failing)
             {
                 _failing = false;

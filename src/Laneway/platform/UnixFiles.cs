@@ -78,21 +78,24 @@ internal static class UnixFiles
     }
 
     /// <summary>
-    /// Writes a folder's entries to disk, so a file just renamed into it stays renamed after a power cut. Errors are
-    /// ignored: some file systems can't sync a folder, and the file itself is already on disk.
+    /// Writes a folder's entries to disk, so a file just renamed into it stays renamed after a power cut. Returns
+    /// null when that worked (or there is nothing to do on this system), else why not, for the caller's log: some
+    /// file systems can't sync a folder, and the file itself is already on disk.
     /// </summary>
-    public static void SyncFolder(string folder)
+    public static string? SyncFolder(string folder)
     {
         if (!Available)
         {
-            return;
+            return null;
         }
         int fd = Native.Open(folder, ReadOnly | Directory | CloseOnExec, 0);
-        if (fd >= 0)
+        if (fd < 0)
         {
-            Native.Fsync(fd);
-            Native.Close(fd);
+            return "it could not be opened: " + Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError());
         }
+        string? failed = Native.Fsync(fd) == 0 ? null : Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError());
+        Native.Close(fd);
+        return failed;
     }
 
     private static bool Probe()
