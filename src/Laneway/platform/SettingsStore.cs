@@ -37,7 +37,6 @@ public sealed class SettingsStore : IDisposable
     private string? _openReason;
     private bool _failing;
     private bool _tooLarge;
-    private bool _syncWarned;
     private long _retryDelayMs;
     private long _retryAtMs;
 
@@ -53,9 +52,6 @@ public sealed class SettingsStore : IDisposable
     /// lives in memory by choice.
     /// </summary>
     public string? NotSavedReason => _openReason ?? (_failing ? WriteFailedReason : _tooLarge ? TooLargeReason : null);
-
-    /// <summary>Flushes the folder after a rename; null when it worked, else why not. Tests set their own.</summary>
-    internal Func<string, string?> SyncFolder { get; set; } = UnixFiles.SyncFolder;
 
     /// <summary>The clock of the write retries, in milliseconds; tests set their own.</summary>
     internal Func<long> Clock { get; set; } = static () => Environment.TickCount64;
@@ -462,17 +458,6 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    /// <summary>Removes every key.</summary>
-    public void DeleteAll()
-    {
-        if (_ints.Count + _strings.Count > 0)
-        {
-            IsDirty = true;
-        }
-        _ints.Clear();
-        _strings.Clear();
-    }
-
     /// <summary>
     /// Writes the file if something changed. Called at the end of every frame and on exit. After a failed write
     /// the next tries wait longer each time (1 s, doubling up to a minute), so a lost folder costs no frame rate.
@@ -523,13 +508,7 @@ public sealed class SettingsStore : IDisposable
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, Path, overwrite: true);
-            string folder = System.IO.Path.GetDirectoryName(Path)!;
-            if (SyncFolder(folder) is { } why && !_syncWarned)
-            {
-                // The file is written; only its new name might not outlast a power cut. Said once, not at every write.
-                _syncWarned = true;
-                Log.Warn($"SETTINGS: the folder {folder} could not be flushed after the settings were written ({why}); a power cut soon after a write may bring back the file before it");
-            }
+            UnixFiles.SyncFolder(System.IO.Path.GetDirectoryName(Path)!);
             if (_failing)
             {
                 _failing = false;

@@ -39,7 +39,6 @@ public sealed partial class LogTagTests
     {
         var host = new HeadlessHost();
         using var log = new LogCapture();
-        Widgets.WidgetFixture.ForgetManager();
         WidgetSampleScene.RegisterResources();
         host.Load(WidgetSampleScene.Name);
         host.RunSeconds(1.5f);
@@ -62,7 +61,7 @@ public sealed partial class LogTagTests
         var r = Controller.instace;
         r.positionStand = Controller.Position.Right;
         r.Placement.Position = new System.Numerics.Vector3(1f, r.Placement.Position.Y, r.Placement.Position.Z);
-        r.characterController.Flags = CollisionFlags.Sides;
+        r.characterController.Flags = CollisionSides.Sides;
         r.CheckSideCollision();
         Assert.Contains(log.Lines, static l => l.StartsWith("RUNNER: ", StringComparison.Ordinal));
         Assert.True(host.RunUntil(() => GUIManager.instance.showSumGUI, 60_000), "the run never ended");

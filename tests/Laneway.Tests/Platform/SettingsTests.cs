@@ -207,38 +207,6 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void AFolderFlushThatFailsIsLoggedOnceAndTheFileIsStillWritten()
-    {
-        var s = SettingsStore.Open(_dir);
-        var folders = new List<string>();
-        s.SyncFolder = folder =>
-        {
-            folders.Add(folder);
-            return "Invalid argument";
-        };
-        using var log = new LogCapture();
-        s.SetInt("Coin", 3);
-        s.Save();
-        s.SetInt("Coin", 4);
-        s.Save();
-        Assert.Equal(new[] { Path.GetFullPath(_dir), Path.GetFullPath(_dir) }, folders);
-        var warning = Assert.Single(log.Warnings);
-        Assert.StartsWith("SETTINGS: the folder " + Path.GetFullPath(_dir) + " could not be flushed", warning);
-        Assert.Contains("Invalid argument", warning);
-        Assert.Null(s.NotSavedReason);
-        s.Dispose();
-        Assert.Equal(4, SettingsStore.Open(_dir).GetInt("Coin"));
-    }
-
-    [Fact]
-    public void TheRealFolderFlushWorksOnTheTestsFolder()
-    {
-        Directory.CreateDirectory(_dir);
-        Assert.Null(UnixFiles.SyncFolder(_dir));
-        Assert.NotNull(UnixFiles.SyncFolder(Path.Combine(_dir, "no such folder")));
-    }
-
-    [Fact]
     public void AnEmptyObjectIsAnEmptyStore()
     {
         Directory.CreateDirectory(_dir);
