@@ -65,6 +65,10 @@ public class GameAttribute : Component
     [NonSerialized]
     private Engine? _engine;
 
+    // The settings the run began on: a replayed run plays on a copy, and its coins are never banked elsewhere.
+    [NonSerialized]
+    private SettingsStore? _bankedTo;
+
     /// <summary>The active run state.</summary>
     public static GameAttribute gameAttribute
     {
@@ -90,11 +94,12 @@ public class GameAttribute : Component
 
     /// <summary>
     /// Banks the coins of a run that ends without a game over (left for the title, restarted from the pause menu,
-    /// the window closed) as a game over would: only what it gained since its last banking, so never twice.
+    /// the window closed) as a game over would: only what it gained since its last banking, so never twice, and only
+    /// into the settings the run began on (a replayed run's coins stay in the replay's copy).
     /// </summary>
     public void BankLeftCoins()
     {
-        if ((int)coin > coinBanked)
+        if ((int)coin > coinBanked && _engine is { } engine && ReferenceEquals(engine.Settings, _bankedTo))
         {
             BankCoins();
         }
@@ -182,6 +187,7 @@ public class GameAttribute : Component
         distance = 0f;
         coin = 0f;
         coinBanked = 0;
+        _bankedTo = Engine.Current.Settings;
         level = 0;
         // The extra-life assist, when the player turned it on, gives a fresh run one life more.
         life = GameSettings.ExtraLife ? starterLife + 1f : starterLife;

@@ -104,6 +104,21 @@ public class ContinueAndCoinsTests
     }
 
     [Fact]
+    public void ARunOnOtherSettingsNeverBanksIntoThePlayersOnClosing()
+    {
+        // A replay plays its run on a copy of the settings it was recorded with; back on the player's own, the
+        // replayed run's coins are not the player's.
+        var host = RunEndTests.StartRun(storedCoins: 7);
+        var live = host.Engine.SwapSettings(new SettingsStore());
+        var run = GameAttribute.gameAttribute;
+        run.Reset();
+        run.coin = 60f;
+        host.Engine.SwapSettings(live);
+        host.Engine.Close();
+        Assert.Equal(7, GameData.LoadCoin());
+    }
+
+    [Fact]
     public void AfterAGameOverClosingOrLeavingBanksNothingMore()
     {
         var host = RunEndTests.StartRun();
