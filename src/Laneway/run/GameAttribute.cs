@@ -170,6 +170,8 @@ public class GameAttribute : Component
     {
         BankLeftCoins();
         GameRegistry.Current.freshRuns++;
+        // A daily street is the same street again on every fresh run of it.
+        DailyStreet.TakeRandomState();
         ZeroRun();
         ResetParticipants();
     }
