@@ -343,7 +343,7 @@ public class SettingsScreen : Component
         {
             Gui.DrawTexture(l.Panel, panel);
         }
-        Gui.Label(new Rect(l.Panel.x, l.Panel.y + 8f * l.U, l.Panel.width, 52f * l.U), "Settings", Scaled(_title, 40, l.U));
+        Gui.Label(l.Title, "Settings", Scaled(_title, 40, l.U));
 
         Gui.Label(l.Heading(0, 0), "Sound and window", Scaled(_heading, 22, l.U));
         Slider(l, Item.Music, 0, GameSettings.MusicVolume, 0, 100);
@@ -369,16 +369,25 @@ public class SettingsScreen : Component
                 string text = waitingSlot == item ? "..." : s_keyNames[(int)bindings.Get(action, s)];
                 ButtonAt(l.KeySlot(a + 1, s), item, text);
             }
-            if (action == GameAction.Jump && bindings.ExtraJump != Key.None)
-            {
-                Gui.Label(l.KeyExtra(a + 1), "+" + s_keyNames[(int)bindings.ExtraJump], Scaled(_hint, 16, l.U));
-            }
         }
         ButtonAt(l.Wide(1, KeyBindings.ActionCount + 1), (int)Item.ResetKeys, "Reset to defaults");
         Gui.Label(l.Wide(1, KeyBindings.ActionCount + 2), note, Scaled(_hint, 18, l.U));
+        // Jump's third default key has no slot: a line under the keys names it, inside the frame at any size.
+        if (bindings.ExtraJump != Key.None)
+        {
+            if (_extraJumpShown != bindings.ExtraJump)
+            {
+                _extraJumpShown = bindings.ExtraJump;
+                _extraJumpText = s_keyNames[(int)bindings.ExtraJump] + " jumps too";
+            }
+            Gui.Label(l.Wide(1, KeyBindings.ActionCount + 3), _extraJumpText, Scaled(_hint, 18, l.U));
+        }
         ButtonAt(l.BackButton, (int)Item.Back, "Back");
         Gui.Label(l.Hint, "arrows choose and change   Enter press   Esc back   pad: d-pad, A, B", Scaled(_hint, 16, l.U));
     }
+
+    private Key _extraJumpShown = Key.None;
+    private string _extraJumpText = "";
 
     private static readonly string[] s_actionNames = ["Left", "Right", "Jump", "Roll", "Pause", "Mute"];
 
@@ -465,7 +474,10 @@ public class SettingsScreen : Component
     /// <summary>Draws a focus ring of thickness <paramref name="t"/> around a rectangle (GUI pixels).</summary>
     public static void Ring(Rect r, float t) => Ring(r, t, s_ringStyle);
 
-    private static readonly GuiStyle s_ringStyle = new() { boxColor = new Color(1f, 0.85f, 0.25f, 1f) };
+    /// <summary>The focus ring's colour, on every screen that has one.</summary>
+    public static readonly Color RingColor = new(1f, 0.85f, 0.25f, 1f);
+
+    private static readonly GuiStyle s_ringStyle = new() { boxColor = RingColor };
 
     private static void Ring(Rect r, float t, GuiStyle style)
     {
@@ -565,9 +577,13 @@ public class SettingsScreen : Component
             return new Layout(u, new Rect((w - pw) / 2f, (h - ph) / 2f, pw, ph));
         }
 
-        private float Top(int row) => Panel.y + (66f + row * (RowHeight + RowGap)) * U;
+        // The rows start under the title, and everything keeps 50 units from the panel's edge, clear of its frame.
+        private float Top(int row) => Panel.y + (100f + row * (RowHeight + RowGap)) * U;
 
-        private float Column(int column) => Panel.x + (column == 0 ? 40f : 620f) * U;
+        private float Column(int column) => Panel.x + (column == 0 ? 50f : 620f) * U;
+
+        /// <summary>The screen's title, under the top of the frame.</summary>
+        public Rect Title => new(Panel.x, Panel.y + 40f * U, Panel.width, 52f * U);
 
         /// <summary>A column's heading on a row.</summary>
         public Rect Heading(int column, int row) => new(Column(column), Top(row), 520f * U, RowHeight * U);
@@ -590,16 +606,13 @@ public class SettingsScreen : Component
         /// <summary>A key slot of the second column.</summary>
         public Rect KeySlot(int row, int slot) => new(Column(1) + (130f + slot * 140f) * U, Top(row), 130f * U, RowHeight * U);
 
-        /// <summary>The note beside jump's slots of its third default key.</summary>
-        public Rect KeyExtra(int row) => new(Column(1) + 410f * U, Top(row), 110f * U, RowHeight * U);
-
         /// <summary>A wide control of a column.</summary>
         public Rect Wide(int column, int row) => new(Column(column), Top(row), 410f * U, RowHeight * U);
 
         /// <summary>The back button.</summary>
-        public Rect BackButton => new(Panel.x + Panel.width / 2f - 110f * U, Panel.YMax - 104f * U, 220f * U, 48f * U);
+        public Rect BackButton => new(Panel.x + Panel.width / 2f - 110f * U, Panel.YMax - 128f * U, 220f * U, 48f * U);
 
         /// <summary>The line of keys under the back button.</summary>
-        public Rect Hint => new(Panel.x, Panel.YMax - 52f * U, Panel.width, 26f * U);
+        public Rect Hint => new(Panel.x, Panel.YMax - 72f * U, Panel.width, 26f * U);
     }
 }

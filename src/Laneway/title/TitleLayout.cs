@@ -40,10 +40,15 @@ public sealed class TitleLayout : Component
     /// <summary>The logo: in a wide layout only a little wider than the reference it shrinks to stay clear of the sound row.</summary>
     public CanvasRect? logo;
 
+    /// <summary>Left edge, from the right, of the column of RECORDS and SAMPLES in the wide layout, in reference pixels.</summary>
+    private const float RightColumn = 196f;
+
     /// <summary>Room the corner pieces take on each side of the logo in the wide layout, in reference pixels.</summary>
     private const float LogoMargin = 264f;
 
     private Vector2 _logoSize;
+    private Vector2 _tapBackingSize;
+    private string _keysLine = "";
     private readonly List<(CanvasText Text, int Size, float Width)> _texts = new();
     private readonly List<(CanvasRect Rect, Vector2 WideAnchor, Vector2 Wide, Vector2 NarrowAnchor, Vector2 Narrow)> _places = new();
     private Vector3 _wideCameraPosition, _wideCameraAngles, _signScale;
@@ -134,7 +139,10 @@ public sealed class TitleLayout : Component
             float room = Narrow ? canvasWidth - 40f : canvasWidth - 2f * LogoMargin;
             logo.size = _logoSize * Math.Clamp(room / _logoSize.X, 0.5f, 1f);
         }
-        float tapShift = Narrow ? 0f : MathF.Max(0f, TapLineLeft + (tapBacking?.size.X ?? 0f) / 2f - canvasWidth / 2f);
+        // In the wide layout the bottom line goes in the middle of the gap between the welcome panel and the buttons
+        // on the right, so neither covers it; its backing grows with its text.
+        float gapMiddle = (TapLineLeft + canvasWidth - RightColumn) / 2f - canvasWidth / 2f;
+        float tapShift = Narrow ? 0f : gapMiddle;
         foreach (var tap in new[] { tapLine, tapBacking })
         {
             if (tap is not null)
@@ -142,16 +150,36 @@ public sealed class TitleLayout : Component
                 tap.anchoredPosition = new Vector2(tapShift, tap.anchoredPosition.Y);
             }
         }
+        if (tapBacking is not null && tapLine?.SceneObject.GetComponent<CanvasText>() is { } tapText)
+        {
+            if (_tapBackingSize.X <= 0f)
+            {
+                _tapBackingSize = tapBacking.size;
+            }
+            float grow = _texts.Find(t => t.Text == tapText) is { Size: > 0 } entry ? tapText.fontSize / (float)entry.Size : 1f;
+            tapBacking.size = new Vector2(_tapBackingSize.X * grow, _tapBackingSize.Y * grow);
+        }
         if (camera is null || sign is null)
         {
             return;
         }
-        if (!Narrow && keys?.SceneObject.GetComponent<CanvasRect>() is { } keysRect)
+        if (keys?.SceneObject.GetComponent<CanvasRect>() is { } keysRect)
         {
-            // Grown, the line would reach the buttons beside it: it goes over the sign instead.
+            if (_keysLine.Length == 0)
+            {
+                _keysLine = keys.text;
+            }
+            // Grown for a small window, the line would not fit its gap: it breaks in two, over the tap line.
             bool grown = _texts.Exists(t => t.Text == keys && keys.fontSize > t.Size);
-            keysRect.anchor = _wideSignAnchor;
-            keysRect.anchoredPosition = _wideSignPosition + (grown ? new Vector2(0f, 100f) : new Vector2(-80f, -127f));
+            int split = _keysLine.LastIndexOf("   ", StringComparison.Ordinal);
+            keys.text = grown && split > 0 ? _keysLine[..split] + "\n" + _keysLine[(split + 3)..] : _keysLine;
+            float lines = keys.text.Contains('\n') ? 2f : 1f;
+            keysRect.size = new Vector2(keysRect.size.X / (lines > 1f ? 1.6f : 1f), keys.fontSize * 1.2f * lines);
+            if (!Narrow)
+            {
+                keysRect.anchor = new Vector2(0.5f, 0f);
+                keysRect.anchoredPosition = new Vector2(gapMiddle, 56f + (tapBacking?.size.Y ?? 52f) / 2f + 4f + keysRect.size.Y / 2f);
+            }
         }
         camera.Placement.Position = Narrow ? narrowCameraPosition : _wideCameraPosition;
         camera.Placement.EulerAngles = Narrow ? narrowCameraAngles : _wideCameraAngles;

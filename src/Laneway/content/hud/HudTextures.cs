@@ -14,6 +14,7 @@ public static class HudTextures
     private static readonly Color s_ink = Color.White;
     private static readonly Color s_buttonFill = new(0.1f, 0.12f, 0.2f, 0.82f);
     private static readonly Lazy<Texture> s_panel = new(() => Panel(256, 96, new Color(0.06f, 0.08f, 0.14f, 0.72f), new Color(1f, 1f, 1f, 0.35f), "hud-panel"));
+    private static readonly Lazy<Texture> s_widePanel = new(() => Panel(1024, 600, new Color(0.07f, 0.09f, 0.16f, 0.94f), new Color(0.98f, 0.62f, 0.2f, 1f), "hud-wide-panel"));
     private static readonly Lazy<Texture> s_bigPanel = new(() => Panel(512, 400, new Color(0.07f, 0.09f, 0.16f, 0.94f), new Color(0.98f, 0.62f, 0.2f, 1f), "hud-continue-panel"));
     private static readonly Lazy<Texture> s_videoButton = new(() => Panel(384, 96, new Color(0.2f, 0.65f, 0.35f), new Color(1f, 1f, 1f, 0.8f), "hud-video-button"));
     private static readonly Lazy<Texture> s_coinButton = new(() => Panel(384, 96, new Color(0.86f, 0.62f, 0.12f), new Color(1f, 1f, 1f, 0.8f), "hud-coin-button"));
@@ -39,6 +40,9 @@ public static class HudTextures
 
     /// <summary>The continue panel's background.</summary>
     public static Texture ContinuePanel => s_bigPanel.Value;
+
+    /// <summary>The continue panel's look for a wide screen (the settings): its corners as tight as a button's.</summary>
+    public static Texture WidePanel => s_widePanel.Value;
 
     /// <summary>The green "watch a video" button.</summary>
     public static Texture VideoButton => s_videoButton.Value;

@@ -86,7 +86,7 @@ public static class TitleScene
         var canvas = MenuUi.Canvas("Title Canvas");
         var logo = MenuUi.Image("Logo", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(600f, 154f), MenuArt.Logo("logo", "LANEWAY"));
         logo.catchesPointer = false;
-        MenuUi.Image("Tap Backing", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(364f, 52f), MenuArt.ToggleTrack("tap backing", new Color(0.1f, 0.08f, 0.16f, 0.55f))).catchesPointer = false;
+        MenuUi.Image("Tap Backing", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(440f, 52f), MenuArt.ToggleTrack("tap backing", new Color(0.1f, 0.08f, 0.16f, 0.55f))).catchesPointer = false;
         // A tap leads to the shop, not into a run: the line says so, and where the run starts.
         var tap = MenuUi.Text("Tap Hint", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(600f, 60f), TapHint, 25, Color.White);
         // The keys, under the PLAY sign and clear of the welcome panel.
@@ -221,7 +221,7 @@ public static class TitleScene
             "Welcome to Laneway!\nPick your runner in the shop.", 20, Color.White);
         MenuUi.Button("Our Games", panel.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(170f, 52f),
             MenuArt.Button("our games", "OUR GAMES", MenuArt.Choose, pressed: false)).onClick.AddPersistent(message, nameof(UIMessage.OnLogoClick));
-        MenuUi.Button("Close", panel.SceneObject, new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(44f, 44f),
+        MenuUi.Button("Close", panel.SceneObject, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(44f, 44f),
             MenuArt.RoundButton("close", MenuArt.Stop, false, MenuArt.CrossSymbol)).onClick.AddPersistent(message, nameof(UIMessage.CloseMessage));
         message.MessageGO = panel.SceneObject;
         panel.SceneObject.SetActive(false);
