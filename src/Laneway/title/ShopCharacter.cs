@@ -149,8 +149,8 @@ public sealed class ShopCharacter : Component
     /// <summary>Seconds the "not enough coins" strip stays after a BUY the coins do not cover.</summary>
     public const float ShortSeconds = 2.5f;
 
-    /// <summary>Where the "not enough coins" strip goes, over the price, in the 2048 × 1024 reference units.</summary>
-    public static readonly Rect ShortRect = new(1024f, 668f, 760f, 80f);
+    /// <summary>Where the "not enough coins" strip goes, in the price's place, in the 2048 × 1024 reference units.</summary>
+    public static readonly Rect ShortRect = new(1024f, 772f, 760f, 80f);
 
     /// <summary>The "not enough coins" strip's words while it shows, else empty.</summary>
     public string ShortOfCoins => Clock.Time < _shortUntil && _shortIndex == indexSelect ? _shortText : "";
@@ -309,10 +309,15 @@ public sealed class ShopCharacter : Component
         Place(guiLabelCoinCurrent, _coinText, AfterIcon(iconCoinCurrent));
         DrawIcon(iconCoinCurrent);
 
+        bool shortOfCoins = ShortOfCoins.Length > 0;
         if (!character.isUnLock)
         {
-            DrawIcon(iconCoinBuy);
-            guiLabelPrice.guiText?.Enabled = true;
+            // While it says why BUY did nothing, the strip stands where the price does.
+            if (!shortOfCoins)
+            {
+                DrawIcon(iconCoinBuy);
+            }
+            guiLabelPrice.guiText?.Enabled = !shortOfCoins;
             Place(guiLabelPrice, _priceTexts[indexSelect], AfterIcon(iconCoinBuy));
             if (Gui.Button(Layout(btnBuy.rect), "", guiStyleBtnBuy, ButtonId(BuyButton)))
             {
@@ -353,7 +358,7 @@ public sealed class ShopCharacter : Component
             indexSelect = Math.Max(indexSelect - 1, 0);
             Click();
         }
-        if (ShortOfCoins.Length > 0)
+        if (shortOfCoins)
         {
             _shortStyle.fontSize = FontPixels(4);
             var strip = Layout(ShortRect);

@@ -11,7 +11,7 @@ namespace Laneway.Tests.Layout;
 internal sealed class ScreenBoxes
 {
     /// <summary>One drawn thing.</summary>
-    public sealed record Box(string What, Rect Rect, GuiDrawKind Kind, Texture? Texture = null, bool Scene = false)
+    public sealed record Box(string What, Rect Rect, GuiDrawKind Kind, Texture? Texture = null, bool Scene = false, int Layer = 0)
     {
         public override string ToString() =>
             $"{What} [{Rect.x:0.#},{Rect.y:0.#} .. {Rect.XMax:0.#},{Rect.YMax:0.#}]";
@@ -50,6 +50,9 @@ internal sealed class ScreenBoxes
     public static ScreenBoxes Of(Engine engine)
     {
         var boxes = new ScreenBoxes(engine.ScreenWidth, engine.ScreenHeight);
+        // A picture over the whole screen (the dim under a menu) puts what follows on a layer of its own: what lies
+        // under it is out of play while the menu is up.
+        int layer = 0;
         foreach (var c in engine.Gui.DrawList)
         {
             if (c.Color.a < 0.05f || c.Kind is GuiDrawKind.PushClip or GuiDrawKind.PopClip)
@@ -70,7 +73,7 @@ internal sealed class ScreenBoxes
             {
                 if (!string.IsNullOrWhiteSpace(c.Text) && c.FontSize > 0)
                 {
-                    boxes.Boxes.Add(new Box("text \"" + c.Text.Replace("\n", "\\n", StringComparison.Ordinal) + "\"", TextRect(c), c.Kind));
+                    boxes.Boxes.Add(new Box("text \"" + c.Text.Replace("\n", "\\n", StringComparison.Ordinal) + "\"", TextRect(c), c.Kind, Layer: layer));
                 }
                 continue;
             }
@@ -78,8 +81,13 @@ internal sealed class ScreenBoxes
             {
                 continue;
             }
+            if (c.Rect.x <= 0f && c.Rect.y <= 0f && c.Rect.XMax >= engine.ScreenWidth && c.Rect.YMax >= engine.ScreenHeight)
+            {
+                layer++;
+                continue;
+            }
             string what = c.Kind == GuiDrawKind.Texture ? "picture " + c.Texture?.Name : c.Kind.ToString().ToLowerInvariant();
-            boxes.Boxes.Add(new Box(what, c.Rect, c.Kind, c.Texture));
+            boxes.Boxes.Add(new Box(what, c.Rect, c.Kind, c.Texture, Layer: layer));
         }
         return boxes;
     }
@@ -136,7 +144,9 @@ internal sealed class ScreenBoxes
             {
                 var a = Boxes[i];
                 var b = Boxes[k];
-                if (!Cross(a.Rect, b.Rect))
+                // The scene lies under everything; a menu's layer covers what came before it.
+                bool sameLayer = a.Layer == b.Layer || (a.Scene && b.Layer == 0) || (b.Scene && a.Layer == 0);
+                if (!sameLayer || !Cross(a.Rect, b.Rect))
                 {
                     continue;
                 }
