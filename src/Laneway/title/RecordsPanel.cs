@@ -65,7 +65,7 @@ public class RecordsPanel : Component
             Close();
         }
         _openedThisFrame = false;
-        if (open)
+        if (showing)
         {
             Fit();
         }
