@@ -178,7 +178,7 @@ public sealed class TitleLayout : Component
         float backingWidth = tapBacking?.size.X ?? 0f;
         float keysWidth = keys?.SceneObject.GetComponent<CanvasRect>()?.size.X ?? 0f;
         bool fits = canvasWidth - RightColumn - welcomeRight >= MathF.Max(backingWidth, keysWidth) + 8f;
-        float gapMiddle = fits ? (welcomeRight + canvasWidth - RightColumn) / 2f - canvasWidth / 2f : (canvasWidth - RightColumn) / 2f - canvasWidth / 2f;
+        float gapMiddle = fits ? (welcomeRight + canvasWidth - RightColumn) / 2f - canvasWidth / 2f : welcomeRight / 2f - canvasWidth / 2f;
         float tapBase = fits || welcomeTop <= 0f ? 30f : welcomeTop + 8f;
         float tapHeight = tapBacking?.size.Y ?? 52f;
         foreach (var tap in new[] { tapLine, tapBacking })
@@ -204,11 +204,11 @@ public sealed class TitleLayout : Component
             keys.text = grown && split > 0 ? _keysLine[..split] + "\n" + _keysLine[(split + 3)..] : _keysLine;
             float lines = keys.text.Contains('\n') ? 2f : 1f;
             keysRect.size = new Vector2(keysRect.size.X / (lines > 1f ? 1.6f : 1f), keys.fontSize * 1.2f * lines);
-            if (!Narrow)
-            {
-                keysRect.anchor = new Vector2(0.5f, 0f);
-                keysRect.anchoredPosition = new Vector2(gapMiddle, tapBase + tapHeight + 4f + keysRect.size.Y / 2f);
-            }
+            // Over the tap line, in either layout.
+            keysRect.anchor = new Vector2(0.5f, 0f);
+            keysRect.anchoredPosition = Narrow
+                ? new Vector2(0f, 56f + tapHeight / 2f + 4f + keysRect.size.Y / 2f)
+                : new Vector2(gapMiddle, tapBase + tapHeight + 4f + keysRect.size.Y / 2f);
         }
         camera.Placement.Position = Narrow ? narrowCameraPosition : _wideCameraPosition;
         camera.Placement.EulerAngles = Narrow ? narrowCameraAngles : _wideCameraAngles;

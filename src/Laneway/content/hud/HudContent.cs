@@ -26,7 +26,7 @@ public static class HudContent
     public const string PanelKeysText = "V video   C coins   R restart";
 
     /// <summary>The second of the game-over panel's key lines.</summary>
-    public const string PanelMoreKeysText = "arrows, Enter pick   Esc menu";
+    public const string PanelMoreKeysText = "Enter press   Esc menu";
 
     /// <summary>The key of <see cref="WatchReplayText"/>: one no other control of the panel (or the game) uses.</summary>
     public const Key WatchReplayKey = Key.F5;
@@ -132,19 +132,19 @@ public static class HudContent
         Picture(panel, "Panel", HudTextures.ContinuePanel, 1024f, 740f, 1100f, 1120f, DepthPanel + 1, p);
         Caption(panel, "Title", "Game over", 1024f, 1180f, 100f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White, p);
         var view = panel.AddComponent<ContinuePanel>();
-        view.distanceText = Caption(panel, "Run Distance", "", 1024f, 1098f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White, p);
-        view.coinsText = Caption(panel, "Run Coins", "", 1024f, 1040f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White, p);
-        view.bestText = Caption(panel, "Best Distance", "", 1024f, 984f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
+        view.distanceText = Caption(panel, "Run Distance", "", 1024f, 1094f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White, p);
+        view.coinsText = Caption(panel, "Run Coins", "", 1024f, 1032f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White, p);
+        view.bestText = Caption(panel, "Best Distance", "", 1024f, 974f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
         var best = new SceneObject("New Best", panel);
-        Caption(best, "Text", NewBestText, 1024f, 932f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, new Color(1f, 0.85f, 0.25f), p);
+        Caption(best, "Text", NewBestText, 1024f, 920f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, new Color(1f, 0.85f, 0.25f), p);
         view.newBest = best;
 
-        TextButton(panel, "Video Button", HudButton.Press.RewardedVideo, Key.V, HudTextures.VideoButton, VideoText, 1024f, 832f, 800f);
-        view.priceText = TextButton(panel, "Coins Button", HudButton.Press.PurchaseWithCoins, Key.C, HudTextures.CoinButton, "continue for 100 coins", 1024f, 712f, 800f);
-        TextButton(panel, "Replay Button", HudButton.Press.WatchReplay, WatchReplayKey, HudTextures.PlainButton, WatchReplayText, 1024f, 592f, 800f);
+        TextButton(panel, "Video Button", HudButton.Press.RewardedVideo, Key.V, HudTextures.VideoButton, VideoText, 1024f, 836f, 800f);
+        view.priceText = TextButton(panel, "Coins Button", HudButton.Press.PurchaseWithCoins, Key.C, HudTextures.CoinButton, "continue for 100 coins", 1024f, 722f, 800f);
+        TextButton(panel, "Replay Button", HudButton.Press.WatchReplay, WatchReplayKey, HudTextures.PlainButton, WatchReplayText, 1024f, 608f, 800f);
         TextButton(panel, "Menu Button", HudButton.Press.Menu, Key.None, HudTextures.PlainButton, "Menu", 1024f, p, 220f);
-        Caption(panel, "Keys", PanelKeysText, 1024f, 340f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
-        Caption(panel, "More Keys", PanelMoreKeysText, 1024f, 282f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
+        Caption(panel, "Keys", PanelKeysText, 1024f, 320f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
+        Caption(panel, "More Keys", PanelMoreKeysText, 1024f, 268f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
 
         // Under the panel, where it covers none of the controls.
         notAvailable = new SceneObject("AdNotAvailable", panel);

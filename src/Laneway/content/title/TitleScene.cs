@@ -90,8 +90,8 @@ public static class TitleScene
         // A tap leads to the shop, not into a run: the line says so, and where the run starts.
         var tap = MenuUi.Text("Tap Hint", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(600f, 60f), TapHint, 25, Color.White);
         // The keys, under the PLAY sign and clear of the welcome panel.
-        var keys = MenuUi.Text("Keys", canvas, new Vector2(1f, 0f), new Vector2(-410f, 98f), new Vector2(470f, 30f),
-            "Enter play   arrows choose   other keys: shop", 18, new Color(1f, 1f, 1f, 0.9f));
+        var keys = MenuUi.Text("Keys", canvas, new Vector2(1f, 0f), new Vector2(-410f, 98f), new Vector2(420f, 28f),
+            "Enter play   arrows choose   other keys: shop", 16, new Color(1f, 1f, 1f, 0.9f));
         tap.SceneObject.AddComponent<CanvasGroup>();
         var pulse = tap.SceneObject.AddComponent<Actor>();
         pulse.Type = ActingType.Color;
@@ -135,8 +135,8 @@ public static class TitleScene
         layout.Stack(SceneObject.Find("Notice Backing"), new Vector2(0.5f, 1f), new Vector2(0f, -380f));
         layout.Stack(SceneObject.Find("Progress Notice"), new Vector2(0.5f, 1f), new Vector2(0f, -380f));
         layout.Stack(keys.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 100f));
-        layout.Stack(SceneObject.Find("Records Button"), new Vector2(0.5f, 0f), new Vector2(-95f, 150f));
-        layout.Stack(SceneObject.Find("Samples"), new Vector2(0.5f, 0f), new Vector2(95f, 150f));
+        layout.Stack(SceneObject.Find("Records Button"), new Vector2(0.5f, 0f), new Vector2(-95f, 172f));
+        layout.Stack(SceneObject.Find("Samples"), new Vector2(0.5f, 0f), new Vector2(95f, 172f));
         layout.Stack(welcome, new Vector2(0.5f, 0f), new Vector2(0f, 425f));
         layout.keys = keys;
         layout.logo = logo.SceneObject.GetComponent<CanvasRect>();
