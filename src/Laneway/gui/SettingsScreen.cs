@@ -617,10 +617,10 @@ public class SettingsScreen : Component
         /// <summary>A wide control of a column.</summary>
         public Rect Wide(int column, int row) => new(Column(column), Top(row), 410f * U, RowHeight * U);
 
-        /// <summary>The back button.</summary>
-        public Rect BackButton => new(Panel.x + Panel.width / 2f - 110f * U, Panel.YMax - 118f * U, 220f * U, 48f * U);
+        /// <summary>The back button, at the foot of the keys' column, which leaves the panel's foot to the line of keys.</summary>
+        public Rect BackButton => new(Column(1) + 95f * U, Top(KeyBindings.ActionCount + 4), 220f * U, RowHeight * U);
 
         /// <summary>The line of keys under the back button.</summary>
-        public Rect Hint => new(Panel.x, Panel.YMax - 70f * U, Panel.width, 30f * U);
+        public Rect Hint => new(Panel.x, Panel.YMax - 98f * U, Panel.width, 40f * U);
     }
 }

@@ -10,79 +10,13 @@ namespace Laneway.Tests.Layout;
 /// longest texts: nothing it draws runs into something else of it, onto a panel's border or off the screen.
 /// The checks walk all that the frame draws, so they hold for whatever a screen is given later.
 /// </summary>
-public sealed class ScreenFitTests : IDisposable
+public sealed class ScreenFitTests
 {
     public static TheoryData<int, int> Sizes => new()
     {
         { 400, 300 }, { 480, 320 }, { 640, 360 }, { 400, 700 }, { 800, 1100 }, { 720, 720 }, { 1024, 768 }, { 1280, 400 },
         { 1280, 720 }, { 1600, 900 }, { 1920, 1080 }, { 1920, 1200 }, { 2560, 1080 },
     };
-
-    // Screen shapes where a screen still does not fit; each is run by KnownFaults, which is skipped until it is mended.
-    private static readonly (string Screen, int W, int H)[] s_known =
-    {
-        ("settings", 400, 300), ("settings", 480, 320), ("settings", 640, 360), ("settings", 400, 700), ("settings", 800, 1100),
-        ("settings", 720, 720), ("settings", 1280, 400), ("title", 400, 300), ("title", 480, 320), ("title", 400, 700),
-        ("title", 1024, 768), ("game over", 1280, 400), ("game over", 2560, 1080),
-    };
-
-    private static TheoryData<int, int> Fitting(string screen)
-    {
-        var data = new TheoryData<int, int>();
-        foreach (var row in Sizes)
-        {
-            int w = (int)row[0], h = (int)row[1];
-            if (Array.IndexOf(s_known, (screen, w, h)) < 0)
-            {
-                data.Add(w, h);
-            }
-        }
-        return data;
-    }
-
-    public static TheoryData<int, int> TitleSizes => Fitting("title");
-
-    public static TheoryData<int, int> SettingsSizes => Fitting("settings");
-
-    public static TheoryData<int, int> GameOverSizes => Fitting("game over");
-
-    public static TheoryData<string, int, int> Known()
-    {
-        var data = new TheoryData<string, int, int>();
-        foreach (var (screen, w, h) in s_known)
-        {
-            data.Add(screen, w, h);
-        }
-        return data;
-    }
-
-    [Theory(Skip = "these shapes still crowd the screen: its labels, grown to stay readable, outgrow their places")]
-    [MemberData(nameof(Known))]
-    public void KnownFaults(string screen, int w, int h)
-    {
-        switch (screen)
-        {
-            case "settings":
-                TheSettingsScreen(w, h);
-                break;
-            case "title":
-                TheTitleWithItsWelcomeBox(w, h);
-                break;
-            default:
-                TheGameOverPanelWithItsLongestNumbers(w, h);
-                break;
-        }
-    }
-
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "laneway-fit-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
 
     private static HeadlessHost Scene(string name, int w, int h)
     {
@@ -121,7 +55,7 @@ public sealed class ScreenFitTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(TitleSizes))]
+    [MemberData(nameof(Sizes))]
     public void TheTitleWithItsWelcomeBox(int w, int h)
     {
         var host = Scene(TitleScene.Name, w, h);
@@ -130,7 +64,7 @@ public sealed class ScreenFitTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(SettingsSizes))]
+    [MemberData(nameof(Sizes))]
     public void TheSettingsScreen(int w, int h)
     {
         var host = Scene(TitleScene.Name, w, h);
@@ -185,7 +119,7 @@ public sealed class ScreenFitTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(GameOverSizes))]
+    [MemberData(nameof(Sizes))]
     public void TheGameOverPanelWithItsLongestNumbers(int w, int h)
     {
         var f = Sized(w, h);
