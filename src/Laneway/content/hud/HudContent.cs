@@ -42,7 +42,8 @@ public static class HudContent
     private const float SummaryPivot = 445f;
     private const float CentrePivot = 768f;
 
-    // Drawing order: counters, pause screen, its buttons, continue panel, message, loading overlay.
+    // Drawing order: the run's flash and streaks, counters, pause screen, its buttons, continue panel, message, loading overlay.
+    private const int DepthEffects = 0;
     private const int DepthHud = 1;
     private const int DepthPause = 20;
     private const int DepthButtons = 25;
@@ -110,12 +111,16 @@ public static class HudContent
         hud.AdNotAvailable = notAvailable;
         hud.Loading = LoadingOverlay(root);
 
+        // Under the pause button, while all sound is off (M, the title's switch or the settings).
+        var soundOff = Picture(root, "Sound Off", HudTextures.SoundOff, 1930f, 1150f, 96f, 96f, DepthHud);
+        root.AddComponent<MuteMark>().mark = soundOff.GetComponent<GuiTexture>();
         root.AddComponent<DesktopKeys>();
         root.AddComponent<HudFocus>();
         var feedback = root.AddComponent<RunFeedback>();
         feedback.coinGlow = FeedbackTextures.CoinGlow;
-        feedback.hitEdge = FeedbackTextures.HitEdge;
-        feedback.speedLines = FeedbackTextures.SpeedLines;
+        // Under the counters and badges: the screen's edges tint, the HUD keeps its colours.
+        feedback.speedLines = Overlay(root, "Speed Lines", FeedbackTextures.SpeedLines);
+        feedback.hitEdge = Overlay(root, "Hit Edge", FeedbackTextures.HitEdge);
         feedback.coinIcon = hud.scoreSet.FindIndex(static s => s.name == "Coin Icon");
         return hud;
     }
@@ -270,6 +275,14 @@ public static class HudContent
         var t = new SceneObject(name, parent).AddComponent<GuiTexture>();
         t.texture = texture;
         t.depth = depth;
+        return t;
+    }
+
+    private static GuiTexture Overlay(SceneObject parent, string name, Texture texture)
+    {
+        var t = Element(parent, name, texture, DepthEffects);
+        Place(t.SceneObject, 0f, 0f, 0f, 0f, 0f).fullScreen = true;
+        t.Enabled = false;
         return t;
     }
 

@@ -33,6 +33,7 @@ public static class HudTextures
     private static readonly Lazy<Texture> s_multiply = new(MakeMultiply);
     private static readonly Lazy<Texture> s_loading = new(() => new SdfCanvas(4, 64).Gradient(new Color(0.1f, 0.14f, 0.28f), new Color(0.02f, 0.03f, 0.07f)).ToTexture("hud-loading"));
     private static readonly Lazy<Texture> s_glow = new(MakeGlow);
+    private static readonly Lazy<Texture> s_soundOff = new(MakeSoundOff);
     private static readonly Lazy<Texture> s_dim = new(() => new SdfCanvas(4, 4).Gradient(new Color(0f, 0f, 0f, 0.5f), new Color(0f, 0f, 0f, 0.5f)).ToTexture("hud-dim"));
 
     /// <summary>The panel behind a counter.</summary>
@@ -89,6 +90,9 @@ public static class HudTextures
     /// <summary>Badge of the coin multiplier.</summary>
     public static Texture MultiplyBadge => s_multiply.Value;
 
+    /// <summary>The small mark that says all sound is off: a speaker crossed out, on a dark disc.</summary>
+    public static Texture SoundOff => s_soundOff.Value;
+
     /// <summary>The loading screen's backdrop.</summary>
     public static Texture LoadingBackdrop => s_loading.Value;
 
@@ -106,6 +110,17 @@ public static class HudTextures
             .Paint((x, y) => Sdf.Box(x, y, hw, 0.5f, hw - 0.02f, 0.48f, round), edge)
             .Paint((x, y) => Sdf.Box(x, y, hw, 0.5f, hw - 0.05f, 0.45f, round - 0.03f), fill)
             .ToTexture(name);
+    }
+
+    private static Texture MakeSoundOff()
+    {
+        float[] cone = { 0.34f, 0.42f, 0.52f, 0.27f, 0.52f, 0.73f, 0.34f, 0.58f };
+        return new SdfCanvas(Icon, Icon)
+            .Paint((x, y) => Sdf.Circle(x, y, 0.5f, 0.5f, 0.46f), new Color(0.06f, 0.08f, 0.14f, 0.72f))
+            .Paint((x, y) => MathF.Min(Sdf.Box(x, y, 0.3f, 0.5f, 0.07f, 0.085f, 0.02f), Sdf.Polygon(x, y, cone)), s_ink)
+            .Paint((x, y) => MathF.Min(Sdf.Segment(x, y, 0.6f, 0.4f, 0.76f, 0.6f, 0.04f), Sdf.Segment(x, y, 0.6f, 0.6f, 0.76f, 0.4f, 0.04f)),
+                new Color(0.95f, 0.3f, 0.28f))
+            .ToTexture("hud-sound-off");
     }
 
     private static Texture MakeGlow()
