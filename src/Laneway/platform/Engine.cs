@@ -165,9 +165,8 @@ public sealed class Engine
     // ----- frame -----
 
     /// <summary>
-    /// Runs the first part of a frame: input and time, fixed steps, start-up, per-frame handlers, tweens,
-    /// routines, trigger contacts, late-frame handlers, and the GUI passes that fill the draw list. With a
-    /// <see cref="Driver"/>, the driver decides what runs.
+    /// Runs the first part of a frame, from the time and input to the GUI passes that fill the draw list, in the
+    /// order docs/ARCHITECTURE.md states ("One frame"). With a <see cref="Driver"/>, the driver decides what runs.
     /// </summary>
     public void BeginFrame(float dt, InputState input)
     {
