@@ -42,7 +42,7 @@ public static class RecordsContent
             var row = MenuUi.Text("Record " + (i + 1), panel, new Vector2(0.5f, 0.5f), new Vector2(-65f, y + 8f), new Vector2(710f, 22f), "", 19, Color.White);
             row.alignment = TextAlign.MiddleLeft;
             records.rows[i] = row;
-            var assists = MenuUi.Text("Assists", row.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(34f, -19f), new Vector2(642f, 18f), "", 15,
+            var assists = MenuUi.Text("Assists", row.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0f, -19f), new Vector2(642f, 18f), "", 15,
                 new Color(1f, 0.85f, 0.5f));
             assists.alignment = TextAlign.MiddleLeft;
             records.assists[i] = assists;
