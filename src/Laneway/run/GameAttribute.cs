@@ -130,6 +130,8 @@ public class GameAttribute : Component
     public void Reset()
     {
         GameRegistry.Current.freshRuns++;
+        // A daily street is the same street again on every fresh run of it.
+        DailyStreet.TakeRandomState();
         ZeroRun();
         ResetParticipants();
     }
