@@ -82,10 +82,11 @@ public class AdsManager : Singleton<AdsManager>
     /// <summary>
     /// Shows the rewarded video for a screen other than the run's (the shop): a finished video calls
     /// <paramref name="onFinished"/> instead of continuing a run, unless the component it belongs to is gone by then.
+    /// The card says what the video gives: <paramref name="reward"/> ("get 500 coins"), else that it continues the run.
     /// </summary>
-    public void ShowRewVideo(Action onFinished) => ShowRewarded(result => RouteResult(onFinished, result));
+    public void ShowRewVideo(Action onFinished, string? reward = null) => ShowRewarded(result => RouteResult(onFinished, result), reward);
 
-    private void ShowRewarded(Action<AdResult> resultCallback)
+    private void ShowRewarded(Action<AdResult> resultCallback, string? reward = null)
     {
         // In a replay the recorded result comes instead of a video; in a run the result is recorded as it arrives.
         if (ReplayDriver.TakeAdCallback(ref resultCallback))
@@ -94,7 +95,7 @@ public class AdsManager : Singleton<AdsManager>
         }
         if (_service is not null && _service.IsReady(RewardedPlacement))
         {
-            _service.Show(RewardedPlacement, new AdShowOptions { resultCallback = resultCallback });
+            _service.Show(RewardedPlacement, new AdShowOptions { resultCallback = resultCallback, reward = reward });
         }
     }
 
