@@ -204,6 +204,10 @@ public sealed class ReplayDriver : IFrameDriver
             engine.Input.RestoreBindings(p.SavedBindings);
             engine.DebugKeys = p.SavedDebugKeys;
         }
+        if (p.SavedStreet is not null)
+        {
+            DailyStreet.Street = p.SavedStreet;
+        }
         _play = null;
         // Restarts inside the replay were the run's own, already noted; they start no new run here.
         _freshRuns = GameAttribute.FreshRuns;
@@ -308,6 +312,8 @@ public sealed class ReplayDriver : IFrameDriver
             p.SavedSettings = engine.SwapSettings(file.MakeSettings());
             p.SavedDebugKeys = engine.DebugKeys;
             engine.DebugKeys = file.DebugKeys;
+            p.SavedStreet ??= DailyStreet.Street;
+            DailyStreet.Street = file.Street;
             HoldOverlay(engine, p);
             return;
         }
@@ -328,6 +334,7 @@ public sealed class ReplayDriver : IFrameDriver
             Time = engine.Time.Snapshot(),
             Bindings = engine.Input.CopyBindings(),
             DebugKeys = engine.DebugKeys,
+            Street = DailyStreet.Street,
         };
         _visit.InputHadPrevious = engine.Input.CopyCurrent(_visit.InputBefore, out _visit.OverlayPresses);
         (_visit.Ints, _visit.Strings) = engine.Settings.Entries();
@@ -650,5 +657,6 @@ public sealed class ReplayDriver : IFrameDriver
         public IFrameOverlay? SavedOverlay;
         public Key[][]? SavedBindings;
         public bool SavedDebugKeys;
+        public string? SavedStreet;
     }
 }

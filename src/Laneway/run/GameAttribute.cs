@@ -126,6 +126,8 @@ public class GameAttribute : Component
     public void Reset()
     {
         FreshRuns++;
+        // A daily street is the same street again on every fresh run of it.
+        DailyStreet.TakeRandomState();
         ZeroRun();
         ResetParticipants();
     }
