@@ -18,6 +18,7 @@ internal static class Program
         ("game", GameBench.Run),
         ("menus", MenuBench.Run),
         ("replay", ReplayBench.Run),
+        ("verify", VerifyBench.Run),
     };
 
     private static int Main(string[] args)
