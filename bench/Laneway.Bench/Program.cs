@@ -38,6 +38,16 @@ internal static class Program
         {
             StartBench.Run();
         }
+        int load = Array.IndexOf(args, "load");
+        if (load >= 0)
+        {
+            LoadBench.Run((int)NumberAfter(args, load, LoadBench.DefaultUploaders), (int)NumberAfter(args, load + 1, LoadBench.DefaultRunsEach));
+        }
+        int boards = Array.IndexOf(args, "boards");
+        if (boards >= 0)
+        {
+            BoardQueryBench.Run((int)NumberAfter(args, boards, BoardQueryBench.DefaultRuns));
+        }
         int fuzz = Array.IndexOf(args, "fuzz");
         if (fuzz >= 0)
         {

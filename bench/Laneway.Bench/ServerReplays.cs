@@ -23,18 +23,28 @@ internal static class ServerReplays
         var made = new List<Replay>(count);
         for (int seed = firstSeed; made.Count < count; seed++)
         {
-            byte[] bytes = RecordOne(seed, steerSeconds);
-            var verdict = ReplayVerifier.Verify(bytes, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), new VerifierLimits());
-            if (!verdict.Verified)
-            {
-                throw new InvalidOperationException($"the run of seed {seed} did not verify: {verdict.Reason}");
-            }
-            made.Add(new Replay(seed, bytes, verdict.PlaySeconds, verdict.Frames));
+            made.Add(Verified(seed, RecordOne(seed, steerSeconds, 0)));
         }
         return made;
     }
 
-    private static byte[] RecordOne(int seed, double steerSeconds)
+    /// <summary>
+    /// One long run: steered throughout, and continued (paid with coins) at every game over until
+    /// <paramref name="minutes"/> of play have passed, then left to end.
+    /// </summary>
+    public static Replay RecordLong(int seed, double minutes) => Verified(seed, RecordOne(seed, minutes * 60, minutes * 60));
+
+    private static Replay Verified(int seed, byte[] bytes)
+    {
+        var verdict = ReplayVerifier.Verify(bytes, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), new VerifierLimits());
+        if (!verdict.Verified)
+        {
+            throw new InvalidOperationException($"the run of seed {seed} did not verify: {verdict.Reason}");
+        }
+        return new Replay(seed, bytes, verdict.PlaySeconds, verdict.Frames);
+    }
+
+    private static byte[] RecordOne(int seed, double steerSeconds, double continueSeconds)
     {
         GameContent.RegisterAll();
         string? adsBefore = AdsManager.ServiceOverride;
@@ -43,12 +53,15 @@ internal static class ServerReplays
         try
         {
             var driver = new ReplayDriver();
-            var host = new HeadlessHost(seed, new SettingsStore());
+            var settings = new SettingsStore();
+            settings.SetInt("Coin", 1_000_000);
+            var host = new HeadlessHost(seed, settings);
             host.Engine.Driver = driver;
             host.Load(GameScene.Name);
             host.Step(0f);
             var random = new Random(seed);
             int steerFrames = (int)(steerSeconds * 60);
+            int continueFrames = (int)(continueSeconds * 60);
             for (int frame = 0; frame < 60 * 60 * 30; frame++)
             {
                 var input = host.Input;
@@ -60,8 +73,12 @@ internal static class ServerReplays
                 {
                     input.Set(s_steer[random.Next(s_steer.Length)], true);
                 }
+                if (frame < continueFrames && GUIManager.instance is { showSumGUI: true } hud && hud.RewVideo.ActiveSelf)
+                {
+                    input.Press(Key.C);
+                }
                 host.Step(1f / 60f);
-                if (driver.LastRun is { } run && GUIManager.instance is { showSumGUI: true })
+                if (frame >= continueFrames && driver.LastRun is { } run && GUIManager.instance is { showSumGUI: true })
                 {
                     return run.ToBytes();
                 }
