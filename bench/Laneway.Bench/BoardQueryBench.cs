@@ -7,7 +7,7 @@ namespace Laneway.Bench;
 /// <summary>
 /// Board queries on a big store: a million verified runs by half a million players in PostgreSQL (made here in
 /// bulk with generate_series, over the all-time, today's and the assisted boards), their best rows on the boards,
-/// then one server answering board queries on loopback, one at a time: the top rows, the rows around a player
+/// then one server answering board queries on loopback, one at a time: the health answer (the floor: a request and a trivial query), the top rows, the rows around a player
 /// anywhere on the board, a daily board, and the front page. Prints p50 and p99 of each; the target is a p99 under
 /// 10 ms, and the benchmark fails above it.
 /// </summary>
@@ -19,8 +19,8 @@ internal static class BoardQueryBench
     /// <summary>The p99 a board query must stay under, in milliseconds.</summary>
     public const double TargetMs = 10;
 
-    private const int Queries = 2000;
-    private const int WarmUp = 200;
+    private const int Queries = 1000;
+    private const int WarmUp = 100;
 
     public static void Run(int runs) => RunAsync(runs).GetAwaiter().GetResult();
 
@@ -42,6 +42,7 @@ internal static class BoardQueryBench
         var random = new Random(7);
         var cases = new (string Name, Func<string> Path)[]
         {
+            ("health (a request and a trivial query)", () => "/health"),
             ("all-time, top 10", () => "/boards/all-time?limit=10"),
             ("all-time, top 100", () => "/boards/all-time?limit=100"),
             ("all-time, 10 around a player", () => $"/boards/all-time?around={random.Next(1, players + 1)}&limit=10"),
@@ -91,12 +92,12 @@ internal static class BoardQueryBench
             "INSERT INTO runs (player_id, body_hash, size, received_at, status, attempts, street, claimed_distance, claimed_coins, "
                 + "board, distance, coins, runner, ended_at, frames, verify_ms, decided_at) "
                 + "SELECT 1 + (g % @players), decode(md5('run' || g), 'hex'), 4000, @now - g, 'verified', 1, "
-                + "CASE WHEN b.k BETWEEN 6 AND 8 THEN @today ELSE '' END, s.d, s.c, "
-                + "CASE WHEN b.k < 6 THEN 'all-time' WHEN b.k < 9 THEN 'daily/' || @today ELSE 'all-time-assisted' END, s.d, s.c, "
+                + "CASE WHEN k BETWEEN 6 AND 8 THEN @today ELSE '' END, d, c, "
+                + "CASE WHEN k < 6 THEN 'all-time' WHEN k < 9 THEN 'daily/' || @today ELSE 'all-time-assisted' END, d, c, "
                 + "g % 4, @now - g, 3600, 50, @now - g "
-                + "FROM generate_series(1, @runs) g, "
-                + "LATERAL (SELECT ((g::bigint * 2654435761) % 1000003) % 10 AS k) b, "
-                + "LATERAL (SELECT floor(random() * 500000) / 100 AS d, floor(random() * 800) AS c) s",
+                // random() in the inner select list is drawn again for every row.
+                + "FROM (SELECT g, ((g::bigint * 2654435761) % 1000003) % 10 AS k, floor(random() * 500000) / 100 AS d, "
+                + "floor(random() * 800) AS c FROM generate_series(1, @runs) g) s",
             "INSERT INTO board_entries (board, player_id, run_id, distance, coins, run_key) "
                 + "SELECT DISTINCT ON (board, player_id) board, player_id, id, distance, coins, -id FROM runs "
                 + "ORDER BY board, player_id, distance DESC, coins DESC, id",

@@ -36,11 +36,18 @@ public static class PageEndpoints
     {
         string today = DailyStreet.DayOf(clock.GetUtcNow());
         string[] boards = { "all-time", "daily/" + today, "all-time-assisted", "daily-assisted/" + today };
+        // The four boards are read at once, each on its own connection: the page waits for the slowest, not the sum.
+        var rows = new Task<List<BoardEntry>>[boards.Length];
+        for (int i = 0; i < boards.Length; i++)
+        {
+            rows[i] = store.TopAsync(boards[i], HomeRows, ct);
+        }
+        await Task.WhenAll(rows);
         var sections = new BoardPage.Section[boards.Length];
         for (int i = 0; i < boards.Length; i++)
         {
             string heading = i switch { 1 => "Today", 3 => "Today, assisted", _ => BoardPage.BoardTitle(boards[i]) };
-            sections[i] = new BoardPage.Section(boards[i], heading, await store.TopAsync(boards[i], HomeRows, ct));
+            sections[i] = new BoardPage.Section(boards[i], heading, rows[i].Result);
         }
         return Html(http, StatusCodes.Status200OK, BoardPage.Home(sections, today, RunEndpoints.RunnerName));
     }
