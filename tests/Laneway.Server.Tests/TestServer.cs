@@ -2,6 +2,8 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Laneway.Server.Api;
+using Laneway.Server.Store;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Npgsql;
@@ -21,12 +23,21 @@ public sealed class TestServer : WebApplicationFactory<Program>
     private readonly Dictionary<string, string?> _settings;
     private readonly string? _postgresAdmin;
     private readonly string? _postgresDatabase;
+    private readonly bool _owner;
 
-    /// <summary>A server on "sqlite" or "postgres", with options set over the tests' defaults.</summary>
-    public TestServer(string store, IDictionary<string, string?>? options = null)
+    /// <summary>
+    /// A server on "sqlite" or "postgres", with options set over the tests' defaults; with <paramref name="sharing"/>,
+    /// a second server process on the same store as that one (which keeps the store and removes it at its end).
+    /// </summary>
+    public TestServer(string store, IDictionary<string, string?>? options = null, TestServer? sharing = null)
     {
         Store = store;
+        if (sharing is not null)
+        {
+            _folder = sharing._folder;
+        }
         Directory.CreateDirectory(_folder);
+        _owner = sharing is null;
         _settings = new Dictionary<string, string?>
         {
             ["Laneway:DataFolder"] = _folder,
@@ -37,7 +48,11 @@ public sealed class TestServer : WebApplicationFactory<Program>
             ["Laneway:UploadsPerAddressPerMinute"] = "10000",
             ["Laneway:PlayersPerAddressPerHour"] = "10000",
         };
-        if (store == "postgres")
+        if (sharing is not null)
+        {
+            _settings["Laneway:Database"] = sharing.Database;
+        }
+        else if (store == "postgres")
         {
             _postgresAdmin = Environment.GetEnvironmentVariable(PostgresVariable);
             if (string.IsNullOrEmpty(_postgresAdmin))
@@ -112,6 +127,15 @@ public sealed class TestServer : WebApplicationFactory<Program>
         return await WaitAsync(id);
     }
 
+    /// <summary>Runs a query on the server's store and returns its first value.</summary>
+    public async Task<object?> ScalarAsync(string sql, params (string Name, object? Value)[] args)
+    {
+        var store = Services.GetRequiredService<RunStore>();
+        await using var c = await store.OpenAsync();
+        await using var cmd = RunStore.Command(c, null, sql, args);
+        return await cmd.ExecuteScalarAsync();
+    }
+
     /// <summary>Polls a run until it has a verdict (60 s at most).</summary>
     public async Task<JsonElement> WaitAsync(long id)
     {
@@ -137,6 +161,10 @@ public sealed class TestServer : WebApplicationFactory<Program>
     {
         base.Dispose(disposing);
         if (!disposing)
+        {
+            return;
+        }
+        if (!_owner)
         {
             return;
         }

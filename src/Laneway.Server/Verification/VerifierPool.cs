@@ -42,6 +42,11 @@ public sealed class VerifierPool : BackgroundService
         // The loops see the stop at once and finish the run in hand; past the host's patience they give it back.
         using var giveUp = cancellationToken.Register(() => _hardStop.Cancel());
         await base.StopAsync(cancellationToken);
+        // Past the host's patience the runs in hand are being given back: that takes a moment, and is waited for.
+        if (ExecuteTask is { IsCompleted: false } loops)
+        {
+            await Task.WhenAny(loops, Task.Delay(TimeSpan.FromSeconds(10), CancellationToken.None));
+        }
     }
 
     /// <inheritdoc/>
