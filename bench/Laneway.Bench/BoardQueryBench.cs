@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Laneway.Server.Store;
 using Npgsql;
 
 namespace Laneway.Bench;
@@ -8,7 +9,7 @@ namespace Laneway.Bench;
 /// Board queries on a big store: a million verified runs by half a million players in PostgreSQL (made here in
 /// bulk with generate_series, over the all-time, today's and the assisted boards), their best rows on the boards,
 /// then one server answering board queries on loopback, one at a time: the health answer (the floor: a request and a trivial query), the top rows, the rows around a player
-/// anywhere on the board, a daily board, and the front page. Prints p50 and p99 of each; the target is a p99 under
+/// anywhere on the board, a daily board, and the front page; then the same reads straight through the server's store in this process. Prints p50 and p99 of each; the target is a p99 under
 /// 10 ms, and the benchmark fails above it.
 /// </summary>
 internal static class BoardQueryBench
@@ -69,6 +70,32 @@ internal static class BoardQueryBench
             Console.WriteLine($"boards: {name}: p50 {LoadBench.Percentile(times, 0.5):0.00} ms, p99 {p99:0.00} ms, max {LoadBench.Percentile(times, 1):0.00} ms "
                 + $"({Queries} queries over HTTP on loopback)");
             missed |= p99 >= TargetMs;
+        }
+        // The same board reads straight through the server's store in this process: the query without HTTP, the
+        // server's request handling and its log.
+        await using (var store = new RunStore(StoreKind.Postgres, NpgsqlDataSource.Create(database), "bench"))
+        {
+            var reads = new (string Name, Func<Task> Read)[]
+            {
+                ("all-time, top 10", () => store.TopAsync("all-time", 10)),
+                ("all-time, 10 around a player", () => store.AroundAsync("all-time", random.Next(1, players + 1), 10)),
+                ($"daily/{today}, 10 around a player", () => store.AroundAsync("daily/" + today, random.Next(1, players + 1), 10)),
+            };
+            foreach (var (name, read) in reads)
+            {
+                var times = new List<double>(Queries);
+                for (int i = 0; i < WarmUp + Queries; i++)
+                {
+                    long start = Stopwatch.GetTimestamp();
+                    await read();
+                    if (i >= WarmUp)
+                    {
+                        times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    }
+                }
+                Console.WriteLine($"boards, the store alone: {name}: p50 {LoadBench.Percentile(times, 0.5):0.00} ms, p99 {LoadBench.Percentile(times, 0.99):0.00} ms, "
+                    + $"max {LoadBench.Percentile(times, 1):0.00} ms");
+            }
         }
         if (missed)
         {

@@ -247,10 +247,11 @@ internal static partial class LoadBench
     {
         var stamped = new List<double>();
         var rerun = new List<double>();
+        var slowest = new List<(int Ms, int Frames, long Id)>();
         var found = new Dictionary<long, (string Status, int Attempts)>();
         await using var db = new NpgsqlConnection(database);
         await db.OpenAsync();
-        await using (var cmd = new NpgsqlCommand("SELECT id, status, attempts, decided_at - received_at, verify_ms FROM runs", db))
+        await using (var cmd = new NpgsqlCommand("SELECT id, status, attempts, decided_at - received_at, verify_ms, frames FROM runs", db))
         await using (var r = await cmd.ExecuteReaderAsync())
         {
             while (await r.ReadAsync())
@@ -263,9 +264,13 @@ internal static partial class LoadBench
                 if (!r.IsDBNull(4))
                 {
                     rerun.Add(r.GetInt32(4));
+                    slowest.Add((r.GetInt32(4), r.IsDBNull(5) ? 0 : r.GetInt32(5), r.GetInt64(0)));
                 }
             }
         }
+        // The slowest re-runs, with their lengths: a long run, or a verifier process's first runs while it starts.
+        slowest.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+        Console.WriteLine("load: slowest re-runs: " + string.Join(", ", slowest.Take(6).Select(x => $"run {x.Id} {x.Ms} ms ({x.Frames} frames)")));
         int sent = accepted.Count + (longId > 0 ? 1 : 0);
         foreach (long id in longId > 0 ? accepted.Append(longId) : accepted)
         {
