@@ -63,7 +63,6 @@ internal static class Recordings
     private static ReplayFile Record(int seed, string street, Action<SettingsStore> settle, bool debugKeys, int pressEvery)
     {
         GameContent.RegisterAll();
-        Verification.ReplayVerifier.ClearInstances();
         string adsBefore = AdsManager.ServiceOverride ?? "";
         AdsManager.ServiceOverride = "none";
         DailyStreet.Street = street;

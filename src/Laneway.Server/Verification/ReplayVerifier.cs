@@ -93,7 +93,6 @@ public static class ReplayVerifier
             GameContent.RegisterAll();
             s_registered = true;
         }
-        ClearInstances();
         string streetBefore = DailyStreet.Street;
         string? adsBefore = AdsManager.ServiceOverride;
         AdsManager.ServiceOverride = "none";
@@ -152,7 +151,6 @@ public static class ReplayVerifier
         {
             DailyStreet.Street = streetBefore;
             AdsManager.ServiceOverride = adsBefore;
-            ClearInstances();
         }
     }
 
@@ -183,18 +181,4 @@ public static class ReplayVerifier
         ((int)shown != (int)other ? ((int)shown).ToString(CultureInfo.InvariantCulture) : shown.ToString("0.###", CultureInfo.InvariantCulture)) + " m";
 
     private static string Number(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
-
-    // The game's single instances, forgotten between replays so that nothing of one reaches the next.
-    internal static void ClearInstances()
-    {
-        GameAttribute.gameAttribute = null!;
-        GameController.instace = null!;
-        Controller.instace = null!;
-        CameraFollow.instace = null!;
-        PatternSystem.instance = null!;
-        Building.instance = null!;
-        Item.instance = null!;
-        SoundManager.instance = null!;
-        GUIManager.instance = null!;
-    }
 }

@@ -18,7 +18,16 @@ public static class DailyStreet
     /// The street the next game scene plays: "" for the endless street, else a day in <see cref="DayFormat"/>. Set
     /// it before loading the game scene; a replay sets it to its run's street while it plays and puts it back after.
     /// </summary>
-    public static string Street { get; set; } = "";
+    public static string Street
+    {
+        get => s_threadStreet ?? "";
+        set => s_threadStreet = value;
+    }
+
+    // One choice per thread, like the current engine: two games in one program each play their own street, and a
+    // host or a test chooses it before its engine exists.
+    [ThreadStatic]
+    private static string? s_threadStreet;
 
     /// <summary>Whether the street chosen is a daily one.</summary>
     public static bool IsDaily => Street.Length > 0;
