@@ -33,6 +33,7 @@ public static class PageStyle
         th, td { padding: 0.35rem 0.5rem; border-bottom: 1px solid var(--line); text-align: left; vertical-align: top; }
         th { font-size: 0.8rem; text-transform: uppercase; letter-spacing: 0.04em; color: var(--muted); }
         .num { text-align: right; white-space: nowrap; }
+        td.wide { white-space: nowrap; }
         td.name { overflow-wrap: anywhere; word-break: break-word; }
         .status.verified { color: #2f7d46; }
         .status.rejected { color: var(--accent); }
