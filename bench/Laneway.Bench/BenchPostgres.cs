@@ -15,12 +15,18 @@ internal sealed partial class BenchPostgres : IDisposable
     private readonly string _admin;
     private readonly string? _stop;
     private readonly string? _folder;
+    private int _stopped;
 
     private BenchPostgres(string admin, string? stop, string? folder)
     {
         _admin = admin;
         _stop = stop;
         _folder = folder;
+        if (stop is not null)
+        {
+            // A benchmark stopped with Ctrl-C leaves no cluster of its own running behind it.
+            Console.CancelKeyPress += (_, _) => Dispose();
+        }
     }
 
     /// <summary>Finds or starts the PostgreSQL to use.</summary>
@@ -67,6 +73,10 @@ internal sealed partial class BenchPostgres : IDisposable
     /// <summary>Stops the cluster this benchmark started (one it was given is left running).</summary>
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _stopped, 1) != 0)
+        {
+            return;
+        }
         NpgsqlConnection.ClearAllPools();
         if (_stop is { Length: > 0 })
         {
