@@ -9,7 +9,7 @@ namespace Laneway.Bench;
 /// Board queries on a big store: a million verified runs by half a million players in PostgreSQL (made here in
 /// bulk with generate_series, over the all-time, today's and the assisted boards), their best rows on the boards,
 /// then one server answering board queries on loopback, one at a time: the health answer (the floor: a request and a trivial query), the top rows, the rows around a player
-/// anywhere on the board, a daily board, and the front page; then the same reads straight through the server's store in this process. Prints p50 and p99 of each; the target is a p99 under
+/// anywhere on the board, a daily board, the front page and a player's page; then the same reads straight through the server's store in this process. Prints p50 and p99 of each; the target is a p99 under
 /// 10 ms, and the benchmark fails above it.
 /// </summary>
 internal static class BoardQueryBench
@@ -49,6 +49,7 @@ internal static class BoardQueryBench
             ("all-time, 10 around a player", () => $"/boards/all-time?around={random.Next(1, players + 1)}&limit=10"),
             ($"daily/{today}, 10 around a player", () => $"/boards/daily/{today}?around={random.Next(1, players + 1)}&limit=10"),
             ("the front page (4 boards)", () => "/"),
+            ("a player's page", () => $"/player/{random.Next(1, players + 1)}"),
         };
         bool missed = false;
         foreach (var (name, path) in cases)

@@ -13,6 +13,9 @@ public static class PageQueries
     /// <summary>Runs a player's page lists.</summary>
     public const int RunsShown = 50;
 
+    /// <summary>Boards a player's page gives a rank on: the two all-time boards and the newest days.</summary>
+    public const int BoardsRanked = 10;
+
     /// <summary>A player's latest runs, newest first.</summary>
     public static async Task<List<BoardPage.PlayerRun>> RunsOfAsync(RunStore store, long playerId, Func<int, string> runnerName, CancellationToken ct)
     {
@@ -37,8 +40,8 @@ public static class PageQueries
     }
 
     /// <summary>
-    /// The player's best run and rank on the all-time boards and on each board of the runs given (their latest),
-    /// all-time first, then the days newest first.
+    /// The player's best run and rank on the all-time boards and on the boards of the runs given (their latest),
+    /// all-time first, then the days newest first, <see cref="BoardsRanked"/> boards at most.
     /// </summary>
     public static async Task<List<BoardPage.PlayerBest>> BestOfAsync(RunStore store, long playerId, IReadOnlyList<BoardPage.PlayerRun> latest, CancellationToken ct)
     {
@@ -51,6 +54,12 @@ public static class PageQueries
             }
         }
         boards.Sort(2, boards.Count - 2, Comparer<string>.Create((x, y) => string.CompareOrdinal(DayOf(y), DayOf(x)) is int byDay and not 0 ? byDay : string.CompareOrdinal(x, y)));
+        // A rank is a count of the rows above it, so each board costs a query that grows with the board: the
+        // newest days only.
+        if (boards.Count > BoardsRanked)
+        {
+            boards.RemoveRange(BoardsRanked, boards.Count - BoardsRanked);
+        }
         var best = new List<BoardPage.PlayerBest>();
         await using var c = await store.OpenAsync(ct);
         foreach (string board in boards)

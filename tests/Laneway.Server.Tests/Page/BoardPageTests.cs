@@ -79,6 +79,26 @@ public sealed class BoardPageTests : IClassFixture<PageServer>
     }
 
     [Fact]
+    public async Task APlayersPageRanksTheAllTimeBoardsAndTheNewestDaysOnly()
+    {
+        long player = await _server.PlayerAsync("Every_Day");
+        await _server.VerifiedRunAsync(player, "all-time", 300, 1);
+        for (int day = 1; day <= 12; day++)
+        {
+            await _server.VerifiedRunAsync(player, $"daily/2026-03-{day:00}", 100 + day, 1);
+        }
+        string html = await _http.GetStringAsync($"{_server.Url}/player/{player}");
+        string best = html[..html.IndexOf("<h2>Runs sent</h2>", StringComparison.Ordinal)];
+        Assert.Contains(">All time</a>", best, StringComparison.Ordinal);
+        for (int day = 1; day <= 12; day++)
+        {
+            // The newest eight days beside the two all-time boards (the assisted one empty here).
+            Assert.Equal(day > 4, best.Contains($">2026-03-{day:00}</a>", StringComparison.Ordinal));
+        }
+        Assert.True(best.IndexOf(">2026-03-12</a>", StringComparison.Ordinal) < best.IndexOf(">2026-03-05</a>", StringComparison.Ordinal), "the newest day first");
+    }
+
+    [Fact]
     public async Task ADailyBoardLinksTheDayBeforeAndNotTomorrow()
     {
         string today = DailyStreet.DayOf(DateTimeOffset.UtcNow);
