@@ -134,7 +134,7 @@ public sealed class UploaderTests : IDisposable
         up.Add("k1", Run(1));
         Assert.True(Until(() => up.Join.Refused), up.Join.Text);
         Assert.Equal("name refused: that name is taken", up.Join.Text);
-        Assert.Equal("offline: will send later", up.Latest.Text);
+        Assert.True(Until(() => up.Latest.Text == "offline: will send later"), up.Latest.Text);
         Assert.Single(up.Outbox.Entries());
         up.Configure(new UploadConfig(board.Address, "Bea", true));
         Assert.True(Until(() => up.Latest.Phase == UploadPhase.Verified), up.Latest.Text);

@@ -62,10 +62,12 @@ public sealed class ScreenKeysTests
         Prefs.SetInt("Coin", 300);
         var focus = host.Engine.FindFirst<HudFocus>()!;
         Assert.Equal(7, focus.Count);
-        // In order: replay, boards, video, coins, restart, menu, exit. From restart, up once: the pay-coins continue.
+        // In order down the panel: video, coins, replay, boards, restart, menu, exit. From restart, up three times: the pay-coins continue.
         Assert.Equal(4, focus.focus);
         Pad(host, PadButton.DpadUp);
-        Assert.Equal(3, focus.focus);
+        Pad(host, PadButton.DpadUp);
+        Pad(host, PadButton.DpadUp);
+        Assert.Equal(1, focus.focus);
         Pad(host, PadButton.A);
         Assert.Equal(200, Prefs.GetInt("Coin"));
         Assert.Equal(1f, GameAttribute.gameAttribute.life);

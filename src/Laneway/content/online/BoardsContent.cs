@@ -58,14 +58,14 @@ public static class BoardsContent
         return screen;
     }
 
-    /// <summary>The title's two controls, above the PLAY sign: today's street, and the boards.</summary>
+    /// <summary>The title's two controls, at the top left under the round buttons: today's street, and the boards.</summary>
     public static void AddTitleButtons(SceneObject titleCanvas, BoardsScreen screen)
     {
-        var daily = MenuUi.Button("Daily Button", titleCanvas, new Vector2(1f, 0f), new Vector2(-104f, 340f), new Vector2(168f, 52f),
+        var daily = MenuUi.Button("Daily Button", titleCanvas, new Vector2(0f, 1f), new Vector2(104f, -150f), new Vector2(168f, 52f),
             MenuArt.Button("daily", DailyText, MenuArt.Navigate, pressed: false));
         var start = daily.SceneObject.AddComponent<DailyRun>();
         daily.onClick.AddPersistent(start, nameof(DailyRun.Start));
-        MenuUi.Button("Boards Button", titleCanvas, new Vector2(1f, 0f), new Vector2(-104f, 402f), new Vector2(168f, 52f),
+        MenuUi.Button("Boards Button", titleCanvas, new Vector2(0f, 1f), new Vector2(104f, -212f), new Vector2(168f, 52f),
             MenuArt.Button("boards", ButtonText, MenuArt.Choose, pressed: false)).onClick.AddPersistent(screen, nameof(BoardsScreen.Open));
     }
 }
