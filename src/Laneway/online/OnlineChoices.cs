@@ -37,9 +37,9 @@ public sealed class OnlineChoices
             _text = state switch
             {
                 0 => "",
-                1 => "off: nothing is sent",
-                2 => online!.Problem,
-                _ => join is { Text.Length: > 0 } j ? j.Text : "joining",
+                1 => "online play is off: nothing is sent",
+                2 => "online: " + online!.Problem,
+                _ => "online: " + (join is { Text.Length: > 0 } j ? j.Text : "joining"),
             };
         }
         return _text;
