@@ -116,13 +116,13 @@ public sealed class OnlineWindowTests(DisplayFixture display)
         Assert.DoesNotContain(token, File.ReadAllText(Path.Combine(data, "settings.json")), StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(Path.Combine(data, "outbox")));
 
-        // The board from the title: BOARDS, right to the all-time board, Enter on the first row, watched at 4x to its
+        // The board from the title: BOARDS (under the round buttons at the top left), right to the all-time board, Enter on the first row, watched at 4x to its
         // end, then Escape back to the board.
         int shown = frames / 4;
         int escape = 300 + shown + 400;
         var watch = HostRun.Game(display.Display, ["--uncapped", "--frames", (escape + 120).ToString(CultureInfo.InvariantCulture), "--size", "960x540",
             "--data-dir", data, "--server", url,
-            "--input", $"60 click 880 238; 100 key RightArrow; 220 key Enter; 300 key Digit4; {escape} key Escape"]);
+            "--input", $"60 click 78 159; 100 key RightArrow; 220 key Enter; 300 key Digit4; {escape} key Escape"]);
         Assert.True(watch.ExitCode == 0, watch.Output);
         var lines = watch.Lines.ToList();
         int board = lines.FindIndex(static l => l.StartsWith("info: ONLINE: board all-time: 1 rows, the player's run 1 at #1", StringComparison.Ordinal));

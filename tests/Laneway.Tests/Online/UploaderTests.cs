@@ -135,7 +135,7 @@ public sealed class UploaderTests : IDisposable
         Assert.True(Until(() => up.Join.Refused), up.Join.Text);
         Assert.Equal("name refused: that name is taken", up.Join.Text);
         Assert.True(Until(() => up.Latest.Text == "offline: will send later"), up.Latest.Text);
-        Assert.Single(up.Outbox.Entries());
+        Assert.True(Until(() => up.Outbox.Entries().Count == 1));
         up.Configure(new UploadConfig(board.Address, "Bea", true));
         Assert.True(Until(() => up.Latest.Phase == UploadPhase.Verified), up.Latest.Text);
         Assert.Equal("joined as Bea", up.Join.Text);
