@@ -149,7 +149,7 @@ public sealed class ReplayDriver : IFrameDriver
         }
         if (!ReplayFile.TryLoad(path, out var file, out string error))
         {
-            Refuse(Path.GetFileName(path), error);
+            Refuse(ReplayFile.OneLine(Path.GetFileName(path)), error);
             return false;
         }
         _request = (file!, origin);
