@@ -138,11 +138,19 @@ internal static class RefusalBench
         var values = new ReplayFile { FrameCount = 1, Frames = [FrameWriter.DtFlag, 0, 0, 0, 0] };
         for (int i = 0; i < ReplayFile.MaxStoredValues; i++)
         {
-            values.Strings.Add(new(i.ToString(System.Globalization.CultureInfo.InvariantCulture), new string('é', 480)));
+            values.Strings.Add(new(i.ToString(System.Globalization.CultureInfo.InvariantCulture), "ab"));
         }
         byte[] broken = values.ToBytes();
         broken[^1] ^= 1;
-        yield return ($"{ReplayFile.MaxStoredValues} stored strings of 960 bytes, checksum broken", broken);
+        yield return ($"{ReplayFile.MaxStoredValues} stored strings, checksum broken", broken);
+        var longTexts = new ReplayFile { FrameCount = 1, Frames = [FrameWriter.DtFlag, 0, 0, 0, 0] };
+        for (int i = 0; i < 3; i++)
+        {
+            longTexts.Strings.Add(new(i.ToString(System.Globalization.CultureInfo.InvariantCulture), new string('é', ReplayFile.MaxTextBytes / 2)));
+        }
+        broken = longTexts.ToBytes();
+        broken[^1] ^= 1;
+        yield return ("three stored strings of the longest text, checksum broken", broken);
         var texts = new ReplayFile { RunnerName = new string('x', ReplayFile.MaxTextBytes), Assists = new string('\0', ReplayFile.MaxTextBytes), FrameCount = 2, Frames = [FrameWriter.DtFlag, 0, 0, 0, 0] };
         yield return ("the longest texts, one frame fewer than declared", texts.ToBytes());
         var random = new byte[size];

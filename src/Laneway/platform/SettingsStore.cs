@@ -51,6 +51,9 @@ public sealed class SettingsStore : IDisposable
     /// </summary>
     public string? NotSavedReason => _openReason ?? (_failing ? WriteFailedReason : null);
 
+    /// <summary>Whether this copy owns the data folder (holds its lock): only the owner writes what is kept there.</summary>
+    public bool OwnsFolder => _owner is not null;
+
     /// <summary>The clock of the write retries, in milliseconds; tests set their own.</summary>
     internal Func<long> Clock { get; set; } = static () => Environment.TickCount64;
 
@@ -299,7 +302,7 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    private static string AsideName(string path)
+    internal static string AsideName(string path)
     {
         string candidate = path + ".unreadable";
         for (int i = 1; File.Exists(candidate) || Directory.Exists(candidate); i++)

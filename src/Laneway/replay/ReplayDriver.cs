@@ -19,6 +19,9 @@ public sealed class ReplayDriver : IFrameDriver
     /// <summary>Frames run per host frame, unseen, to reach the part of a replay that is shown.</summary>
     public const int HiddenFramesPerHostFrame = 1500;
 
+    /// <summary>Seconds the notice that progress is not kept stays at the top of a run (the loading screen's included).</summary>
+    public const float NoticeSeconds = 8f;
+
     /// <summary>Recorded frames shown per host frame at most (4x at a slow host rate).</summary>
     public const int MaxShownPerHostFrame = 16;
 
@@ -321,6 +324,11 @@ public sealed class ReplayDriver : IFrameDriver
             _visit = null;
             return;
         }
+        if (engine.Settings.NotSavedReason is { } reason)
+        {
+            // The title says so too, but a run can be started without it (--scene Game).
+            Show("Progress will not be saved: " + reason + ".", NoticeSeconds);
+        }
         _visit = new ReplayFile
         {
             Seed = Rand.LastSeed,
@@ -366,7 +374,7 @@ public sealed class ReplayDriver : IFrameDriver
         LastRun = file;
         LastRunPath = Shelf?.Keep(file, _runKey);
         Log.Info($"REPLAY: run of {(int)run.distance} m recorded ({file.FrameCount} frames, {file.Frames.Length} bytes of frames)"
-            + (LastRunPath is null ? "" : $", kept as {LastRunPath}"));
+            + (LastRunPath is not null ? $", kept as {LastRunPath}" : Shelf is { Writes: false } ? ", kept in memory only: this copy does not own the data folder" : ""));
     }
 
     /// <summary>The assists on at the end of the run, in words: "" for none.</summary>
@@ -597,9 +605,14 @@ public sealed class ReplayDriver : IFrameDriver
     {
         string text = $"Cannot play {what}: {reason}";
         Log.Warn("REPLAY: " + text);
+        Show(text, 5f);
+    }
+
+    private void Show(string text, float seconds)
+    {
         _message = text;
         LastMessage = text;
-        _messageLeft = 5f;
+        _messageLeft = seconds;
     }
 
     private void DrawMessage(Engine engine, float dt)

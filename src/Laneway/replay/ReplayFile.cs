@@ -29,11 +29,14 @@ public sealed class ReplayFile
     /// </summary>
     public const int MaxFrames = 1 << 22;
 
-    /// <summary>Most stored values of each kind (integers, strings) a file may carry; the game stores a few dozen.</summary>
-    public const int MaxStoredValues = 4096;
+    /// <summary>
+    /// Most stored values of each kind (integers, strings) a file may carry: as many as the largest settings file
+    /// can hold (an entry takes at least 8 bytes there), though the game itself stores a few dozen.
+    /// </summary>
+    public const int MaxStoredValues = SettingsStore.MaxFileBytes / 8;
 
-    /// <summary>The longest text (a name, a stored string) a file may carry, in bytes.</summary>
-    public const int MaxTextBytes = 64 * 1024;
+    /// <summary>The longest text (a name, a stored string) a file may carry, in bytes: the largest settings file.</summary>
+    public const int MaxTextBytes = SettingsStore.MaxFileBytes;
 
     private static readonly byte[] s_magic = "LWRP"u8.ToArray();
 

@@ -122,7 +122,7 @@ public class RecordsPanel : Component
     public static string RowText(int place, ReplayShelf.Entry e, string[] runnerNames)
     {
         string runner = e.Runner >= 0 && e.Runner < runnerNames.Length ? runnerNames[e.Runner] : "runner " + e.Runner.ToString(CultureInfo.InvariantCulture);
-        string line = string.Create(CultureInfo.InvariantCulture, $"{place,2}.  {e.Distance} m   {e.Coins} coins   {runner}   {e.Date}");
+        string line = string.Create(CultureInfo.InvariantCulture, $"{place,2}.  {(int)e.Distance} m   {e.Coins} coins   {runner}   {e.Date}");
         return e.Assists.Length == 0 ? line : line + "   (" + e.Assists + ")";
     }
 }

@@ -97,10 +97,10 @@ public sealed class ReplayRefusalTests : IDisposable
         { "more frames declared than there are", () => Crafted(5), "frames do not match" },
         { "a negative frame count", () => Crafted(-1), "frames do not match" },
         {
-            "a million stored integers claimed", () =>
+            "more stored integers claimed than a settings file holds", () =>
             {
                 byte[] b = Crafted(1);
-                BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(IntsCountAt(b)), 1_000_000);
+                BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(IntsCountAt(b)), ReplayFile.MaxStoredValues + 1);
                 return Resealed(b);
             },
             "stored values"
