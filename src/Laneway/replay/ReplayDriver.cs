@@ -22,6 +22,9 @@ public sealed class ReplayDriver : IFrameDriver
     /// <summary>Seconds the notice that progress is not kept stays at the top of a run (the loading screen's included).</summary>
     public const float NoticeSeconds = 8f;
 
+    /// <summary>Replay time owed after a host frame at most, in seconds, unless the waiting frame was recorded longer.</summary>
+    public const float MaxDue = 0.1f;
+
     /// <summary>Recorded frames shown per host frame at most (4x at a slow host rate).</summary>
     public const int MaxShownPerHostFrame = 16;
 
@@ -457,10 +460,12 @@ public sealed class ReplayDriver : IFrameDriver
                     p.Due -= dt;
                 }
             }
-            if (p.Due > 0.1f)
+            // A host far behind does not run the replay in bursts later; but the cap never holds back the frame
+            // that waits, however long it was recorded (up to the engine's clamp), or the replay would stop there.
+            float cap = p.Pending ? MathF.Max(MaxDue, MathF.Min(MathF.Max(p.Reader.Dt, 0f), Clock.MaxDelta)) : MaxDue;
+            if (p.Due > cap)
             {
-                // A host far behind does not run the replay in bursts later.
-                p.Due = 0.1f;
+                p.Due = cap;
             }
         }
         var list = engine.Gui;
