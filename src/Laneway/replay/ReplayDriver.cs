@@ -210,6 +210,10 @@ public sealed class ReplayDriver : IFrameDriver
             engine.Input.RestoreBindings(p.SavedBindings);
             engine.DebugKeys = p.SavedDebugKeys;
         }
+        // The keys and buttons held as the replay ends were pressed for it (Escape, pad B): the game sees them go
+        // down only once they have been let go and pressed again.
+        p.LivePrevious.ClearPresses();
+        engine.Input.RestoreCurrent(p.LivePrevious, hasPrevious: true, FrameWriter.ButtonBits(p.LivePrevious) & ((1 << InputState.ButtonCount) - 1));
         _play = null;
         // Restarts inside the replay were the run's own, already noted; they start no new run here.
         _freshRuns = GameAttribute.FreshRuns;
@@ -233,8 +237,11 @@ public sealed class ReplayDriver : IFrameDriver
         if (!p.Reader.Next())
         {
             Finish(p);
-            if (p.StopNow)
+            if (p.Origin == ReplayOrigin.Panel)
             {
+                PanelFrame(engine, p, p.Reader.Dt);
+                engine.EndFrameDirect();
+                p.Open = false;
                 Stop(engine);
             }
             return false;
@@ -414,13 +421,16 @@ public sealed class ReplayDriver : IFrameDriver
         int hostWidth = engine.ScreenWidth;
         int hostHeight = engine.ScreenHeight;
         bool begun = false;
-        if (p.Ended)
+        if (p.Ended && p.Origin == ReplayOrigin.Panel)
+        {
+            PanelFrame(engine, p, hostDt);
+            p.StopNow = true;
+            begun = true;
+        }
+        else if (p.Ended)
         {
             // The run is over; the scene goes on at its game-over panel with nobody at the keys.
-            HoldOverlay(engine, p);
-            p.Idle.PointerPosition = p.Reader.Input.PointerPosition;
-            engine.BeginFrameDirect(hostDt, p.Idle);
-            p.Open = true;
+            IdleFrame(engine, p, hostDt);
             begun = true;
         }
         else
@@ -484,6 +494,23 @@ public sealed class ReplayDriver : IFrameDriver
         engine.ScreenWidth = hostWidth;
         engine.ScreenHeight = hostHeight;
         ReplayOverlay.Draw(engine, p);
+    }
+
+    private static void IdleFrame(Engine engine, Playback p, float dt)
+    {
+        HoldOverlay(engine, p);
+        p.Idle.PointerPosition = p.Reader.Input.PointerPosition;
+        engine.BeginFrameDirect(dt, p.Idle);
+        p.Open = true;
+    }
+
+    // The frame after the run's last, in which its game-over panel opens: played with the replay's stored values
+    // still in place, so the panel reads what the run's own panel read ("new best"), and recorded, since the game
+    // goes on from it.
+    private void PanelFrame(Engine engine, Playback p, float dt)
+    {
+        IdleFrame(engine, p, dt);
+        _writer?.Write(dt, p.Idle, engine.ScreenWidth, engine.ScreenHeight, engine.HasFocus, overlay: false, engine.LastFrameCovered);
     }
 
     private static bool StreetReady() => PatternSystem.instance is { IsDestroyed: false, loadingComplete: true };
@@ -557,10 +584,6 @@ public sealed class ReplayDriver : IFrameDriver
         else
         {
             Log.Warn($"REPLAY: ended at {run?.distance} m, {run?.coin} coins, life {run?.life}; the run ended at {p.File.EndDistance} m, {p.File.EndCoin} coins, life {p.File.EndLife}");
-        }
-        if (p.Origin == ReplayOrigin.Panel)
-        {
-            p.StopNow = true;
         }
     }
 

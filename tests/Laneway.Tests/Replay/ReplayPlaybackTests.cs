@@ -44,4 +44,131 @@ public sealed class ReplayPlaybackTests
         Assert.Equal(file.FrameCount, driver.Progress.Frames);
         Assert.True(driver.LastReplayMatched);
     }
+
+    // What the screen shows, as texts and rectangles: enough to tell one panel from another.
+    private static List<string> Screen(HeadlessHost host)
+    {
+        var shown = new List<string>();
+        foreach (var c in host.Engine.Gui.DrawList)
+        {
+            shown.Add($"{c.Kind} {c.Text} {c.Rect}");
+        }
+        return shown;
+    }
+
+    // A run to its first game over with no best before it (so it is a new best), kept in memory, the host at its panel.
+    private static (HeadlessHost Host, ReplayDriver Driver) AtThePanel()
+    {
+        var driver = new ReplayDriver();
+        var settings = new SettingsStore();
+        // Coins for a continue: a value changed from outside between frames would not be in the recording.
+        settings.SetInt("Coin", 500);
+        var host = ReplayBitForBitTests.NewHost(9, settings, driver, ads: "none");
+        ReplayBitForBitTests.RecordRun(host, driver, playerSeed: 4, seconds: 0);
+        Assert.True(host.RunUntil(() => GUIManager.instance.RewVideo.ActiveSelf, 10));
+        host.Run(30);
+        return (host, driver);
+    }
+
+    // Holds Escape (or pad B) down for some host frames, pressed in the first, then lets it go.
+    private static void Hold(HeadlessHost host, bool pad, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            host.Input.ClearPresses();
+            if (pad)
+            {
+                host.Input.SetPadButton(PadButton.B, true);
+            }
+            else
+            {
+                host.Input.Set(Key.Escape, true);
+                if (i == 0)
+                {
+                    host.Input.Press(Key.Escape);
+                }
+            }
+            host.Step();
+        }
+        host.Input.ClearPresses();
+        host.Input.Set(Key.Escape, false).SetPadButton(PadButton.B, false);
+    }
+
+    private static bool Showing(ReplayDriver driver, ReplayFile file) =>
+        driver.Progress.Frames > file.RunStartFrame + 60 && PatternSystem.instance is { loadingComplete: true };
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(false, 6)]
+    [InlineData(false, 18)]
+    [InlineData(true, 6)]
+    public void EscapeHeldInAReplayFromThePanelGoesBackToTheLivePanelOnly(bool pad, int heldFrames)
+    {
+        var (host, driver) = AtThePanel();
+        var file = driver.LastRun!;
+        var panel = Screen(host);
+        Assert.True(ContinuePanelShows("new best"));
+        Assert.True(driver.WatchLastRun());
+        Assert.True(host.RunUntil(() => Showing(driver, file), 5000));
+        Hold(host, pad, heldFrames);
+        Assert.True(host.RunUntil(() => !driver.IsPlaying, 2000));
+        host.Run(30);
+
+        // The panel of the run, as it was: its offer, its texts, nothing of the replay's last frames over it.
+        Assert.Equal(GameScene.Name, host.Engine.SceneName);
+        Assert.True(GUIManager.instance.showSumGUI);
+        Assert.True(GUIManager.instance.RewVideo.ActiveSelf);
+        Assert.True(ContinuePanelShows("new best"));
+        Assert.Equal(panel, Screen(host));
+        // And it answers: a continue with coins works as after any game over.
+        host.Tap(Key.C);
+        Assert.True(GameAttribute.gameAttribute.isPlaying);
+    }
+
+    [Fact]
+    public void ARunContinuedAfterAReplayFromThePanelIsRecordedExactly()
+    {
+        var (host, driver) = AtThePanel();
+        var first = driver.LastRun!;
+        Assert.True(driver.WatchLastRun());
+        Assert.True(host.RunUntil(() => !driver.IsPlaying, 100_000));
+        host.Tap(Key.C);
+        Assert.True(GameAttribute.gameAttribute.isPlaying);
+        var player = new RandomPlayer(8);
+        for (int frame = 0; frame < 100_000 && driver.LastRun == first; frame++)
+        {
+            host.Step(player.Next(host.Input));
+        }
+        var second = driver.LastRun!;
+        Assert.NotSame(first, second);
+        Assert.True(second.FrameCount > first.FrameCount + 1);
+        host.Step();
+        Assert.True(driver.WatchLastRun());
+        Assert.True(host.RunUntil(() => !driver.IsPlaying, 100_000));
+        Assert.True(driver.LastReplayMatched, string.Join("\n", Log.Recent().Select(l => l.Text).Where(t => t.StartsWith("REPLAY", StringComparison.Ordinal))));
+    }
+
+    private static bool ContinuePanelShows(string what) =>
+        Engine.Current.FindFirst<ContinuePanel>() is { } p && what switch
+        {
+            "new best" => p.newBest.ActiveSelf,
+            _ => false,
+        };
+
+    [Theory]
+    [InlineData(ReplayOrigin.Title, false, 6)]
+    [InlineData(ReplayOrigin.Title, true, 18)]
+    [InlineData(ReplayOrigin.File, false, 2)]
+    [InlineData(ReplayOrigin.File, false, 18)]
+    [InlineData(ReplayOrigin.File, true, 6)]
+    public void EscapeHeldInAReplayFromTheTitleOrAFileGoesToTheTitleOnly(ReplayOrigin origin, bool pad, int heldFrames)
+    {
+        var file = SlowReplay.Record(out _, steerFrames: 0);
+        var (host, driver) = Watch(file, origin);
+        Assert.True(host.RunUntil(() => Showing(driver, file), 5000));
+        Hold(host, pad, heldFrames);
+        Assert.False(driver.IsPlaying);
+        host.Run(60);
+        Assert.Equal(TitleScene.Name, host.Engine.SceneName);
+    }
 }
