@@ -22,6 +22,9 @@ public sealed class ReplayDriver : IFrameDriver
     /// <summary>Seconds the notice that progress is not kept stays at the top of a run (the loading screen's included).</summary>
     public const float NoticeSeconds = 8f;
 
+    /// <summary>What ends every log line written while a replay plays.</summary>
+    public const string ReplayMark = " (replay)";
+
     /// <summary>Replay time owed after a host frame at most, in seconds, unless the waiting frame was recorded longer.</summary>
     public const float MaxDue = 0.1f;
 
@@ -182,7 +185,15 @@ public sealed class ReplayDriver : IFrameDriver
         _play = new Playback(file, origin);
         _armed = file;
         Log.Info($"REPLAY: playing a run of {(int)file.EndDistance} m ({file.FrameCount} frames, {file.FrameCount - file.RunStartFrame} shown)");
-        engine.LoadSceneNow(GameSceneName);
+        Log.Mark = ReplayMark;
+        try
+        {
+            engine.LoadSceneNow(GameSceneName);
+        }
+        finally
+        {
+            Log.Mark = null;
+        }
     }
 
     /// <summary>Ends the replay: the stored values, the advertisements and the bindings come back; from the panel the game goes on there.</summary>
@@ -195,11 +206,16 @@ public sealed class ReplayDriver : IFrameDriver
         if (p.Open)
         {
             p.Open = false;
-            engine.EndFrameDirect();
+            EndReplayed(engine);
         }
         if (p.SavedSettings is not null)
         {
             engine.SwapSettings(p.SavedSettings);
+            GameSettings.ApplyAudio();
+        }
+        if (p.SavedHost is not null)
+        {
+            engine.SwapHost(p.SavedHost);
         }
         if (p.SavedOverlay is not null)
         {
@@ -240,7 +256,7 @@ public sealed class ReplayDriver : IFrameDriver
             if (p.Origin == ReplayOrigin.Panel)
             {
                 PanelFrame(engine, p, p.Reader.Dt);
-                engine.EndFrameDirect();
+                EndReplayed(engine);
                 p.Open = false;
                 Stop(engine);
             }
@@ -286,7 +302,7 @@ public sealed class ReplayDriver : IFrameDriver
             if (p.Open)
             {
                 p.Open = false;
-                engine.EndFrameDirect();
+                EndReplayed(engine);
             }
             if (p.StopNow)
             {
@@ -319,6 +335,7 @@ public sealed class ReplayDriver : IFrameDriver
             p.SavedBindings = engine.Input.CopyBindings();
             engine.Input.RestoreBindings(file.Bindings);
             p.SavedSettings = engine.SwapSettings(file.MakeSettings());
+            p.SavedHost ??= engine.SwapHost(new ReplayHostServices(engine.Host));
             p.SavedDebugKeys = engine.DebugKeys;
             engine.DebugKeys = file.DebugKeys;
             HoldOverlay(engine, p);
@@ -500,7 +517,8 @@ public sealed class ReplayDriver : IFrameDriver
     {
         HoldOverlay(engine, p);
         p.Idle.PointerPosition = p.Reader.Input.PointerPosition;
-        engine.BeginFrameDirect(dt, p.Idle);
+        BeginReplayed(engine, dt, p.Idle, covered: false);
+        PlayersSound(engine, p);
         p.Open = true;
     }
 
@@ -522,7 +540,7 @@ public sealed class ReplayDriver : IFrameDriver
         if (p.Open)
         {
             p.Open = false;
-            engine.EndFrameDirect();
+            EndReplayed(engine);
         }
         HoldOverlay(engine, p);
         for (int i = 0; i < r.EventCount; i++)
@@ -547,16 +565,56 @@ public sealed class ReplayDriver : IFrameDriver
             engine.Input.AdvanceTaken(r.Input);
             return;
         }
-        engine.BeginFrameDirect(r.Dt, r.Input, r.Covered);
+        BeginReplayed(engine, r.Dt, r.Input, r.Covered);
+        PlayersSound(engine, p);
         if (unseen)
         {
-            engine.EndFrameDirect();
+            EndReplayed(engine);
             engine.Audio.ClearPending();
         }
         else
         {
             p.Open = true;
         }
+    }
+
+    // A replayed frame's part in the engine; what the replayed run logs meanwhile ends with the replay's mark.
+    private static void BeginReplayed(Engine engine, float dt, InputState input, bool covered)
+    {
+        Log.Mark = ReplayMark;
+        try
+        {
+            engine.BeginFrameDirect(dt, input, covered);
+        }
+        finally
+        {
+            Log.Mark = null;
+        }
+    }
+
+    private static void EndReplayed(Engine engine)
+    {
+        Log.Mark = ReplayMark;
+        try
+        {
+            engine.EndFrameDirect();
+        }
+        finally
+        {
+            Log.Mark = null;
+        }
+    }
+
+    // The run's own sound settings (its stored values, its mute key) never reach the speakers: the player's do.
+    private static void PlayersSound(Engine engine, Playback p)
+    {
+        if (p.SavedSettings is null)
+        {
+            return;
+        }
+        var replay = engine.SwapSettings(p.SavedSettings);
+        GameSettings.ApplyAudio();
+        engine.SwapSettings(replay);
     }
 
     private static void HoldOverlay(Engine engine, Playback p)
@@ -688,6 +746,7 @@ public sealed class ReplayDriver : IFrameDriver
         public int Mark;
         public Action<AdResult>? HeldAd;
         public SettingsStore? SavedSettings;
+        public IHostServices? SavedHost;
         public IFrameOverlay? SavedOverlay;
         public Key[][]? SavedBindings;
         public bool SavedDebugKeys;

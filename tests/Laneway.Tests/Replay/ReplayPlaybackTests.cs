@@ -171,4 +171,57 @@ public sealed class ReplayPlaybackTests
         host.Run(60);
         Assert.Equal(TitleScene.Name, host.Engine.SceneName);
     }
+
+    [Fact]
+    public void AReplayTouchesNothingOfThePlayersButTheScreen()
+    {
+        var (host, driver) = AtThePanel();
+        Assert.True(host.Services.Vibrations > 0, "the run shook nothing, so the test shows nothing about vibrations");
+        int vibrations = host.Services.Vibrations;
+        // The run was recorded with the sound on at full volume; since then the player turned it off and down.
+        GameSettings.Muted = true;
+        GameSettings.MusicVolume = 30;
+        GameSettings.EffectsVolume = 20;
+        GameSettings.ApplyAudio();
+        string stored = host.Engine.Settings.ToString();
+        var audio = host.Engine.Audio;
+        Log.ClearRecent();
+
+        Assert.True(driver.WatchLastRun());
+        host.Step();
+        Assert.NotSame(host.Services, host.Engine.Host);
+        bool heard = false;
+        while (driver.IsPlaying)
+        {
+            host.Step();
+            heard |= !audio.Muted || audio.MusicVolume != 0.3f || audio.EffectsVolume != 0.2f;
+        }
+        Assert.False(heard, "the run's own sound settings reached the speakers");
+        var lines = Log.Recent().Select(l => l.Text).ToList();
+        host.Run(30);
+
+        Assert.Same(host.Services, host.Engine.Host);
+        Assert.Equal(vibrations, host.Services.Vibrations);
+        Assert.Null(host.Services.Window);
+        Assert.True(audio.Muted);
+        Assert.Equal(0.3f, audio.MusicVolume);
+        Assert.Equal(stored, host.Engine.Settings.ToString());
+        Assert.DoesNotContain(lines, l => l.StartsWith("COINS:", StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.True(l.StartsWith("REPLAY:", StringComparison.Ordinal) || l.EndsWith(ReplayDriver.ReplayMark, StringComparison.Ordinal), l));
+        Assert.Contains("SCENES: loading Game" + ReplayDriver.ReplayMark, lines);
+    }
+
+    [Fact]
+    public void AReplaySetsNoWindowOfThePlayers()
+    {
+        var file = SlowReplay.Record(out _, steerFrames: 0);
+        var (host, driver) = Watch(file, ReplayOrigin.File);
+        Assert.True(host.RunUntil(() => Showing(driver, file), 5000));
+        // What the settings screen does when the run changes the window size or goes fullscreen.
+        Engine.Current.Host.SetWindow(false, 640, 480);
+        Engine.Current.Host.SetWindow(true, 0, 0);
+        Engine.Current.Host.Vibrate();
+        Assert.Null(host.Services.Window);
+        Assert.Equal(0, host.Services.Vibrations);
+    }
 }
