@@ -28,6 +28,12 @@ public sealed class ReplayDriver : IFrameDriver
     /// <summary>Replay time owed after a host frame at most, in seconds, unless the waiting frame was recorded longer.</summary>
     public const float MaxDue = 0.1f;
 
+    /// <summary>Seconds of a paused stretch of the run that are shown; the rest runs unseen.</summary>
+    public const float PauseShownSeconds = 1f;
+
+    /// <summary>Seconds the strip says how long a skipped pause was.</summary>
+    public const float PauseNoteSeconds = 2.5f;
+
     /// <summary>Recorded frames shown per host frame at most (4x at a slow host rate).</summary>
     public const int MaxShownPerHostFrame = 16;
 
@@ -469,12 +475,15 @@ public sealed class ReplayDriver : IFrameDriver
                     }
                     p.Pending = true;
                 }
-                bool unseen = p.Leaving || p.Reader.FramesRead <= p.File.RunStartFrame || !StreetReady() || p.Reader.Overlay;
                 float dt = MathF.Min(MathF.Max(p.Reader.Dt, 0f), Clock.MaxDelta);
-                if (unseen ? hidden >= HiddenFramesPerHostFrame : p.Paused || shown >= MaxShownPerHostFrame || (p.Due < dt && dt > 0f))
+                bool paused = RunPaused();
+                bool skipped = paused && p.PauseShown >= PauseShownSeconds;
+                bool unseen = p.Leaving || p.Reader.FramesRead <= p.File.RunStartFrame || !StreetReady() || p.Reader.Overlay || skipped;
+                if (unseen ? hidden >= HiddenFramesPerHostFrame || (skipped && p.Paused) : p.Paused || shown >= MaxShownPerHostFrame || (p.Due < dt && dt > 0f))
                 {
                     break;
                 }
+                NotePause(p, paused, skipped, dt);
                 Execute(engine, p, unseen);
                 begun = true;
                 if (unseen)
@@ -510,6 +519,7 @@ public sealed class ReplayDriver : IFrameDriver
         }
         engine.ScreenWidth = hostWidth;
         engine.ScreenHeight = hostHeight;
+        p.PauseNoteLeft -= MathF.Max(hostDt, 0f);
         ReplayOverlay.Draw(engine, p);
     }
 
@@ -529,6 +539,34 @@ public sealed class ReplayDriver : IFrameDriver
     {
         IdleFrame(engine, p, dt);
         _writer?.Write(dt, p.Idle, engine.ScreenWidth, engine.ScreenHeight, engine.HasFocus, overlay: false, engine.LastFrameCovered);
+    }
+
+    private static bool RunPaused() => GameAttribute.gameAttribute is { IsDestroyed: false, pause: true };
+
+    // A paused stretch of the run is shown for a moment, then its frames run unseen (exactly, for the outcome),
+    // and once the run goes on the strip says how long the pause was.
+    private static void NotePause(Playback p, bool paused, bool skipped, float dt)
+    {
+        if (paused)
+        {
+            if (skipped)
+            {
+                p.PauseSkipped += dt;
+            }
+            else
+            {
+                p.PauseShown += dt;
+            }
+            return;
+        }
+        if (p.PauseSkipped > 0f)
+        {
+            int seconds = (int)MathF.Round(p.PauseShown + p.PauseSkipped);
+            p.PauseNote = "REPLAY  paused " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+            p.PauseNoteLeft = PauseNoteSeconds;
+        }
+        p.PauseShown = 0f;
+        p.PauseSkipped = 0f;
     }
 
     private static bool StreetReady() => PatternSystem.instance is { IsDestroyed: false, loadingComplete: true };
@@ -743,6 +781,10 @@ public sealed class ReplayDriver : IFrameDriver
         public bool Pending;
         public bool Open;
         public float Due;
+        public float PauseShown;
+        public float PauseSkipped;
+        public string? PauseNote;
+        public float PauseNoteLeft;
         public int Mark;
         public Action<AdResult>? HeldAd;
         public SettingsStore? SavedSettings;

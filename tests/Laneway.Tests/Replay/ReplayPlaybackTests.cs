@@ -224,4 +224,44 @@ public sealed class ReplayPlaybackTests
         Assert.Null(host.Services.Window);
         Assert.Equal(0, host.Services.Vibrations);
     }
+
+    // A run paused for 62 s after a few seconds of play, then played on to its first game over.
+    private static ReplayFile PausedRun()
+    {
+        var driver = new ReplayDriver();
+        var host = ReplayBitForBitTests.NewHost(5, new SettingsStore(), driver, ads: "none");
+        Assert.True(host.RunUntil(() => PatternSystem.instance.loadingComplete, 5000));
+        host.RunSeconds(3f);
+        host.Tap(Key.P);
+        Assert.True(GameAttribute.gameAttribute.pause);
+        host.RunSeconds(62f);
+        host.Tap(Key.P);
+        Assert.False(GameAttribute.gameAttribute.pause);
+        var player = new RandomPlayer(2);
+        for (int frame = 0; frame < 100_000 && driver.LastRun is null; frame++)
+        {
+            host.Step(player.Next(host.Input));
+        }
+        return driver.LastRun!;
+    }
+
+    [Fact]
+    public void APausedStretchIsShownBrieflyAndMarkedAndTheRunEndsAsItDid()
+    {
+        var file = PausedRun();
+        var (host, driver) = Watch(file, ReplayOrigin.File);
+        int pausedFrames = 0;
+        bool marked = false;
+        for (int frame = 0; frame < 100_000 && !driver.Progress.Ended; frame++)
+        {
+            host.Step();
+            pausedFrames += GameAttribute.gameAttribute is { pause: true } ? 1 : 0;
+            marked |= host.Engine.Gui.DrawList.Any(static c => c.Text == "REPLAY  paused 62 s");
+        }
+        Assert.True(driver.Progress.Ended);
+        Assert.True(driver.LastReplayMatched);
+        // A second of the pause at 60 host frames a second, and a few frames to run the rest unseen.
+        Assert.InRange(pausedFrames, 30, 90);
+        Assert.True(marked, "the strip never said how long the pause was");
+    }
 }
