@@ -30,9 +30,9 @@ public sealed class SettingsWindowTests(DisplayFixture display)
     private static int RingPixels(PngImage image)
     {
         int n = 0;
-        for (int y = 112; y < 184; y++)
+        for (int y = 136; y < 206; y++)
         {
-            for (int x = 276; x < 604; x++)
+            for (int x = 316; x < 640; x++)
             {
                 var p = image[x, y];
                 n += p.R > 235 && p.G > 195 && p.G < 235 && p.B < 100 ? 1 : 0;

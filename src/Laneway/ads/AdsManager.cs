@@ -31,7 +31,11 @@ public class AdsManager : Singleton<AdsManager>
     /// <summary>Seconds after any card before the next interstitial may show.</summary>
     public float interstitialInterval = 180f;
 
-    /// <summary>When set, the build's choice of service, used instead of <see cref="adService"/> (a host option).</summary>
+    /// <summary>
+    /// When set, the build's choice of service, used instead of <see cref="adService"/> (a host option). A host sets it
+    /// on the thread that runs its engine, before the scene starts: each thread keeps its own choice.
+    /// </summary>
+    [ThreadStatic]
     public static string? ServiceOverride;
 
     [NonSerialized]
@@ -74,10 +78,11 @@ public class AdsManager : Singleton<AdsManager>
     /// <summary>
     /// Shows the rewarded video for a screen other than the run's (the shop): a finished video calls
     /// <paramref name="onFinished"/> instead of continuing a run, unless the component it belongs to is gone by then.
+    /// The card says what the video gives: <paramref name="reward"/> ("get 500 coins"), else that it continues the run.
     /// </summary>
-    public void ShowRewVideo(Action onFinished) => ShowRewarded(result => RouteResult(onFinished, result));
+    public void ShowRewVideo(Action onFinished, string? reward = null) => ShowRewarded(result => RouteResult(onFinished, result), reward);
 
-    private void ShowRewarded(Action<AdResult> resultCallback)
+    private void ShowRewarded(Action<AdResult> resultCallback, string? reward = null)
     {
         // In a replay the recorded result comes instead of a video; in a run the result is recorded as it arrives.
         if (ReplayDriver.TakeAdCallback(ref resultCallback))
@@ -86,7 +91,7 @@ public class AdsManager : Singleton<AdsManager>
         }
         if (_service is not null && _service.IsReady(RewardedPlacement))
         {
-            _service.Show(RewardedPlacement, new AdShowOptions { resultCallback = resultCallback });
+            _service.Show(RewardedPlacement, new AdShowOptions { resultCallback = resultCallback, reward = reward });
         }
     }
 

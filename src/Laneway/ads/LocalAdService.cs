@@ -39,6 +39,10 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
     private bool _covering;
     private bool _escapeHeld;
     private bool _buttonHeld;
+    private string _reward = ContinueReward;
+
+    // What the video gives when the one who asked did not say: the continue of the run at game over.
+    private const string ContinueReward = "continue your run";
 
     /// <summary>Seconds after initialising, and after each card, until the next advertisement is ready.</summary>
     public float ReadyDelay { get; set; } = 0.25f;
@@ -136,6 +140,7 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
             Report(options.resultCallback, AdResult.Failed);
             return;
         }
+        _reward = options.reward ?? ContinueReward;
         Open(CardKind.Rewarded, RewardedSeconds, options.resultCallback);
     }
 
@@ -266,7 +271,7 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
         gui.Add(Text(new Rect(panel.x, panel.y + panelH * 0.12f, panelW, panelH * 0.3f), "LANEWAY", (int)(unit * 3f), TextAlign.MiddleCenter, Color.White));
         gui.Add(Text(new Rect(panel.x, panel.y + panelH * 0.42f, panelW, panelH * 0.16f), "Run the endless street.", (int)(unit * 1.1f),
             TextAlign.MiddleCenter, Color.White));
-        string line = _showing == CardKind.Rewarded ? "Watch to the end to continue your run" : "A local advertisement, no network needed";
+        string line = _showing == CardKind.Rewarded ? "Watch to the end to " + _reward : "A local advertisement, no network needed";
         gui.Add(Text(new Rect(panel.x, panel.y + panelH * 0.66f, panelW, panelH * 0.14f), line, (int)(unit * 0.8f), TextAlign.MiddleCenter, Color.White));
 
         int seconds = Math.Clamp((int)MathF.Ceiling(_remaining), 0, MaxCountdown);

@@ -232,6 +232,10 @@ public sealed class ReplayDriver : IFrameDriver
             engine.Input.RestoreBindings(p.SavedBindings);
             engine.DebugKeys = p.SavedDebugKeys;
         }
+        if (p.SavedStreet is not null)
+        {
+            DailyStreet.Street = p.SavedStreet;
+        }
         // The keys and buttons held as the replay ends were pressed for it (Escape, pad B): the game sees them go
         // down only once they have been let go and pressed again.
         p.LivePrevious.ClearPresses();
@@ -344,6 +348,8 @@ public sealed class ReplayDriver : IFrameDriver
             p.SavedHost ??= engine.SwapHost(new ReplayHostServices(engine.Host));
             p.SavedDebugKeys = engine.DebugKeys;
             engine.DebugKeys = file.DebugKeys;
+            p.SavedStreet ??= DailyStreet.Street;
+            DailyStreet.Street = file.Street;
             HoldOverlay(engine, p);
             return;
         }
@@ -369,6 +375,7 @@ public sealed class ReplayDriver : IFrameDriver
             Time = engine.Time.Snapshot(),
             Bindings = engine.Input.CopyBindings(),
             DebugKeys = engine.DebugKeys,
+            Street = DailyStreet.Street,
         };
         _visit.InputHadPrevious = engine.Input.CopyCurrent(_visit.InputBefore, out _visit.OverlayPresses);
         (_visit.Ints, _visit.Strings) = engine.Settings.Entries();
@@ -792,5 +799,6 @@ public sealed class ReplayDriver : IFrameDriver
         public IFrameOverlay? SavedOverlay;
         public Key[][]? SavedBindings;
         public bool SavedDebugKeys;
+        public string? SavedStreet;
     }
 }

@@ -15,6 +15,15 @@ public class RecordsPanel : Component
     /// <summary>One text per row, longest run first.</summary>
     public CanvasText[] rows = Array.Empty<CanvasText>();
 
+    /// <summary>Under each row, the assists that were on in that run (empty for none).</summary>
+    public CanvasText[] assists = Array.Empty<CanvasText>();
+
+    /// <summary>The panel's size as built, in canvas units; it shrinks to fit a smaller window.</summary>
+    public System.Numerics.Vector2 panelSize = new(900f, 640f);
+
+    /// <summary>The canvas the panel is on, whose scale says how much of the window it may take.</summary>
+    public CanvasScaler? scaler;
+
     /// <summary>The watch control of each row.</summary>
     public SceneObject[] watchButtons = Array.Empty<SceneObject>();
 
@@ -28,7 +37,7 @@ public class RecordsPanel : Component
     public string[] runnerNames = Array.Empty<string>();
 
     /// <summary>True while the list is open.</summary>
-    public bool open;
+    public bool showing;
 
     [NonSerialized]
     private List<ReplayShelf.Entry> _entries = new();
@@ -45,27 +54,31 @@ public class RecordsPanel : Component
     /// <inheritdoc/>
     protected internal override void OnStart()
     {
-        panel.SetActive(open);
+        panel.SetActive(showing);
     }
 
     /// <inheritdoc/>
     protected internal override void OnFrame()
     {
-        if (open && !_openedThisFrame && Input.GetKeyDown(Key.Escape))
+        if (showing && !_openedThisFrame && Input.GetKeyDown(Key.Escape))
         {
             Close();
         }
         _openedThisFrame = false;
+        if (showing)
+        {
+            Fit();
+        }
     }
 
     /// <summary>Reads the records and shows the list.</summary>
     public void Open()
     {
-        if (open)
+        if (showing)
         {
             return;
         }
-        open = true;
+        showing = true;
         _openedThisFrame = true;
         _entries = ReplayDriver.Current?.Shelf?.Records() ?? new List<ReplayShelf.Entry>();
         for (int i = 0; i < rows.Length; i++)
@@ -79,6 +92,10 @@ public class RecordsPanel : Component
             if (used)
             {
                 rows[i].text = RowText(i + 1, _entries[i], runnerNames);
+                if (i < assists.Length)
+                {
+                    assists[i].text = AssistsText(_entries[i]);
+                }
             }
         }
         empty.SetActive(_entries.Count == 0);
@@ -89,16 +106,35 @@ public class RecordsPanel : Component
             hideWhileOpen[i].SetActive(false);
         }
         panel.SetActive(true);
+        Fit();
+    }
+
+    // The whole list, rows and controls alike, grows or shrinks with the panel to keep inside the window.
+    private void Fit()
+    {
+        if (scaler is null || panelSize.X <= 0f || panelSize.Y <= 0f)
+        {
+            return;
+        }
+        float canvas = scaler.ScaleFor(Screen.Width, Screen.Height);
+        if (canvas <= 0f)
+        {
+            return;
+        }
+        const float margin = 16f;
+        float room = MathF.Min((Screen.Width / canvas - 2f * margin) / panelSize.X, (Screen.Height / canvas - 2f * margin) / panelSize.Y);
+        float k = Math.Clamp(room, 0.1f, 1.25f);
+        panel.Placement.LocalScale = new System.Numerics.Vector3(k, k, 1f);
     }
 
     /// <summary>Hides the list and gives back what it covered.</summary>
     public void Close()
     {
-        if (!open)
+        if (!showing)
         {
             return;
         }
-        open = false;
+        showing = false;
         panel.SetActive(false);
         for (int i = 0; i < hideWhileOpen.Length && i < _wereActive.Length; i++)
         {
@@ -118,11 +154,13 @@ public class RecordsPanel : Component
         driver.Watch(shelf.PathOf(_entries[index]), ReplayOrigin.Title);
     }
 
-    /// <summary>The words of one row: place, distance, coins, runner, date and the assists if any.</summary>
+    /// <summary>The words of one row: place, distance, coins, runner and date.</summary>
     public static string RowText(int place, ReplayShelf.Entry e, string[] runnerNames)
     {
         string runner = e.Runner >= 0 && e.Runner < runnerNames.Length ? runnerNames[e.Runner] : "runner " + e.Runner.ToString(CultureInfo.InvariantCulture);
-        string line = string.Create(CultureInfo.InvariantCulture, $"{place,2}.  {(int)e.Distance} m   {e.Coins} coins   {runner}   {e.Date}");
-        return e.Assists.Length == 0 ? line : line + "   (" + e.Assists + ")";
+        return string.Create(CultureInfo.InvariantCulture, $"{place,2}.  {(int)e.Distance} m   {e.Coins} coins   {runner}   {e.Date}");
     }
+
+    /// <summary>The line under a row: the assists that were on, or nothing.</summary>
+    public static string AssistsText(ReplayShelf.Entry e) => e.Assists.Length == 0 ? "" : "assists: " + e.Assists;
 }

@@ -1,6 +1,5 @@
 using Laneway.Content;
 using Laneway.Platform;
-using Laneway.Tests.Run;
 
 namespace Laneway.Tests.Replay;
 
@@ -10,7 +9,6 @@ public sealed class ReplayPlaybackTests
     private static (HeadlessHost Host, ReplayDriver Driver) Watch(ReplayFile file, ReplayOrigin origin, SettingsStore? settings = null)
     {
         var driver = new ReplayDriver();
-        GameSceneHost.ClearInstances();
         var host = new HeadlessHost(1, settings ?? new SettingsStore());
         host.Engine.Driver = driver;
         host.Load(TitleScene.Name);

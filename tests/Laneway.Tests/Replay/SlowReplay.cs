@@ -14,13 +14,6 @@ public static class SlowReplay
     public static ReplayFile Record(out double seconds, int steerFrames = int.MaxValue)
     {
         Laneway.Content.GameContent.RegisterAll();
-        GameAttribute.gameAttribute = null!;
-        GameController.instace = null!;
-        Controller.instace = null!;
-        CameraFollow.instace = null!;
-        PatternSystem.instance = null!;
-        GUIManager.instance = null!;
-        SoundManager.instance = null!;
         AdsManager.ServiceOverride = "none";
         var driver = new ReplayDriver();
         var host = new HeadlessHost(3, new SettingsStore());
