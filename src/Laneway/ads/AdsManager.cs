@@ -70,10 +70,14 @@ public class AdsManager : Singleton<AdsManager>
     public void ShowInterstitialFB() => ShowInterstitial();
 
     /// <summary>
-    /// Shows the rewarded video when one is ready; a finished video continues the run through
-    /// <see cref="HandleShowResult"/>. The caller is told nothing.
+    /// Shows the rewarded video when one is ready; a finished video continues the run that asked for it through
+    /// <see cref="HandleShowResult"/>, and no other. The caller is told nothing.
     /// </summary>
-    public void ShowRewVideo() => ShowRewarded(HandleShowResult);
+    public void ShowRewVideo()
+    {
+        int askedBy = GameAttribute.FreshRuns;
+        ShowRewarded(result => HandleShowResult(result, askedBy));
+    }
 
     /// <summary>
     /// Shows the rewarded video for a screen other than the run's (the shop): a finished video calls
@@ -96,7 +100,11 @@ public class AdsManager : Singleton<AdsManager>
     }
 
     /// <summary>The result of a rewarded video asked for by the run: a finished one continues the run; skipped and failed do nothing.</summary>
-    public void HandleShowResult(AdResult result)
+    public void HandleShowResult(AdResult result) => HandleShowResult(result, GameAttribute.FreshRuns);
+
+    // A video continues only the run that asked for it, and only while that run is over: a fresh run started
+    // meanwhile, or one continued another way, keeps its lives.
+    private static void HandleShowResult(AdResult result, int askedBy)
     {
         if (result != AdResult.Finished)
         {
@@ -106,6 +114,11 @@ public class AdsManager : Singleton<AdsManager>
         if (!IsLive(GameController.instace) || !IsLive(GameAttribute.gameAttribute))
         {
             Log.Info("ADS: the run that asked for the video has gone; nothing to continue");
+            return;
+        }
+        if (GameAttribute.FreshRuns != askedBy || GameAttribute.gameAttribute.life > 0f)
+        {
+            Log.Info("ADS: the run that asked for the video was started afresh or continued meanwhile; its reward is dropped");
             return;
         }
         GameAttribute.gameAttribute.ResetRew();

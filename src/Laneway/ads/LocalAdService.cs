@@ -12,8 +12,9 @@ using Laneway.Platform;
 /// player closes it early, failed when it cannot show. Results are handed back at the start of the next frame,
 /// before anything of the scene runs: on the game's thread, between frames, after the card has gone.
 /// Interstitials keep to a frequency cap, as real services do: none in the first minutes after launch, none
-/// within minutes of the last card, and none while the window has no focus. Every time it reads is the engine's
-/// frame time, so it behaves the same in every run.
+/// within minutes of the last card, and none while the window has no focus. The caps count the host's seconds
+/// (<see cref="Engine.HostTime"/>), so neither a slower game speed nor a replay played fast moves them; the cards'
+/// own countdowns run on the frame times handed to the overlay.
 /// </summary>
 public sealed class LocalAdService : IAdService, IFrameOverlay
 {
@@ -99,8 +100,8 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
         _appId = appId;
         _engine = Engine.Current;
         _engine.Overlay = this;
-        _readyAt = _engine.Time.Now + ReadyDelay;
-        _initializedAt = _engine.Time.Now;
+        _readyAt = _engine.HostTime + ReadyDelay;
+        _initializedAt = _engine.HostTime;
         Log.Info($"ADS: local service initialised for app \"{appId}\"");
     }
 
@@ -113,13 +114,13 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
             return false;
         }
         var engine = CurrentEngine();
-        double now = engine.Time.Now + 1e-9;
+        double now = engine.HostTime + 1e-9;
         return engine.HasFocus && now >= _readyAt && now >= _initializedAt + FirstInterstitialAfter && now >= _lastCardAt + InterstitialInterval;
     }
 
     /// <inheritdoc/>
     public bool IsReady(string placementId) =>
-        placementId == RewardedPlacement && _initialized && !IsShowing && CurrentEngine().Time.Now + 1e-9 >= _readyAt;
+        placementId == RewardedPlacement && _initialized && !IsShowing && CurrentEngine().HostTime + 1e-9 >= _readyAt;
 
     /// <inheritdoc/>
     public void Show()
@@ -220,8 +221,8 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
         bool rewarded = _showing == CardKind.Rewarded;
         _showing = CardKind.None;
         engine.Audio.Muted = _mutedBefore;
-        _readyAt = engine.Time.Now + ReadyDelay;
-        _lastCardAt = engine.Time.Now;
+        _readyAt = engine.HostTime + ReadyDelay;
+        _lastCardAt = engine.HostTime;
         if (rewarded)
         {
             Log.Info(result == AdResult.Finished ? "ADS: rewarded video finished" : "ADS: rewarded video skipped");

@@ -234,7 +234,10 @@ public class SettingsScreen : Component
         note = bindings.Bind(action, k % KeyBindings.Slots, key) ?? "";
         GameControls.Use(bindings);
         waitingSlot = -1;
-        Log.Info($"SETTINGS: {action} keys are now {bindings.ToText(action)}");
+        // A refused key stays where it was; the log says why, as the screen does.
+        Log.Info(bindings.ActionOf(key) != action
+            ? "SETTINGS: " + note
+            : $"SETTINGS: {action} keys are now {bindings.ToText(action)}");
     }
 
     /// <summary>Left (-1) or right (+1) on an item: a slider moves a step, a switch flips, the size cycles; elsewhere the focus moves.</summary>

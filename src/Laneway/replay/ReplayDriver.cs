@@ -407,7 +407,7 @@ public sealed class ReplayDriver : IFrameDriver
         file.Frames = _writer.ToArray();
         file.UnixTime = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         file.Runner = GameController.instace is { IsDestroyed: false } game ? game.selectPlayer : 0;
-        file.Assists = AssistsText();
+        file.Assists = run.assistsSeen.Text();
         file.EndDistance = run.distance;
         file.EndCoin = run.coin;
         file.EndLife = run.life;
@@ -415,29 +415,6 @@ public sealed class ReplayDriver : IFrameDriver
         LastRunPath = Shelf?.Keep(file, _runKey);
         Log.Info($"REPLAY: run of {(int)run.distance} m recorded ({file.FrameCount} frames, {file.Frames.Length} bytes of frames)"
             + (LastRunPath is not null ? $", kept as {LastRunPath}" : Shelf is { Writes: false } ? ", kept in memory only: this copy does not own the data folder" : ""));
-    }
-
-    /// <summary>The assists on at the end of the run, in words: "" for none.</summary>
-    public static string AssistsText()
-    {
-        var parts = new List<string>(4);
-        if (GameSettings.GameSpeed < 100)
-        {
-            parts.Add("speed " + GameSettings.GameSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%");
-        }
-        if (GameSettings.JumpBuffer)
-        {
-            parts.Add("jump buffer");
-        }
-        if (GameSettings.RollBuffer)
-        {
-            parts.Add("roll buffer");
-        }
-        if (GameSettings.ExtraLife)
-        {
-            parts.Add("extra life");
-        }
-        return string.Join(", ", parts);
     }
 
     private static string NewRunKey() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);

@@ -409,7 +409,7 @@ public sealed class ShopCharacter : Component
         Prefs.SetString(key, "True");
         // Buying does not choose the character; the choice is stored again as it stands.
         Prefs.SetInt(ChosenCharacter.Key, selecCorrect);
-        Log.Info("Buy : " + indexSelect + " : " + Prefs.GetString(key));
+        Log.Info($"SHOP: bought runner {indexSelect} ({key} is {Prefs.GetString(key)})");
     }
 
     private void Click()
@@ -505,7 +505,6 @@ public sealed class ShopCharacter : Component
         Log.Info($"COINS: the video granted 500; total {coin}");
         guiLabelCoinCurrent.guiText?.text = coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         AdNotAvailable?.SetActive(false);
-        Log.Info("Buy : " + indexSelect + " : " + Prefs.GetString(UnlockKeyPrefix + indexSelect));
     }
 
     /// <summary>Waits for a press and remembers where it began.</summary>

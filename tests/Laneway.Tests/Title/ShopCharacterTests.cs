@@ -112,7 +112,7 @@ public sealed class ShopCharacterTests
         Assert.True(Prefs.HasKey("SelectPlayer"));
         Assert.Equal(0, Prefs.GetInt("SelectPlayer"));
         Assert.Equal(0, shop.selecCorrect);
-        Assert.Equal(1, Log.Count("Buy : 1 : True"));
+        Assert.Equal(1, Log.Count("SHOP: bought runner 1 (Player_1 is True)"));
         Assert.False(shop.guiLabelPrice.guiText.Enabled);
         Assert.Equal(1, Clicks);
 
@@ -149,7 +149,7 @@ public sealed class ShopCharacterTests
         Assert.True(Prefs.HasKey("SelectPlayer"));
         Assert.Equal(chosen, Prefs.GetInt("SelectPlayer"));
         Assert.Equal(chosen, shop.selecCorrect);
-        Assert.Equal(1, Log.Count("Buy : " + index + " : True"));
+        Assert.Equal(1, Log.Count("SHOP: bought runner " + index + " (Player_" + index + " is True)"));
         Assert.Equal(1, Clicks);
     }
 
@@ -302,7 +302,8 @@ public sealed class ShopCharacterTests
         Assert.Equal(620, shop.coin);
         Assert.Equal("620", shop.guiLabelCoinCurrent.guiText!.text);
         Assert.False(panel.ActiveSelf);
-        Assert.Equal(1, Log.Count("Buy : 0 : "));
+        // A reward buys nothing: no runner is said to be bought.
+        Assert.DoesNotContain(Log.Recent(), static l => l.Text.StartsWith("SHOP: bought", StringComparison.Ordinal));
     }
 
     [Theory]
