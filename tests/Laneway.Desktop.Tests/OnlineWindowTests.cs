@@ -70,6 +70,37 @@ public sealed class BoardServerProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Sends one stored replay as a player of its own and waits (at most 60 s) for its verdict, so the server's
+    /// verifier processes have started and warmed up before the run that is timed.
+    /// </summary>
+    public void WarmUp(string replayPath)
+    {
+        using var http = new HttpClient { BaseAddress = Address, Timeout = TimeSpan.FromSeconds(30) };
+        var joined = http.PostAsync("players", new StringContent("{\"name\":\"WarmUp\"}", System.Text.Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
+        Assert.True(joined.IsSuccessStatusCode, "the warm-up player was refused: " + joined.StatusCode);
+        using var player = System.Text.Json.JsonDocument.Parse(joined.Content.ReadAsStringAsync().GetAwaiter().GetResult());
+        // Written again by this version, so the server takes it (the stored file may be of an older format).
+        Assert.True(ReplayFile.TryLoad(replayPath, out var file, out string error), error);
+        var send = new HttpRequestMessage(HttpMethod.Post, "runs") { Content = new ByteArrayContent(file!.ToBytes()) };
+        send.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", player.RootElement.GetProperty("token").GetString());
+        var sent = http.SendAsync(send).GetAwaiter().GetResult();
+        Assert.True(sent.IsSuccessStatusCode, "the warm-up run was refused: " + sent.Content.ReadAsStringAsync().GetAwaiter().GetResult());
+        using var run = System.Text.Json.JsonDocument.Parse(sent.Content.ReadAsStringAsync().GetAwaiter().GetResult());
+        long id = run.RootElement.GetProperty("id").GetInt64();
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            using var status = System.Text.Json.JsonDocument.Parse(http.GetStringAsync("runs/" + id).GetAwaiter().GetResult());
+            if (status.RootElement.GetProperty("status").GetString() != "queued")
+            {
+                return;
+            }
+            Thread.Sleep(100);
+        }
+        Assert.Fail("the warm-up run got no verdict in 60 s");
+    }
+
     /// <inheritdoc/>
     public void Dispose()
     {
@@ -85,6 +116,18 @@ public sealed class BoardServerProcess : IDisposable
 [Collection(WindowCollection.Name)]
 public sealed class OnlineWindowTests(DisplayFixture display)
 {
+    private static string Fixture(string name)
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Laneway.slnx")))
+            {
+                return Path.Combine(folder.FullName, "tests", "Laneway.Tests", "Replay", "Fixtures", name + ReplayFile.Extension);
+            }
+        }
+        throw new InvalidOperationException("the tests run outside the repository");
+    }
+
     [WindowFact]
     public void ARunIsVerifiedByARealServerFoundOnTheBoardAndWatchedToItsEnd()
     {
@@ -93,16 +136,18 @@ public sealed class OnlineWindowTests(DisplayFixture display)
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), "{\"ints\":{\"OnlinePlay\":1},\"strings\":{\"OnlineName\":\"WindowRunner\"}}");
         using var server = BoardServerProcess.Start(folder.File("server"));
+        // A stored run first, so the time measured below is the game's and a running server's, not its first start.
+        server.WarmUp(Fixture("plain"));
         string url = server.Address.ToString();
 
         // The run: the runner left alone on the endless street until its lives are gone, then the panel for a while.
-        var run = HostRun.Game(display.Display, ["--scene", "Game", "--seed", "5", "--uncapped", "--frames", "3600", "--size", "960x540",
+        var run = HostRun.Game(display.Display, ["--scene", "Game", "--seed", "5", "--uncapped", "--frames", "2500", "--size", "960x540",
             "--data-dir", data, "--server", url]);
         Assert.True(run.ExitCode == 0, run.Output);
         var recorded = run.Lines.Select(static l => Regex.Match(l, @"^info: REPLAY: run of (\d+) m recorded \((\d+) frames")).FirstOrDefault(static m => m.Success);
         Assert.True(recorded is not null, "the run did not end within the frames given:\n" + run.Output);
         int frames = int.Parse(recorded.Groups[2].Value, CultureInfo.InvariantCulture);
-        var verified = run.Lines.Select(static l => Regex.Match(l, @"^info: ONLINE: run \S+ verified: #1 on all-time \((\d+\.\d+) s after the run ended\)")).FirstOrDefault(static m => m.Success);
+        var verified = run.Lines.Select(static l => Regex.Match(l, @"^info: ONLINE: run \S+ verified: #\d+ on all-time \((\d+\.\d+) s after the run ended\)")).FirstOrDefault(static m => m.Success);
         Assert.True(verified is not null, "the run was not verified:\n" + run.Output);
         double seconds = double.Parse(verified.Groups[1].Value, CultureInfo.InvariantCulture);
         // The measured claim: from game over to "verified" on the panel within 2 s with the server on loopback.
@@ -125,12 +170,12 @@ public sealed class OnlineWindowTests(DisplayFixture display)
             "--input", $"60 click 78 159; 100 key RightArrow; 220 key Enter; 300 key Digit4; {escape} key Escape"]);
         Assert.True(watch.ExitCode == 0, watch.Output);
         var lines = watch.Lines.ToList();
-        int board = lines.FindIndex(static l => l.StartsWith("info: ONLINE: board all-time: 1 rows, the player's run 1 at #1", StringComparison.Ordinal));
+        int board = lines.FindIndex(static l => Regex.IsMatch(l, @"^info: ONLINE: board all-time: \d rows, the player's run 2 at #\d$"));
         Assert.True(board >= 0, "the board did not show the player's row:\n" + watch.Output);
-        int downloading = lines.FindIndex(static l => l == "info: ONLINE: downloading run 1 of WindowRunner");
+        int downloading = lines.FindIndex(static l => l == "info: ONLINE: downloading run 2 of WindowRunner");
         int playing = lines.FindIndex(l => l == $"info: ONLINE: playing a downloaded run of {recorded.Groups[1].Value} m");
         int ended = lines.FindIndex(static l => l.StartsWith("info: REPLAY: ended at", StringComparison.Ordinal) && l.EndsWith("as the run did", StringComparison.Ordinal));
-        int again = lines.FindLastIndex(static l => l.StartsWith("info: ONLINE: board all-time: 1 rows", StringComparison.Ordinal));
+        int again = lines.FindLastIndex(static l => l.StartsWith("info: ONLINE: board all-time: ", StringComparison.Ordinal));
         Assert.True(board < downloading && downloading < playing && playing < ended && ended < again,
             $"board {board}, downloading {downloading}, playing {playing}, ended {ended}, board again {again}:\n{watch.Output}");
         Assert.DoesNotContain(token, watch.Output, StringComparison.Ordinal);

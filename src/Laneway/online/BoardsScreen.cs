@@ -240,6 +240,8 @@ public class BoardsScreen : Component
                 status.text = _rows.Count == 0 ? "no runs on this board yet" : "";
                 long me = OnlinePlay.Current?.PlayerId ?? 0;
                 var mine = _rows.FirstOrDefault(r => r.PlayerId == me);
+                // The choice starts on the player's own row when the board has one.
+                selected = mine is null ? 0 : IndexOf(_rows, mine);
                 Log.Info($"ONLINE: board {got.Board}: {_rows.Count} rows" + (mine is null ? "" : $", the player's run {mine.RunId} at #{mine.Rank}"));
             }
             else
@@ -272,6 +274,18 @@ public class BoardsScreen : Component
                 ReplayDriver.Current?.RefuseDownload("the run", answer.Reason);
             }
         }
+    }
+
+    private static int IndexOf(IReadOnlyList<BoardRow> rows, BoardRow row)
+    {
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (ReferenceEquals(rows[i], row))
+            {
+                return i;
+            }
+        }
+        return 0;
     }
 
     private void Spin()

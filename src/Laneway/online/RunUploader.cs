@@ -55,8 +55,11 @@ public sealed class RunUploader : IDisposable
     /// <summary>The longest wait between tries.</summary>
     public static readonly TimeSpan LastBackOff = TimeSpan.FromMinutes(5);
 
-    private static readonly TimeSpan s_firstPoll = TimeSpan.FromMilliseconds(100);
+    // A verdict usually comes within a second or two: the first 20 asks are 200 ms apart (the panel shows it soon
+    // after), then they thin out, up to one every 10 s for a server with a long queue.
+    private static readonly TimeSpan s_firstPoll = TimeSpan.FromMilliseconds(200);
     private static readonly TimeSpan s_lastPoll = TimeSpan.FromSeconds(10);
+    private const int QuickPolls = 20;
 
     private readonly string _dataFolder;
     private readonly Func<Uri, BoardClient> _clients;
@@ -317,7 +320,7 @@ public sealed class RunUploader : IDisposable
                 {
                     Outbox.MarkSent(entry.Key, server, answer.Value.Id);
                 }
-                _due[entry.Key] = (0, DateTime.UtcNow + s_firstPoll);
+                _due[entry.Key] = (0, DateTime.UtcNow + TimeSpan.FromMilliseconds(50));
                 return false;
             case AnswerKind.Refused:
                 Log.Info($"ONLINE: run {entry.Key} refused by the server: {answer.Reason}");
@@ -382,7 +385,9 @@ public sealed class RunUploader : IDisposable
                     return false;
                 default:
                     // Still queued: asked again soon, then less often.
-                    var wait = TimeSpan.FromTicks(Math.Min(s_lastPoll.Ticks, (long)(s_firstPoll.Ticks * Math.Pow(1.5, tries))));
+                    var wait = tries < QuickPolls
+                        ? s_firstPoll
+                        : TimeSpan.FromTicks(Math.Min(s_lastPoll.Ticks, (long)(s_firstPoll.Ticks * Math.Pow(1.5, tries - QuickPolls + 1))));
                     _due[entry.Key] = (tries + 1, DateTime.UtcNow + wait);
                     if (entry.Key == _latestKey && _latest.Phase != UploadPhase.Sending)
                     {
