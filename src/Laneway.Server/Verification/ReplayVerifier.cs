@@ -86,13 +86,22 @@ public static class ReplayVerifier
         return at >= start && at < end;
     }
 
+    /// <summary>Registers the game's scenes and templates, once per process (a verifier process does it before its first replay).</summary>
+    public static void Prepare()
+    {
+        lock (s_gate)
+        {
+            if (!s_registered)
+            {
+                GameContent.RegisterAll();
+                s_registered = true;
+            }
+        }
+    }
+
     private static Verdict Rerun(ReplayFile file, VerifierLimits limits, Stopwatch watch, double playSeconds)
     {
-        if (!s_registered)
-        {
-            GameContent.RegisterAll();
-            s_registered = true;
-        }
+        Prepare();
         ClearInstances();
         string streetBefore = DailyStreet.Street;
         string? adsBefore = AdsManager.ServiceOverride;

@@ -29,6 +29,7 @@ public static class VerifierProcess
         }
         var limits = JsonSerializer.Deserialize(first, VerifierJson.Default.VerifierLimits)
             ?? throw new InvalidDataException("no limits");
+        ReplayVerifier.Prepare();
         while (ReadMessage(input, 256 * 1024 * 1024) is { } message)
         {
             if (message.Length < 8)

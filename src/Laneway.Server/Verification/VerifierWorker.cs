@@ -66,6 +66,10 @@ public sealed class VerifierWorker : IDisposable
         long heap = (long)(options.WorkerMemoryMiB * 1024L * 1024L * HeapShare);
         info.Environment["DOTNET_GCHeapHardLimit"] = heap.ToString("X", CultureInfo.InvariantCulture);
         info.Environment["DOTNET_gcServer"] = "0";
+        // The process lives long and runs the same code over and over: count calls from the start, so the game's
+        // code reaches its fully optimised form within the first replay or two (measured: the second replay
+        // runs at 10 us a frame instead of 40).
+        info.Environment["DOTNET_TC_CallCountingDelayMs"] = "0";
         var process = Process.Start(info) ?? throw new InvalidOperationException("the verifier process did not start");
         var worker = new VerifierWorker(process, options, log);
         process.ErrorDataReceived += (_, e) =>
