@@ -67,6 +67,7 @@ public static class ServerApp
 
         var app = builder.Build();
         app.Use(LogRequestAsync);
+        app.UseExceptionHandler(failed => failed.Run(AnswerFailureAsync));
         app.UseRequestTimeouts();
         app.MapOpenApi("/openapi/v1.json");
         app.MapHealth();
@@ -74,6 +75,18 @@ public static class ServerApp
         app.MapRuns();
         app.MapBoards();
         return app;
+    }
+
+    // A request that failed inside gets a one-line answer too: 503 while the store is down, else 500. The error
+    // itself is in the log, under the request's id.
+    private static async Task AnswerFailureAsync(HttpContext http)
+    {
+        var error = http.Features.Get<Microsoft.AspNetCore.Diagnostics.IExceptionHandlerFeature>()?.Error;
+        bool store = error is System.Data.Common.DbException or TimeoutException;
+        http.Response.StatusCode = store ? StatusCodes.Status503ServiceUnavailable : StatusCodes.Status500InternalServerError;
+        await http.Response.WriteAsJsonAsync(new Problem(store
+            ? "the server's store is unavailable; try again later"
+            : $"the server failed on this request ({http.TraceIdentifier}); try again later"));
     }
 
     // One line per request with its id, which every line logged while it runs carries too (the scope), and the id

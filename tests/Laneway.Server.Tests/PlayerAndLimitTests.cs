@@ -113,6 +113,23 @@ public sealed class PlayerAndLimitTests
 
     [Theory]
     [OnStore("sqlite")]
+    public async Task NoLogLineHoldsATokenAndEveryRequestIsLoggedWithItsId(string store)
+    {
+        using var server = new TestServer(store);
+        var (_, token) = await server.NewPlayerAsync("K" + Guid.NewGuid().ToString("N")[..10]);
+        var state = await server.SubmitAndWaitAsync(Recordings.Endless(61).ToBytes(), token);
+        await server.SendAsync(Recordings.Endless(62).ToBytes(), token + "x");
+        string secret = token[(token.IndexOf('.') + 1)..];
+        var lines = server.Logs.Lines.ToArray();
+        Assert.DoesNotContain(lines, l => l.Contains(secret[..20], StringComparison.Ordinal));
+        var upload = Assert.Single(lines, l => l.Contains("POST /runs 202", StringComparison.Ordinal));
+        Assert.Contains("[RequestId=", upload);
+        Assert.Contains(lines, l => l.Contains($"run {state.GetProperty("id").GetInt64()} verified", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("POST /runs 401", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [OnStore("sqlite")]
     public async Task TheContractIsServedAsAnOpenApiDocumentAndHealthAnswers(string store)
     {
         using var http = _servers.On(store).CreateClient();
@@ -127,7 +144,11 @@ public sealed class PlayerAndLimitTests
         Assert.Equal(ReplayFile.FormatVersion, health.GetProperty("replayFormat").GetInt32());
         var board = await http.GetAsync("/boards/weekly");
         Assert.Equal(HttpStatusCode.NotFound, board.StatusCode);
-        var limit = await http.GetAsync("/boards/all-time?limit=5000");
-        Assert.Equal(HttpStatusCode.BadRequest, limit.StatusCode);
+        foreach (string query in new[] { "limit=5000", "limit=0", "limit=ten", "around=someone" })
+        {
+            var bad = await http.GetAsync("/boards/all-time?" + query);
+            Assert.Equal(HttpStatusCode.BadRequest, bad.StatusCode);
+            Assert.Contains("\"error\"", await bad.Content.ReadAsStringAsync());
+        }
     }
 }

@@ -6,6 +6,7 @@ using Laneway.Server.Store;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.Extensions.Logging;
 using Npgsql;
 
 namespace Laneway.Server.Tests;
@@ -76,6 +77,9 @@ public sealed class TestServer : WebApplicationFactory<Program>
         }
     }
 
+    /// <summary>What the server logged.</summary>
+    public CapturedLogs Logs { get; } = new();
+
     /// <summary>"sqlite" or "postgres".</summary>
     public string Store { get; }
 
@@ -92,6 +96,7 @@ public sealed class TestServer : WebApplicationFactory<Program>
         {
             builder.UseSetting(k, v);
         }
+        builder.ConfigureLogging(l => l.AddProvider(Logs));
     }
 
     /// <summary>Makes a player and returns its id and token.</summary>

@@ -24,7 +24,7 @@ public sealed class RunStore : IAsyncDisposable
     public const string Rejected = "rejected";
 
     private const string BoardColumns =
-        "e.run_id, e.player_id, p.name, e.distance, e.coins, r.runner, r.ended_at FROM board_entries e "
+        "e.run_id, e.player_id, p.name, e.distance, e.coins, r.runner, r.received_at FROM board_entries e "
         + "JOIN players p ON p.id = e.player_id JOIN runs r ON r.id = e.run_id";
 
     private readonly DbDataSource _source;
