@@ -1,4 +1,5 @@
 using Laneway.Content;
+using Laneway.Desktop.Window;
 using Laneway.Platform;
 
 namespace Laneway.Desktop.Tests;

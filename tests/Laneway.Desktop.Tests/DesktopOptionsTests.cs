@@ -1,3 +1,5 @@
+using Laneway.Desktop.Window;
+
 namespace Laneway.Desktop.Tests;
 
 public sealed class DesktopOptionsTests

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Laneway.Desktop.Controls;
 using Laneway.Platform;
 using Raylib_cs;
 

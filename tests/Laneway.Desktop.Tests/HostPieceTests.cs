@@ -1,4 +1,8 @@
 using System.Numerics;
+using Laneway.Desktop.Controls;
+using Laneway.Desktop.Rendering;
+using Laneway.Desktop.Sounds;
+using Laneway.Desktop.Window;
 using Laneway.Platform;
 
 namespace Laneway.Desktop.Tests;

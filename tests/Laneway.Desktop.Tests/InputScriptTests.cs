@@ -1,4 +1,5 @@
 using System.Numerics;
+using Laneway.Desktop.Window;
 using Laneway.Platform;
 
 namespace Laneway.Desktop.Tests;

@@ -1,3 +1,5 @@
+using Laneway.Desktop.Rendering;
+using Laneway.Desktop.Window;
 using Laneway.Platform;
 
 namespace Laneway.Desktop.Tests;

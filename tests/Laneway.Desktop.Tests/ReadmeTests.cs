@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
 using Laneway.Content;
+using Laneway.Desktop.Controls;
+using Laneway.Desktop.Window;
 using Laneway.Platform;
 
 namespace Laneway.Desktop.Tests;

@@ -1,3 +1,4 @@
+using Laneway.Desktop.Rendering;
 using Laneway.Platform;
 
 namespace Laneway.Desktop.Tests;

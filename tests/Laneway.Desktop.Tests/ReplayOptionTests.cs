@@ -1,3 +1,4 @@
+using Laneway.Desktop.Window;
 using Laneway.Platform;
 
 namespace Laneway.Desktop.Tests;

@@ -1,3 +1,5 @@
+using Laneway.Desktop.Rendering;
+
 namespace Laneway.Desktop.Tests;
 
 public sealed class RoundDetailTests

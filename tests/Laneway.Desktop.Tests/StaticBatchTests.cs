@@ -1,4 +1,5 @@
 using System.Numerics;
+using Laneway.Desktop.Rendering;
 using Laneway.Platform;
 using RayColor = Raylib_cs.Color;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Laneway.Desktop.Window;
 using Laneway.Platform;
 using Laneway.Tests.Platform;
 

@@ -63,10 +63,8 @@ internal static class Recordings
     private static ReplayFile Record(int seed, string street, Action<SettingsStore> settle, bool debugKeys, int pressEvery)
     {
         GameContent.RegisterAll();
-        Verification.ReplayVerifier.ClearInstances();
-        string adsBefore = AdsManager.ServiceOverride ?? "";
+        string? adsBefore = AdsManager.ServiceOverride;
         AdsManager.ServiceOverride = "none";
-        DailyStreet.Street = street;
         try
         {
             var settings = new SettingsStore();
@@ -75,6 +73,7 @@ internal static class Recordings
             var host = new HeadlessHost(seed, settings);
             host.Engine.Driver = driver;
             host.Engine.DebugKeys = debugKeys;
+            DailyStreet.Choose(host.Engine, street);
             host.Load(GameScene.Name);
             host.Step(0f);
             var random = new Random(seed);
@@ -100,8 +99,7 @@ internal static class Recordings
         }
         finally
         {
-            DailyStreet.Street = "";
-            AdsManager.ServiceOverride = adsBefore.Length == 0 ? null : adsBefore;
+            AdsManager.ServiceOverride = adsBefore;
         }
     }
 }

@@ -11,7 +11,7 @@ namespace Laneway.Server.Verification;
 /// first: the head (version, starting state, declared frames, the street against the day it came in), the frames
 /// without the game (frame times, presses in any second, length of play), then the game itself, frame by frame,
 /// within a wall-clock limit; the run is verified only if it ends, at its game over, with exactly the distance,
-/// coins and life the file claims. The game keeps its state in statics, so one process verifies one replay at a time.
+/// coins and life the file claims. One process verifies one replay at a time.
 /// </summary>
 public static class ReplayVerifier
 {
@@ -102,8 +102,7 @@ public static class ReplayVerifier
     private static Verdict Rerun(ReplayFile file, VerifierLimits limits, Stopwatch watch, double playSeconds)
     {
         Prepare();
-        ClearInstances();
-        string streetBefore = DailyStreet.Street;
+        // A new engine for each replay: nothing of one reaches the next.
         string? adsBefore = AdsManager.ServiceOverride;
         AdsManager.ServiceOverride = "none";
         try
@@ -159,9 +158,7 @@ public static class ReplayVerifier
         }
         finally
         {
-            DailyStreet.Street = streetBefore;
             AdsManager.ServiceOverride = adsBefore;
-            ClearInstances();
         }
     }
 
@@ -192,18 +189,4 @@ public static class ReplayVerifier
         ((int)shown != (int)other ? ((int)shown).ToString(CultureInfo.InvariantCulture) : shown.ToString("0.###", CultureInfo.InvariantCulture)) + " m";
 
     private static string Number(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
-
-    // The game's single instances, forgotten between replays so that nothing of one reaches the next.
-    internal static void ClearInstances()
-    {
-        GameAttribute.gameAttribute = null!;
-        GameController.instace = null!;
-        Controller.instace = null!;
-        CameraFollow.instace = null!;
-        PatternSystem.instance = null!;
-        Building.instance = null!;
-        Item.instance = null!;
-        SoundManager.instance = null!;
-        GUIManager.instance = null!;
-    }
 }

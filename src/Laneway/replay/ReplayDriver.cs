@@ -206,7 +206,7 @@ public sealed class ReplayDriver : IFrameDriver
         }
         if (p.SavedStreet is not null)
         {
-            DailyStreet.Street = p.SavedStreet;
+            DailyStreet.Choose(engine, p.SavedStreet);
         }
         _play = null;
         // Restarts inside the replay were the run's own, already noted; they start no new run here.
@@ -312,8 +312,8 @@ public sealed class ReplayDriver : IFrameDriver
             p.SavedSettings = engine.SwapSettings(file.MakeSettings());
             p.SavedDebugKeys = engine.DebugKeys;
             engine.DebugKeys = file.DebugKeys;
-            p.SavedStreet ??= DailyStreet.Street;
-            DailyStreet.Street = file.Street;
+            p.SavedStreet ??= DailyStreet.Of(engine);
+            DailyStreet.Choose(engine, file.Street);
             HoldOverlay(engine, p);
             return;
         }
@@ -334,7 +334,7 @@ public sealed class ReplayDriver : IFrameDriver
             Time = engine.Time.Snapshot(),
             Bindings = engine.Input.CopyBindings(),
             DebugKeys = engine.DebugKeys,
-            Street = DailyStreet.Street,
+            Street = DailyStreet.Of(engine),
         };
         _visit.InputHadPrevious = engine.Input.CopyCurrent(_visit.InputBefore, out _visit.OverlayPresses);
         (_visit.Ints, _visit.Strings) = engine.Settings.Entries();

@@ -3,7 +3,7 @@ using Laneway.Platform;
 /// <summary>
 /// The player's choices on the settings screen, read from and written to the stored settings. Each has its own
 /// stored integer; a missing value, or one outside its range, reads as the default. The assists are all off
-/// by default, so a player who never opens the screen plays the game as it always was.
+/// by default, so a player who never opens the screen plays without any.
 /// </summary>
 public static class GameSettings
 {
@@ -94,15 +94,6 @@ public static class GameSettings
 
     /// <summary>Some assist is on: the run is not compared with plain runs.</summary>
     public static bool AnyAssist => GameSpeed < 100 || JumpBuffer || RollBuffer || ExtraLife;
-
-    /// <summary>Every assist off.</summary>
-    public static void ClearAssists()
-    {
-        GameSpeed = 100;
-        JumpBuffer = false;
-        RollBuffer = false;
-        ExtraLife = false;
-    }
 
     /// <summary>Hands the stored loudness and mute to the engine's audio, for the host to apply.</summary>
     public static void ApplyAudio()

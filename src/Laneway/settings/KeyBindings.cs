@@ -39,9 +39,6 @@ public sealed class KeyBindings
     /// <summary>The default bindings.</summary>
     public KeyBindings() => ResetToDefaults();
 
-    /// <summary>The stored key of an action's bindings.</summary>
-    public static string StoredKey(GameAction action) => s_storedKeys[(int)action];
-
     /// <summary>The key in a slot of an action, or <see cref="Key.None"/>.</summary>
     public Key Get(GameAction action, int slot) => _keys[(int)action, slot];
 

@@ -11,6 +11,6 @@ public sealed class UIMessage : Component
     /// <summary>Opens the publisher's page (only when it is an http or https address).</summary>
     public void OnLogoClick() => App.OpenUrl(BuildLinks.PublisherUrl);
 
-    /// <summary>Hides the panel. This build has no free-look camera to switch on afterwards.</summary>
+    /// <summary>Hides the panel.</summary>
     public void CloseMessage() => MessageGO?.SetActive(false);
 }

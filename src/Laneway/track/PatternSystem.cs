@@ -7,8 +7,37 @@ using Laneway.Platform;
 /// frame, lays the floors end to end, and each time the runner has passed a floor moves it to the far end and
 /// dresses it anew from the designer's patterns. Nothing is created once the street is laid.
 /// </summary>
-public class PatternSystem : Component
+public partial class PatternSystem : Component
 {
+    // ----- the lane table -----
+    // The street has five item columns, left to right; every field of a column carries its suffix (_Left ...
+    // _Right), and the code below works on a column by its index through the accessors of this table.
+
+    /// <summary>Index of the left lane's column.</summary>
+    public const int Left = 0;
+
+    /// <summary>Index of the column between the left and the middle lane.</summary>
+    public const int SubLeft = 1;
+
+    /// <summary>Index of the middle lane's column.</summary>
+    public const int Middle = 2;
+
+    /// <summary>Index of the column between the middle and the right lane.</summary>
+    public const int SubRight = 3;
+
+    /// <summary>Index of the right lane's column.</summary>
+    public const int Right = 4;
+
+    /// <summary>Number of item columns.</summary>
+    public const int Lanes = 5;
+
+    // The default x of each column's cells.
+    private static readonly float[] s_laneX = { -1.8f, -0.9f, 0f, 0.9f, 1.8f };
+
+    // The two building rows, which stand on either side of the street.
+    private const int LeftRow = 0;
+    private const int RightRow = 1;
+
     /// <summary>One building pattern: a building type number per slot of each row (0 leaves the slot empty).</summary>
     [Serializable]
     public class SetBuilding
@@ -18,6 +47,8 @@ public class PatternSystem : Component
 
         /// <summary>Type numbers of the right row, slot 0 first.</summary>
         public int[] stateBuilding_Right = new int[8];
+
+        internal int[] Row(int row) => row == LeftRow ? stateBuilding_Left : stateBuilding_Right;
     }
 
     /// <summary>One item pattern: per cell of each column, x = item type number, y = height above the cell.</summary>
@@ -38,6 +69,16 @@ public class PatternSystem : Component
 
         /// <summary>Cells of the right lane.</summary>
         public Vector2[] itemType_Right = new Vector2[31];
+
+        /// <summary>The cells of column <paramref name="lane"/> (<see cref="Left"/> to <see cref="Right"/>).</summary>
+        public Vector2[] Column(int lane) => lane switch
+        {
+            Left => itemType_Left,
+            SubLeft => itemType_SubLeft,
+            Middle => itemType_Middle,
+            SubRight => itemType_SubRight,
+            _ => itemType_Right,
+        };
     }
 
     /// <summary>Building-slot occupancy of one floor.</summary>
@@ -49,6 +90,8 @@ public class PatternSystem : Component
 
         /// <summary>True where a building stands in a right slot.</summary>
         public bool[] floor_Slot_Right = null!;
+
+        internal bool[] Row(int row) => row == LeftRow ? floor_Slot_Left : floor_Slot_Right;
     }
 
     /// <summary>Item-cell occupancy of one floor.</summary>
@@ -69,6 +112,16 @@ public class PatternSystem : Component
 
         /// <summary>Right lane cells.</summary>
         public bool[] floor_Slot_Right = null!;
+
+        /// <summary>The cells of column <paramref name="lane"/> (<see cref="Left"/> to <see cref="Right"/>).</summary>
+        public bool[] Column(int lane) => lane switch
+        {
+            Left => floor_Slot_Left,
+            SubLeft => floor_Slot_SubLeft,
+            Middle => floor_Slot_Middle,
+            SubRight => floor_Slot_SubRight,
+            _ => floor_Slot_Right,
+        };
     }
 
     /// <summary>One floor as the street knows it: its occupancy, its object and what stands on it.</summary>
@@ -165,7 +218,11 @@ public class PatternSystem : Component
     public float loadingPercent;
 
     /// <summary>The active generator.</summary>
-    public static PatternSystem instance = null!;
+    public static PatternSystem instance
+    {
+        get => GameRegistry.CurrentOrNull?.patternSystem!;
+        set => GameRegistry.Current.patternSystem = value;
+    }
 
     /// <summary>Every building object created, in creation order.</summary>
     public List<SceneObject> building_Obj = new();
@@ -242,6 +299,30 @@ public class PatternSystem : Component
     /// <summary>Per building template, the largest of those numbers over all building patterns.</summary>
     public SetFloatItemType buildTypeMax = null!;
 
+    /// <summary>The cell positions of column <paramref name="lane"/>: <see cref="defaultPosItem_Left"/> and so on.</summary>
+    public List<Vector3> CellsOf(int lane) => lane switch
+    {
+        Left => defaultPosItem_Left,
+        SubLeft => defaultPosItem_SubLeft,
+        Middle => defaultPosItem_Middle,
+        SubRight => defaultPosItem_SubRight,
+        _ => defaultPosItem_Right,
+    };
+
+    /// <summary>The pattern counters of column <paramref name="lane"/>: <see cref="amount_Item_Pattern_Left"/> and so on.</summary>
+    public List<int> CountersOf(int lane) => lane switch
+    {
+        Left => amount_Item_Pattern_Left,
+        SubLeft => amount_Item_Pattern_SubLeft,
+        Middle => amount_Item_Pattern_Middle,
+        SubRight => amount_Item_Pattern_SubRight,
+        _ => amount_Item_Pattern_Right,
+    };
+
+    private List<Vector3> SlotsOf(int row) => row == LeftRow ? defaultPosBuilding_Left : defaultPosBuilding_Right;
+
+    private Vector3 AngleOf(int row) => row == LeftRow ? angleLeft : angleRight;
+
     // The floor that the dressing routine has taken off the front of the queue and not yet put back at its end;
     // a street reset in between must still empty it and return it to the queue.
     [NonSerialized]
@@ -287,11 +368,10 @@ public class PatternSystem : Component
                 defaultPosBuilding_Right.Add(new Vector3(3f, 0f, 16f - 4f * k));
             }
         }
-        FillItemColumn(defaultPosItem_Left, -1.8f);
-        FillItemColumn(defaultPosItem_SubLeft, -0.9f);
-        FillItemColumn(defaultPosItem_Middle, 0f);
-        FillItemColumn(defaultPosItem_SubRight, 0.9f);
-        FillItemColumn(defaultPosItem_Right, 1.8f);
+        for (int lane = 0; lane < Lanes; lane++)
+        {
+            FillItemColumn(CellsOf(lane), s_laneX[lane]);
+        }
         if (patternBuilding.Count == 0)
         {
             patternBuilding.Add(new SetBuilding());
@@ -338,9 +418,10 @@ public class PatternSystem : Component
         for (int p = 0; p < patternItem.Count; p++)
         {
             var pattern = patternItem[p];
-            CountItemCells(pattern.itemType_Left, _itemType[p]);
-            CountItemCells(pattern.itemType_Middle, _itemType[p]);
-            CountItemCells(pattern.itemType_Right, _itemType[p]);
+            // Only the three lanes count towards the pool sizes, not the columns between them.
+            CountItemCells(pattern.Column(Left), _itemType[p]);
+            CountItemCells(pattern.Column(Middle), _itemType[p]);
+            CountItemCells(pattern.Column(Right), _itemType[p]);
         }
     }
 
@@ -472,11 +553,10 @@ public class PatternSystem : Component
         for (int t = 0; t < item_Pref.Count; t++)
         {
             item_Type_Script.Add(new Item_Type());
-            amount_Item_Pattern_Left.Add(0);
-            amount_Item_Pattern_SubLeft.Add(0);
-            amount_Item_Pattern_Middle.Add(0);
-            amount_Item_Pattern_SubRight.Add(0);
-            amount_Item_Pattern_Right.Add(0);
+            for (int lane = 0; lane < Lanes; lane++)
+            {
+                CountersOf(lane).Add(0);
+            }
             for (int j = 0; j < amountItemSpawn[t]; j++)
             {
                 var obj = SceneObject.Instantiate(item_Pref[t], posStart, parked);
@@ -553,247 +633,8 @@ public class PatternSystem : Component
     /// <summary>Dresses the emptied front floor anew and moves it to the far end of the street.</summary>
     public IEnumerator AddBuilding() => (_addBuilding ??= new AddBuildingSteps(this)).Restart();
 
-    // The three recycling routines run one after another, one at a time, for the whole life of the street, so each
-    // is one object made once and started again, instead of a new routine object at every recycling. Each hands
-    // over by starting the next and ending at once, so a recycling that hurries through several steps in one frame
-    // may start the next routine (and so restart a steps object) from inside its own step.
+    // The recycling routines hand over to one another under their own names (see PatternSystem.Recycling.cs).
     private void StartWaitCheckFloor() => StartRoutine(nameof(WaitCheckFloor), WaitCheckFloor());
-
-    /// <summary>The steps of <see cref="WaitCheckFloor"/>: look at the check each frame; once it is hit, hand over.</summary>
-    private sealed class WaitCheckFloorSteps : IEnumerator
-    {
-        private readonly PatternSystem _track;
-
-        public WaitCheckFloorSteps(PatternSystem track) => _track = track;
-
-        public object? Current => null;
-
-        public IEnumerator Restart() => this;
-
-        public bool MoveNext()
-        {
-            var check = _track.colSpawnCheck;
-            if (!check.isCollision)
-            {
-                return true;
-            }
-            check.isCollision = false;
-            _track.StartRoutine(nameof(SetPosFloor), _track.SetPosFloor());
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
-    }
-
-    // What one step of a recycling routine did.
-    private enum StepResult
-    {
-        // Waited for the view to clear; nothing changed.
-        Blocked,
-        // Did its step; more follow.
-        Done,
-        // Handed over to the next routine and ended.
-        Ended,
-    }
-
-    /// <summary>
-    /// The steps of <see cref="SetPosFloor"/>, one per frame: move the check ahead and clear the first building-slot
-    /// row; each further building-slot row; each item-cell row; each item returned; each building parked; then
-    /// hand over to the dressing. When the street ahead runs short, the following steps run in the same frame.
-    /// </summary>
-    private sealed class SetPosFloorSteps : IEnumerator
-    {
-        private readonly PatternSystem _track;
-        private QueueFloor _floor = null!;
-        private int _phase;
-        private int _index;
-        private int _count;
-
-        public SetPosFloorSteps(PatternSystem track) => _track = track;
-
-        public object? Current => null;
-
-        public IEnumerator Restart()
-        {
-            _phase = 0;
-            _index = 0;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            while (true)
-            {
-                var result = Step();
-                if (result == StepResult.Ended)
-                {
-                    return false;
-                }
-                if (result == StepResult.Blocked || !_track.FallsBehind(FramesToMove()))
-                {
-                    return true;
-                }
-            }
-        }
-
-        // Frames, this one included, until the floor is moved at the usual pace of a step a frame.
-        private int FramesToMove()
-        {
-            var f = _floor;
-            int slots = f.floorClass.floor_Slot_Left.Length;
-            int cells = f.floorItemSlotClass.floor_Slot_Left.Length;
-            int frames = _phase switch
-            {
-                1 => slots - _index + cells + f.getItem.Count + f.getBuilding.Count,
-                2 => cells - _index + f.getItem.Count + f.getBuilding.Count,
-                3 => _count - _index + f.getBuilding.Count,
-                _ => _count - _index,
-            };
-            return frames + AddBuildingSteps.Frames;
-        }
-
-        private StepResult Step()
-        {
-            var track = _track;
-            switch (_phase)
-            {
-                case 0:
-                    var check = track.colSpawnCheck.headParent.Placement;
-                    check.Position = new Vector3(0f, 0f, check.Position.Z + track.nextPosFloor);
-                    _floor = track.queneFloor[0];
-                    _phase = 1;
-                    _index = 0;
-                    goto case 1;
-                case 1:
-                    var slots = _floor.floorClass;
-                    if (_index < slots.floor_Slot_Left.Length)
-                    {
-                        slots.floor_Slot_Left[_index] = false;
-                        slots.floor_Slot_Right[_index] = false;
-                        _index++;
-                        return StepResult.Done;
-                    }
-                    _phase = 2;
-                    _index = 0;
-                    goto case 2;
-                case 2:
-                    var cells = _floor.floorItemSlotClass;
-                    if (_index < cells.floor_Slot_Left.Length)
-                    {
-                        ClearCells(cells, _index);
-                        _index++;
-                        return StepResult.Done;
-                    }
-                    _phase = 3;
-                    _index = 0;
-                    _count = _floor.getItem.Count;
-                    goto case 3;
-                case 3:
-                    if (_index == 0 && !track.OutOfView(_floor))
-                    {
-                        // The check leads the runner at speed, and a runner may stop (paused, dying): what the floor
-                        // holds, and the floor itself, wait until they are behind the camera.
-                        return StepResult.Blocked;
-                    }
-                    if (_index < _count)
-                    {
-                        track.TakeItemOff(_floor);
-                        _index++;
-                        return StepResult.Done;
-                    }
-                    _phase = 4;
-                    _index = 0;
-                    _count = _floor.getBuilding.Count;
-                    goto case 4;
-                case 4:
-                    if (_index < _count)
-                    {
-                        track.TakeBuildingOff(_floor);
-                        _index++;
-                        return StepResult.Done;
-                    }
-                    _phase = 5;
-                    _floor = null!;
-                    track.StartRoutine(nameof(AddBuilding), track.AddBuilding());
-                    return StepResult.Ended;
-                default:
-                    return StepResult.Ended;
-            }
-        }
-
-        public void Reset() => throw new NotSupportedException();
-    }
-
-    /// <summary>
-    /// The steps of <see cref="AddBuilding"/>: take the front floor out of the queue, draw the patterns and place
-    /// the buildings; a frame later the items; a frame later move the floor to the far end, put it back at the end
-    /// of the queue and wait for the check again. When the street ahead runs short, they follow in one frame.
-    /// </summary>
-    private sealed class AddBuildingSteps : IEnumerator
-    {
-        /// <summary>Frames the dressing takes at the usual pace, the move included.</summary>
-        public const int Frames = 3;
-
-        private readonly PatternSystem _track;
-        private int _phase;
-
-        public AddBuildingSteps(PatternSystem track) => _track = track;
-
-        public object? Current => null;
-
-        public IEnumerator Restart()
-        {
-            _phase = 0;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            while (true)
-            {
-                if (Step() == StepResult.Ended)
-                {
-                    return false;
-                }
-                if (!_track.FallsBehind(Frames - _phase))
-                {
-                    return true;
-                }
-            }
-        }
-
-        private StepResult Step()
-        {
-            var track = _track;
-            switch (_phase++)
-            {
-                case 0:
-                    var qFloor = track.queneFloor[0];
-                    track.queneFloor.RemoveAt(0);
-                    track._floorInDressing = qFloor;
-                    track.randomPattern = Rand.Range(0, track.patternBuilding.Count);
-                    track.randomItem = Rand.Range(0, track.patternItem.Count);
-                    track.PlaceBuildings(qFloor);
-                    return StepResult.Done;
-                case 1:
-                    track.CheckTypeItemFormAdd(track._floorInDressing!, 0);
-                    return StepResult.Done;
-                case 2:
-                    var floor = track._floorInDressing!;
-                    floor.floorObj.Placement.Position = track.posFloorLast;
-                    track.posFloorLast.Z += track.nextPosFloor;
-                    track.queneFloor.Add(floor);
-                    track._floorInDressing = null;
-                    // The next recycling may begin in this same frame, restarting these steps from inside this one.
-                    track.StartWaitCheckFloor();
-                    return StepResult.Ended;
-                default:
-                    return StepResult.Ended;
-            }
-        }
-
-        public void Reset() => throw new NotSupportedException();
-    }
 
     // ----- what the camera sees of the street -----
 
@@ -866,11 +707,10 @@ public class PatternSystem : Component
 
     private static void ClearCells(FloorItemSlot cells, int i)
     {
-        cells.floor_Slot_Left[i] = false;
-        cells.floor_Slot_SubLeft[i] = false;
-        cells.floor_Slot_Middle[i] = false;
-        cells.floor_Slot_SubRight[i] = false;
-        cells.floor_Slot_Right[i] = false;
+        for (int lane = 0; lane < Lanes; lane++)
+        {
+            cells.Column(lane)[i] = false;
+        }
     }
 
     private void TakeItemOff(QueueFloor floor)
@@ -911,68 +751,50 @@ public class PatternSystem : Component
         var pattern = patternBuilding[randomPattern];
         for (int i = 0; i < building_Script.Count; i++)
         {
-            for (int j = 0; j < pattern.stateBuilding_Left.Length; j++)
+            for (int row = LeftRow; row <= RightRow; row++)
             {
-                CheckAddBuilding_Left(i, j, floor);
-            }
-            for (int j = 0; j < pattern.stateBuilding_Right.Length; j++)
-            {
-                CheckAddBuilding_Right(i, j, floor);
+                for (int j = 0; j < pattern.Row(row).Length; j++)
+                {
+                    CheckAddBuilding(row, i, j, floor);
+                }
             }
         }
     }
 
     /// <summary>Puts pooled building i into left slot j if the slot asks for its template, is empty and the building is free.</summary>
-    public void CheckAddBuilding_Left(int i, int j, QueueFloor floor)
-    {
-        var pattern = patternBuilding[randomPattern];
-        for (int t = 0; t < building_Pref.Count; t++)
-        {
-            if (pattern.stateBuilding_Left[j] == t + 1 && !floor.floorClass.floor_Slot_Left[j]
-                && !building_Script[i].buildingActive && building_Script[i].buildIndex == t)
-            {
-                SetPosBuilding_Left(i, j, floor);
-                break;
-            }
-        }
-    }
+    public void CheckAddBuilding_Left(int i, int j, QueueFloor floor) => CheckAddBuilding(LeftRow, i, j, floor);
 
     /// <summary>Puts pooled building i into right slot j if the slot asks for its template, is empty and the building is free.</summary>
-    public void CheckAddBuilding_Right(int i, int j, QueueFloor floor)
+    public void CheckAddBuilding_Right(int i, int j, QueueFloor floor) => CheckAddBuilding(RightRow, i, j, floor);
+
+    /// <summary>Places pooled building i into left slot j, turned to face the street.</summary>
+    public void SetPosBuilding_Left(int i, int j, QueueFloor floor) => SetPosBuilding(LeftRow, i, j, floor);
+
+    /// <summary>Places pooled building i into right slot j.</summary>
+    public void SetPosBuilding_Right(int i, int j, QueueFloor floor) => SetPosBuilding(RightRow, i, j, floor);
+
+    private void CheckAddBuilding(int row, int i, int j, QueueFloor floor)
     {
-        var pattern = patternBuilding[randomPattern];
+        var wanted = patternBuilding[randomPattern].Row(row)[j];
+        var slots = floor.floorClass.Row(row);
         for (int t = 0; t < building_Pref.Count; t++)
         {
-            if (pattern.stateBuilding_Right[j] == t + 1 && !floor.floorClass.floor_Slot_Right[j]
-                && !building_Script[i].buildingActive && building_Script[i].buildIndex == t)
+            if (wanted == t + 1 && !slots[j] && !building_Script[i].buildingActive && building_Script[i].buildIndex == t)
             {
-                SetPosBuilding_Right(i, j, floor);
+                SetPosBuilding(row, i, j, floor);
                 break;
             }
         }
     }
 
-    /// <summary>Places pooled building i into left slot j, turned to face the street.</summary>
-    public void SetPosBuilding_Left(int i, int j, QueueFloor floor)
+    private void SetPosBuilding(int row, int i, int j, QueueFloor floor)
     {
         var b = building_Script[i];
         b.Placement.SetParent(floor.floorObj.Placement, keepWorld: true);
-        b.Placement.LocalPosition = defaultPosBuilding_Left[j];
-        b.Placement.EulerAngles = angleLeft;
+        b.Placement.LocalPosition = SlotsOf(row)[j];
+        b.Placement.EulerAngles = AngleOf(row);
         b.buildingActive = true;
-        floor.floorClass.floor_Slot_Left[j] = true;
-        floor.getBuilding.Add(b);
-    }
-
-    /// <summary>Places pooled building i into right slot j.</summary>
-    public void SetPosBuilding_Right(int i, int j, QueueFloor floor)
-    {
-        var b = building_Script[i];
-        b.Placement.SetParent(floor.floorObj.Placement, keepWorld: true);
-        b.Placement.LocalPosition = defaultPosBuilding_Right[j];
-        b.Placement.EulerAngles = angleRight;
-        b.buildingActive = true;
-        floor.floorClass.floor_Slot_Right[j] = true;
+        floor.floorClass.Row(row)[j] = true;
         floor.getBuilding.Add(b);
     }
 
@@ -982,46 +804,21 @@ public class PatternSystem : Component
     public void CheckTypeItemFormAdd(QueueFloor floor, int i)
     {
         var p = patternItem[randomItem];
-        CountPatternColumn(p.itemType_Left, i, amount_Item_Pattern_Left);
-        CountPatternColumn(p.itemType_SubLeft, 0, amount_Item_Pattern_SubLeft);
-        CountPatternColumn(p.itemType_Middle, 0, amount_Item_Pattern_Middle);
-        CountPatternColumn(p.itemType_SubRight, 0, amount_Item_Pattern_SubRight);
-        CountPatternColumn(p.itemType_Right, 0, amount_Item_Pattern_Right);
+        for (int lane = 0; lane < Lanes; lane++)
+        {
+            CountPatternColumn(p.Column(lane), lane == Left ? i : 0, CountersOf(lane));
+        }
 
         int types = amountItemSpawn.Length;
-        for (int s = 0; s < p.itemType_Left.Length; s++)
+        for (int lane = 0; lane < Lanes; lane++)
         {
-            for (int k = 1; k <= types; k++)
+            int cells = p.Column(lane).Length;
+            for (int s = 0; s < cells; s++)
             {
-                AddItemWihtType_Left(floor, s, k);
-            }
-        }
-        for (int s = 0; s < p.itemType_SubLeft.Length; s++)
-        {
-            for (int k = 1; k <= types; k++)
-            {
-                AddItemWihtType_SubLeft(floor, s, k);
-            }
-        }
-        for (int s = 0; s < p.itemType_Middle.Length; s++)
-        {
-            for (int k = 1; k <= types; k++)
-            {
-                AddItemWihtType_Middle(floor, s, k);
-            }
-        }
-        for (int s = 0; s < p.itemType_SubRight.Length; s++)
-        {
-            for (int k = 1; k <= types; k++)
-            {
-                AddItemWihtType_SubRight(floor, s, k);
-            }
-        }
-        for (int s = 0; s < p.itemType_Right.Length; s++)
-        {
-            for (int k = 1; k <= types; k++)
-            {
-                AddItemWihtType_Right(floor, s, k);
+                for (int k = 1; k <= types; k++)
+                {
+                    AddItemWihtType(lane, floor, s, k);
+                }
             }
         }
     }
@@ -1041,57 +838,28 @@ public class PatternSystem : Component
     }
 
     /// <summary>Places one item of type number <paramref name="type"/> in left-lane cell <paramref name="slotIndex"/> if the pattern asks for it there.</summary>
-    public void AddItemWihtType_Left(QueueFloor floor, int slotIndex, int type)
-    {
-        var cell = patternItem[randomItem].itemType_Left[slotIndex];
-        int idx = FindFreeItem(cell, type, amount_Item_Pattern_Left, floor.floorItemSlotClass.floor_Slot_Left, slotIndex);
-        if (idx >= 0)
-        {
-            SetPosItem_Left_For_Type(slotIndex, type - 1, idx, floor, cell.Y);
-        }
-    }
+    public void AddItemWihtType_Left(QueueFloor floor, int slotIndex, int type) => AddItemWihtType(Left, floor, slotIndex, type);
 
     /// <summary>The same for the column between left and middle.</summary>
-    public void AddItemWihtType_SubLeft(QueueFloor floor, int slotIndex, int type)
-    {
-        var cell = patternItem[randomItem].itemType_SubLeft[slotIndex];
-        int idx = FindFreeItem(cell, type, amount_Item_Pattern_SubLeft, floor.floorItemSlotClass.floor_Slot_SubLeft, slotIndex);
-        if (idx >= 0)
-        {
-            SetPosItem_SubLeft_For_Type(slotIndex, type - 1, idx, floor, cell.Y);
-        }
-    }
+    public void AddItemWihtType_SubLeft(QueueFloor floor, int slotIndex, int type) => AddItemWihtType(SubLeft, floor, slotIndex, type);
 
     /// <summary>The same for the middle lane.</summary>
-    public void AddItemWihtType_Middle(QueueFloor floor, int slotIndex, int type)
-    {
-        var cell = patternItem[randomItem].itemType_Middle[slotIndex];
-        int idx = FindFreeItem(cell, type, amount_Item_Pattern_Middle, floor.floorItemSlotClass.floor_Slot_Middle, slotIndex);
-        if (idx >= 0)
-        {
-            SetPosItem_Middle_For_Type(slotIndex, type - 1, idx, floor, cell.Y);
-        }
-    }
+    public void AddItemWihtType_Middle(QueueFloor floor, int slotIndex, int type) => AddItemWihtType(Middle, floor, slotIndex, type);
 
     /// <summary>The same for the column between middle and right.</summary>
-    public void AddItemWihtType_SubRight(QueueFloor floor, int slotIndex, int type)
-    {
-        var cell = patternItem[randomItem].itemType_SubRight[slotIndex];
-        int idx = FindFreeItem(cell, type, amount_Item_Pattern_SubRight, floor.floorItemSlotClass.floor_Slot_SubRight, slotIndex);
-        if (idx >= 0)
-        {
-            SetPosItem_SubRight_For_Type(slotIndex, type - 1, idx, floor, cell.Y);
-        }
-    }
+    public void AddItemWihtType_SubRight(QueueFloor floor, int slotIndex, int type) => AddItemWihtType(SubRight, floor, slotIndex, type);
 
     /// <summary>The same for the right lane.</summary>
-    public void AddItemWihtType_Right(QueueFloor floor, int slotIndex, int type)
+    public void AddItemWihtType_Right(QueueFloor floor, int slotIndex, int type) => AddItemWihtType(Right, floor, slotIndex, type);
+
+    /// <summary>Places one item of type number <paramref name="type"/> in cell <paramref name="slotIndex"/> of column <paramref name="lane"/> if the pattern asks for it there.</summary>
+    public void AddItemWihtType(int lane, QueueFloor floor, int slotIndex, int type)
     {
-        var cell = patternItem[randomItem].itemType_Right[slotIndex];
-        int idx = FindFreeItem(cell, type, amount_Item_Pattern_Right, floor.floorItemSlotClass.floor_Slot_Right, slotIndex);
+        var cell = patternItem[randomItem].Column(lane)[slotIndex];
+        int idx = FindFreeItem(cell, type, CountersOf(lane), floor.floorItemSlotClass.Column(lane), slotIndex);
         if (idx >= 0)
         {
-            SetPosItem_Right_For_Type(slotIndex, type - 1, idx, floor, cell.Y);
+            SetPosItem_For_Type(lane, slotIndex, type - 1, idx, floor, cell.Y);
         }
     }
 
@@ -1116,33 +884,30 @@ public class PatternSystem : Component
     }
 
     /// <summary>Moves entry <paramref name="countItem"/> of template <paramref name="j"/>'s free list into left-lane cell <paramref name="i"/>, raised by <paramref name="height"/>.</summary>
-    public void SetPosItem_Left_For_Type(int i, int j, int countItem, QueueFloor floor, float height) =>
-        PlaceItem(defaultPosItem_Left[i], floor.floorItemSlotClass.floor_Slot_Left, i, j, countItem, floor, height);
+    public void SetPosItem_Left_For_Type(int i, int j, int countItem, QueueFloor floor, float height) => SetPosItem_For_Type(Left, i, j, countItem, floor, height);
 
     /// <summary>The same for the column between left and middle.</summary>
-    public void SetPosItem_SubLeft_For_Type(int i, int j, int countItem, QueueFloor floor, float height) =>
-        PlaceItem(defaultPosItem_SubLeft[i], floor.floorItemSlotClass.floor_Slot_SubLeft, i, j, countItem, floor, height);
+    public void SetPosItem_SubLeft_For_Type(int i, int j, int countItem, QueueFloor floor, float height) => SetPosItem_For_Type(SubLeft, i, j, countItem, floor, height);
 
     /// <summary>The same for the middle lane.</summary>
-    public void SetPosItem_Middle_For_Type(int i, int j, int countItem, QueueFloor floor, float height) =>
-        PlaceItem(defaultPosItem_Middle[i], floor.floorItemSlotClass.floor_Slot_Middle, i, j, countItem, floor, height);
+    public void SetPosItem_Middle_For_Type(int i, int j, int countItem, QueueFloor floor, float height) => SetPosItem_For_Type(Middle, i, j, countItem, floor, height);
 
     /// <summary>The same for the column between middle and right.</summary>
-    public void SetPosItem_SubRight_For_Type(int i, int j, int countItem, QueueFloor floor, float height) =>
-        PlaceItem(defaultPosItem_SubRight[i], floor.floorItemSlotClass.floor_Slot_SubRight, i, j, countItem, floor, height);
+    public void SetPosItem_SubRight_For_Type(int i, int j, int countItem, QueueFloor floor, float height) => SetPosItem_For_Type(SubRight, i, j, countItem, floor, height);
 
     /// <summary>The same for the right lane.</summary>
-    public void SetPosItem_Right_For_Type(int i, int j, int countItem, QueueFloor floor, float height) =>
-        PlaceItem(defaultPosItem_Right[i], floor.floorItemSlotClass.floor_Slot_Right, i, j, countItem, floor, height);
+    public void SetPosItem_Right_For_Type(int i, int j, int countItem, QueueFloor floor, float height) => SetPosItem_For_Type(Right, i, j, countItem, floor, height);
 
-    private void PlaceItem(Vector3 cellPos, bool[] occupied, int i, int j, int countItem, QueueFloor floor, float height)
+    /// <summary>Moves entry <paramref name="countItem"/> of template <paramref name="j"/>'s free list into cell <paramref name="i"/> of column <paramref name="lane"/>, raised by <paramref name="height"/>.</summary>
+    public void SetPosItem_For_Type(int lane, int i, int j, int countItem, QueueFloor floor, float height)
     {
+        var cellPos = CellsOf(lane)[i];
         var free = item_Type_Script[j].itemList;
         var item = free[countItem];
         item.Placement.SetParent(floor.floorObj.Placement, keepWorld: true);
         item.Placement.LocalPosition = new Vector3(cellPos.X, cellPos.Y + height, cellPos.Z);
         item.itemActive = true;
-        occupied[i] = true;
+        floor.floorItemSlotClass.Column(lane)[i] = true;
         floor.getItem.Add(item);
         free.RemoveAt(countItem);
     }
@@ -1154,13 +919,14 @@ public class PatternSystem : Component
         {
             ReturnItem(item, id);
         }
-        for (int index = 0; index < amount_Item_Pattern_Right.Count; index++)
+        int templates = amount_Item_Pattern_Right.Count;
+        for (int lane = 0; lane < Lanes; lane++)
         {
-            amount_Item_Pattern_Left[index] = 0;
-            amount_Item_Pattern_SubLeft[index] = 0;
-            amount_Item_Pattern_Middle[index] = 0;
-            amount_Item_Pattern_SubRight[index] = 0;
-            amount_Item_Pattern_Right[index] = 0;
+            var counters = CountersOf(lane);
+            for (int index = 0; index < templates; index++)
+            {
+                counters[index] = 0;
+            }
         }
     }
 

@@ -21,14 +21,22 @@ public sealed class GameFlowTests
         Assert.Same(runner.Placement, CameraFollow.instace.target);
     }
 
-    [Fact]
-    public void StoredChoiceOutsideTheCharactersFallsBackToTheFirst()
+    // The runner is a copy of the chosen character's template, and a copy keeps the template's name.
+    [Theory]
+    [InlineData(7, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MaxValue, 0)]
+    [InlineData(1, 1)]
+    public void StoredChoiceOutsideTheCharactersFallsBackToTheFirst(int stored, int spawned)
     {
         var settings = new SettingsStore();
-        settings.SetInt("SelectPlayer", 7);
+        settings.SetInt("SelectPlayer", stored);
         GameSceneHost.LoadAndStart(settings: settings);
-        Assert.Equal(7, GameController.instace.selectPlayer);
-        Assert.NotNull(Controller.instace);
+        var game = GameController.instace;
+        Assert.InRange(spawned, 0, game.playerPref.Length - 1);
+        Assert.Equal(stored, game.selectPlayer);
+        Assert.Equal(game.playerPref[spawned].Name, SceneObject.FindWithTag("Player")!.Name);
+        Assert.Same(SceneObject.FindWithTag("Player"), Controller.instace.SceneObject);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Laneway.Platform;
 
 namespace Laneway.Content;
 
@@ -14,15 +15,15 @@ public static class ItemPatterns
     public const int Cells = 31;
 
     /// <summary>Column of the left lane.</summary>
-    public const int Left = 0;
+    public const int Left = PatternSystem.Left;
     /// <summary>Column between the left and the middle lane.</summary>
-    public const int SubLeft = 1;
+    public const int SubLeft = PatternSystem.SubLeft;
     /// <summary>Column of the middle lane.</summary>
-    public const int Middle = 2;
+    public const int Middle = PatternSystem.Middle;
     /// <summary>Column between the middle and the right lane.</summary>
-    public const int SubRight = 3;
+    public const int SubRight = PatternSystem.SubRight;
     /// <summary>Column of the right lane.</summary>
-    public const int Right = 4;
+    public const int Right = PatternSystem.Right;
 
     // Heights of a coin arc over a barrier, one unit apart: the path of a jump at a middling speed.
     private static readonly float[] s_arc = { 0f, 0.9f, 1.5f, 1.85f, 2f, 1.85f, 1.5f, 0.9f, 0f };
@@ -30,7 +31,7 @@ public static class ItemPatterns
     private static List<(string Name, PatternSystem.SetItem Pattern)>? s_all;
 
     /// <summary>The patterns with their names, built once.</summary>
-    public static IReadOnlyList<(string Name, PatternSystem.SetItem Pattern)> Named() => s_all ??= Build();
+    public static IReadOnlyList<(string Name, PatternSystem.SetItem Pattern)> Named() => s_all ?? Once.Keep(ref s_all, Build());
 
     /// <summary>The patterns as the track generator takes them.</summary>
     public static List<PatternSystem.SetItem> All()
@@ -44,14 +45,7 @@ public static class ItemPatterns
     }
 
     /// <summary>The cells of one column of a pattern.</summary>
-    public static Vector2[] ColumnOf(PatternSystem.SetItem p, int column) => column switch
-    {
-        Left => p.itemType_Left,
-        SubLeft => p.itemType_SubLeft,
-        Middle => p.itemType_Middle,
-        SubRight => p.itemType_SubRight,
-        _ => p.itemType_Right,
-    };
+    public static Vector2[] ColumnOf(PatternSystem.SetItem p, int column) => p.Column(column);
 
     /// <summary>Puts an item of a type number at a distance from the floor's near end, raised by a height.</summary>
     public static void Put(PatternSystem.SetItem p, int column, int distance, int type, float height = 0f)
