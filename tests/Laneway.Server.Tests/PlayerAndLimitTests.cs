@@ -47,6 +47,21 @@ public sealed class PlayerAndLimitTests
         Assert.DoesNotContain(secret, System.Text.Encoding.ASCII.GetString(stored));
     }
 
+    [Theory]
+    [OnStore("sqlite")]
+    public async Task ABodyIsJudgedByWhatItHoldsWhateverItsContentType(string store)
+    {
+        var server = _servers.On(store);
+        using var http = server.CreateClient();
+        var form = await http.PostAsync("/players", new StringContent("{\"name\": \"Ct" + Guid.NewGuid().ToString("N")[..8] + "\"}"));
+        Assert.Equal(HttpStatusCode.Created, form.StatusCode);
+        string token = (await form.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("token").GetString()!;
+        var request = new HttpRequestMessage(HttpMethod.Post, "/runs") { Content = new ByteArrayContent(Recordings.Endless(42).ToBytes()) };
+        request.Content.Headers.TryAddWithoutValidation("Content-Type", "application/x-www-form-urlencoded");
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+        Assert.Equal(HttpStatusCode.Accepted, (await http.SendAsync(request)).StatusCode);
+    }
+
     public static readonly string[] BadTokens = { "none", "garbage", "other player's id", "secret one letter off", "another scheme" };
 
     [Theory]
@@ -139,6 +154,8 @@ public sealed class PlayerAndLimitTests
         {
             Assert.True(paths.TryGetProperty(path, out _), $"{path} is missing from the document");
         }
+        Assert.True(paths.GetProperty("/runs").GetProperty("post").GetProperty("requestBody").GetProperty("content").TryGetProperty("application/octet-stream", out _));
+        Assert.True(paths.GetProperty("/players").GetProperty("post").GetProperty("requestBody").GetProperty("content").TryGetProperty("application/json", out _));
         var health = await http.GetFromJsonAsync<JsonElement>("/health");
         Assert.Equal("ok", health.GetProperty("status").GetString());
         Assert.Equal(ReplayFile.FormatVersion, health.GetProperty("replayFormat").GetInt32());
