@@ -93,6 +93,27 @@ public sealed class ForgedUploadTests
         Assert.Contains(today.EnumerateArray(), r => r.GetProperty("runId").GetInt64() == daily.GetProperty("id").GetInt64());
     }
 
+    [Theory]
+    [OnStore("sqlite")]
+    public async Task FramesRepeatedFarBeyondTheDeclaredCountAreRefusedWithoutCountingThem(string store)
+    {
+        // The frames end with a thousand records that each repeat the last frame 2^31-1 times (6 KB in all); the
+        // header still declares the frames before them. Counted one by one that is hours of work, and the verifier
+        // would be killed at its time limit; it stops one frame past the declared count instead.
+        using var server = new TestServer(store, new Dictionary<string, string?> { ["VerifySeconds"] = "1" });
+        var file = Recordings.Endless();
+        var frames = new List<byte>(file.Frames);
+        for (int i = 0; i < 1000; i++)
+        {
+            frames.AddRange([FrameWriter.RepeatFlag, 0xFF, 0xFF, 0xFF, 0xFF, 0x07]);
+        }
+        file.Frames = frames.ToArray();
+        var (_, token) = await server.NewPlayerAsync("Rp" + Guid.NewGuid().ToString("N")[..8]);
+        var state = await server.SubmitAndWaitAsync(file.ToBytes(), token);
+        Assert.Equal("rejected", state.GetProperty("status").GetString());
+        Assert.Equal("broken (the frames do not match the header)", state.GetProperty("reason").GetString());
+    }
+
     private static string Number(float v) => v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 
     private static byte[] Edit(Action<ReplayFile> change)

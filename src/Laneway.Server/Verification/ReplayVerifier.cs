@@ -56,6 +56,10 @@ public static class ReplayVerifier
         {
             return Verdict.Reject("not a replay of today's street");
         }
+        if (head.KeyCount > FrameWriter.KeyCount || !head.FramesMatch(body))
+        {
+            return Verdict.Reject("broken (the frames do not match the header)");
+        }
         if (!ReplayFile.TryRead(body, out var file, out reason))
         {
             return Verdict.Reject(reason);
