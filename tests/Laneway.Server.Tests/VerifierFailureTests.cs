@@ -40,7 +40,17 @@ public sealed class VerifierFailureTests
             ["VerifierCommand"] = Script("hang", "exec sleep 600"),
             ["VerifySeconds"] = "1",
         });
-        var state = await SubmitOne(server, 21);
+        // A replay larger than a pipe holds, so that handing it over blocks too: 100,000 more frames, each a repeat.
+        var file = Recordings.Endless(21);
+        var frames = new List<byte>(file.Frames);
+        for (int i = 0; i < 100_000; i++)
+        {
+            frames.AddRange([FrameWriter.RepeatFlag, 1]);
+        }
+        file.Frames = frames.ToArray();
+        file.FrameCount += 100_000;
+        var (_, token) = await server.NewPlayerAsync("H" + Guid.NewGuid().ToString("N")[..10]);
+        var state = await server.SubmitAndWaitAsync(file.ToBytes(), token);
         Assert.Equal("rejected", state.GetProperty("status").GetString());
         Assert.Equal("took longer than 1 s to re-run", state.GetProperty("reason").GetString());
     }

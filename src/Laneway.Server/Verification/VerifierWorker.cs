@@ -98,15 +98,9 @@ public sealed class VerifierWorker : IDisposable
         }
         var head = new byte[8];
         BinaryPrimitives.WriteInt64LittleEndian(head, receivedAtMs);
-        try
-        {
-            await Task.Run(() => VerifierProcess.WriteMessage(_in, head, replay), CancellationToken.None);
-        }
-        catch (IOException)
-        {
-            Kill();
-            return (null, WorkerFailure.Crashed);
-        }
+        // Written beside the wait for the answer: a process that stops reading (a replay is larger than a pipe
+        // holds) is killed at the deadline like one that stops answering.
+        var write = Task.Run(() => VerifierProcess.WriteMessage(_in, head, replay), CancellationToken.None);
         var answer = _out.ReadLineAsync(CancellationToken.None).AsTask();
         var deadline = TimeSpan.FromSeconds(_options.VerifySeconds + 5);
         var watch = Stopwatch.StartNew();
@@ -124,19 +118,27 @@ public sealed class VerifierWorker : IDisposable
             {
                 break;
             }
+            if (write.IsFaulted)
+            {
+                Kill();
+                return (null, WorkerFailure.Crashed);
+            }
             if (hardStop.IsCancellationRequested)
             {
                 Kill();
+                Forget(write);
                 return (null, WorkerFailure.Stopped);
             }
             if (watch.Elapsed > deadline)
             {
                 Kill();
+                Forget(write);
                 return (null, WorkerFailure.TimedOut);
             }
             if (Memory() > memoryLimit)
             {
                 Kill();
+                Forget(write);
                 return (null, WorkerFailure.OutOfMemory);
             }
         }
@@ -144,6 +146,7 @@ public sealed class VerifierWorker : IDisposable
         try
         {
             line = await answer;
+            await write;
         }
         catch (IOException)
         {
@@ -152,6 +155,7 @@ public sealed class VerifierWorker : IDisposable
         if (line is null)
         {
             Kill();
+            Forget(write);
             return (null, WorkerFailure.Crashed);
         }
         Verdict? verdict;
@@ -213,6 +217,9 @@ public sealed class VerifierWorker : IDisposable
         _dead = true;
         _process.Dispose();
     }
+
+    // A write to a killed process ends in an error that nobody waits for any more.
+    private static void Forget(Task write) => write.ContinueWith(static t => _ = t.Exception, TaskScheduler.Default);
 
     private long Memory()
     {
