@@ -86,7 +86,7 @@ public static class ServerApp
         http.Response.StatusCode = store ? StatusCodes.Status503ServiceUnavailable : StatusCodes.Status500InternalServerError;
         await http.Response.WriteAsJsonAsync(new Problem(store
             ? "the server's store is unavailable; try again later"
-            : $"the server failed on this request ({http.TraceIdentifier}); try again later"));
+            : $"the server failed on this request ({http.TraceIdentifier}); try again later", Final: false));
     }
 
     // One line per request with its id, which every line logged while it runs carries too (the scope), and the id

@@ -59,8 +59,10 @@ public sealed class ForgedUploadTests
             (int)original.EndDistance, (int)original.EndDistance + 118, Number(original.EndCoin), Number(original.EndCoin + 25f));
         if (status != 202)
         {
-            string error = JsonDocument.Parse(text).RootElement.GetProperty("error").GetString()!;
+            var refusal = JsonDocument.Parse(text).RootElement;
+            string error = refusal.GetProperty("error").GetString()!;
             Assert.Contains(expected, error);
+            Assert.True(refusal.GetProperty("final").GetBoolean());
             Assert.DoesNotContain('\n', error);
             return;
         }

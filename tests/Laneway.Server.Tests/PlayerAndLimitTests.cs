@@ -113,7 +113,9 @@ public sealed class PlayerAndLimitTests
         Assert.Equal(HttpStatusCode.Accepted, (await server.SendAsync(Recordings.Endless(52).ToBytes(), token)).StatusCode);
         var third = await server.SendAsync(Recordings.Endless(53).ToBytes(), token);
         Assert.Equal(HttpStatusCode.TooManyRequests, third.StatusCode);
-        Assert.Contains("too many uploads from this player", await third.Content.ReadAsStringAsync());
+        var refusal = JsonDocument.Parse(await third.Content.ReadAsStringAsync()).RootElement;
+        Assert.Contains("too many uploads from this player", refusal.GetProperty("error").GetString());
+        Assert.False(refusal.GetProperty("final").GetBoolean());
         Assert.InRange(third.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 60);
 
         // Another player behind the same address: the address's limit counts every upload, even refused ones.

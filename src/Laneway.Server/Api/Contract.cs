@@ -6,8 +6,11 @@ public sealed record NewPlayer(string? Name);
 /// <summary>A player just made: its id, its name and its secret token (shown this once).</summary>
 public sealed record PlayerCreated(long Id, string Name, string Token);
 
-/// <summary>A refusal: one line a player can read.</summary>
-public sealed record Problem(string Error);
+/// <summary>
+/// A refusal: one line a player can read, and whether it is final (sending the same request again will be refused
+/// again: a client gives up on it) or not (too many requests, a time-out, the server's own failure: try later).
+/// </summary>
+public sealed record Problem(string Error, bool Final);
 
 /// <summary>A run received: its id and status.</summary>
 public sealed record RunAccepted(long Id, string Status);
