@@ -83,7 +83,7 @@ public sealed class ServerOptions
     public double MaxPlayMinutes { get; set; } = 240;
 
     /// <summary>Most presses of keys and buttons in any one second of play that a person makes.</summary>
-    public int MaxPressesPerSecond { get; set; } = 20;
+    public int MaxPressesPerSecond { get; set; } = 25;
 
     /// <summary>How long a run claimed by a verifier stays its own, in seconds; past it another may claim it (once).</summary>
     public double LeaseSeconds { get; set; } = 120;

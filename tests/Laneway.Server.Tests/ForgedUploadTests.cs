@@ -31,7 +31,7 @@ public sealed class ForgedUploadTests
         ["a distance no run reaches in its time"] = (() => Edit(f => f.EndDistance = 5_000_000f), 202, "longer than any run can be"),
         ["developer keys on"] = (() => Recordings.DeveloperKeys().ToBytes(), 202, "recorded with the developer keys on"),
         ["a clock no run starts from"] = (() => Edit(f => f.Time = f.Time with { Scale = 0.1f }), 202, "starts from a clock no run has"),
-        ["a key pressed every frame"] = (() => Recordings.Inhuman().ToBytes(), 202, "more than 20 presses in one second of play"),
+        ["a key pressed every frame"] = (() => Recordings.Inhuman().ToBytes(), 202, "more than 25 presses in one second of play"),
         ["empty body"] = (() => Array.Empty<byte>(), 400, "an empty body"),
         ["larger than the limit"] = (() => new byte[4 * 1024 * 1024 + 1], 413, "larger than the 4 MiB"),
         ["not a replay"] = (() => "{\"distance\": 99999}"u8.ToArray(), 400, "not a Laneway replay"),

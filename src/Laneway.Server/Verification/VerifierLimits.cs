@@ -10,7 +10,7 @@ public sealed record VerifierLimits
     public double MaxPlayMinutes { get; init; } = 240;
 
     /// <summary>Most presses in any one second of play.</summary>
-    public int MaxPressesPerSecond { get; init; } = 20;
+    public int MaxPressesPerSecond { get; init; } = 25;
 
     /// <summary>Longest wall-clock time of one re-run, in seconds.</summary>
     public double VerifySeconds { get; init; } = 30;
