@@ -13,6 +13,7 @@ public sealed class MigrationTests
         // A server without verifiers makes the database; then eight stores over it migrate at once.
         using var first = new TestServer(store, new Dictionary<string, string?> { ["Workers"] = "0" });
         var options = first.Services.GetRequiredService<Microsoft.Extensions.Options.IOptions<ServerOptions>>().Value;
+        await first.ScalarAsync("DROP TABLE board_counts");
         await first.ScalarAsync("DROP TABLE board_entries");
         await first.ScalarAsync("DROP TABLE replays");
         await first.ScalarAsync("DROP TABLE runs");

@@ -27,6 +27,9 @@ public sealed class RunStore : IAsyncDisposable
         "e.run_id, e.player_id, p.name, e.distance, e.coins, r.runner, r.received_at FROM board_entries e "
         + "JOIN players p ON p.id = e.player_id JOIN runs r ON r.id = e.run_id";
 
+    /// <summary>The length of a stretch of distance whose board rows are counted together, in metres.</summary>
+    public const double BucketMetres = 10;
+
     private readonly DbDataSource _source;
 
     /// <summary>Opens a store over a data source of the given kind (nothing is read until used).</summary>
@@ -234,17 +237,77 @@ public sealed class RunStore : IAsyncDisposable
         }
         if (changed == 1 && v.Verified)
         {
-            await using var best = Command(c, tx,
-                "INSERT INTO board_entries (board, player_id, run_id, distance, coins, run_key) VALUES (@board, @p, @id, @d, @c, @key) "
-                + "ON CONFLICT (board, player_id) DO UPDATE SET run_id = excluded.run_id, distance = excluded.distance, "
-                + "coins = excluded.coins, run_key = excluded.run_key "
-                + "WHERE excluded.distance > board_entries.distance "
-                + "OR (excluded.distance = board_entries.distance AND excluded.coins > board_entries.coins)",
-                ("board", v.Board), ("p", playerId), ("id", id), ("d", v.Distance), ("c", v.Coins), ("key", -id));
-            await best.ExecuteNonQueryAsync(ct);
+            await KeepBestAsync(c, tx, v.Board, playerId, id, v.Distance, v.Coins, ct);
         }
         await tx.CommitAsync(ct);
         return changed == 1;
+    }
+
+    // The player's row on the board becomes this run where it is the first or beats the row's run (by distance,
+    // then coins), and the counts of the distance stretches follow.
+    private async Task KeepBestAsync(DbConnection c, DbTransaction tx, string board, long player, long run, double distance, double coins, CancellationToken ct)
+    {
+        await using (var fresh = Command(c, tx,
+            "INSERT INTO board_entries (board, player_id, run_id, distance, coins, run_key) VALUES (@b, @p, @id, @d, @c, @key) "
+            + "ON CONFLICT (board, player_id) DO NOTHING RETURNING run_id",
+            ("b", board), ("p", player), ("id", run), ("d", distance), ("c", coins), ("key", -run)))
+        {
+            if (await fresh.ExecuteScalarAsync(ct) is not null and not DBNull)
+            {
+                await CountAsync(c, tx, board, Bucket(distance), +1, ct);
+                return;
+            }
+        }
+        double oldDistance;
+        double oldCoins;
+        await using (var old = Command(c, tx,
+            "SELECT distance, coins FROM board_entries WHERE board = @b AND player_id = @p" + (Kind == StoreKind.Postgres ? " FOR UPDATE" : ""),
+            ("b", board), ("p", player)))
+        await using (var r = await old.ExecuteReaderAsync(ct))
+        {
+            await r.ReadAsync(ct);
+            (oldDistance, oldCoins) = (r.GetDouble(0), r.GetDouble(1));
+        }
+        if (distance < oldDistance || (distance == oldDistance && coins <= oldCoins))
+        {
+            return;
+        }
+        await using (var better = Command(c, tx,
+            "UPDATE board_entries SET run_id = @id, distance = @d, coins = @c, run_key = @key WHERE board = @b AND player_id = @p",
+            ("id", run), ("d", distance), ("c", coins), ("key", -run), ("b", board), ("p", player)))
+        {
+            await better.ExecuteNonQueryAsync(ct);
+        }
+        if (Bucket(distance) != Bucket(oldDistance))
+        {
+            await CountAsync(c, tx, board, Bucket(oldDistance), -1, ct);
+            await CountAsync(c, tx, board, Bucket(distance), +1, ct);
+        }
+    }
+
+    private static async Task CountAsync(DbConnection c, DbTransaction tx, string board, long bucket, int change, CancellationToken ct)
+    {
+        await using var cmd = Command(c, tx,
+            "INSERT INTO board_counts (board, bucket, entries) VALUES (@b, @k, @n) "
+            + "ON CONFLICT (board, bucket) DO UPDATE SET entries = board_counts.entries + excluded.entries",
+            ("b", board), ("k", bucket), ("n", change));
+        await cmd.ExecuteNonQueryAsync(ct);
+    }
+
+    /// <summary>The 10-metre stretch a distance lies in: stretch k holds the distances from 10k up to, not including, 10(k+1).</summary>
+    public static long Bucket(double distance)
+    {
+        long k = (long)Math.Floor(distance / BucketMetres);
+        // The division rounds: keep the stretch's bounds, as the database compares them, around the distance.
+        if (k * BucketMetres > distance)
+        {
+            k--;
+        }
+        else if ((k + 1) * BucketMetres <= distance)
+        {
+            k++;
+        }
+        return k;
     }
 
     /// <summary>Puts a run this owner holds back in the queue; a stop that was no fault of the run does not count an attempt.</summary>
@@ -331,13 +394,32 @@ public sealed class RunStore : IAsyncDisposable
 
     // ----- helpers -----
 
-    private static async Task<long> CountAboveAsync(DbConnection c, string board, double d, double coins, long key, long? exceptPlayer, CancellationToken ct)
+    // Rows of a board above the row (d, c, key): those of the stretches above its own, summed from their counts,
+    // and those of its own stretch counted one by one. Without the player's own row, when asked.
+    private async Task<long> CountAboveAsync(DbConnection c, string board, double d, double coins, long key, long? exceptPlayer, CancellationToken ct)
     {
-        await using var cmd = Command(c, null,
-            "SELECT COUNT(*) FROM board_entries WHERE board = @b AND (distance, coins, run_key) > (@d, @c, @k)"
-            + (exceptPlayer is null ? "" : " AND player_id <> @p"),
-            ("b", board), ("d", d), ("c", coins), ("k", key), ("p", exceptPlayer ?? 0));
-        return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
+        long bucket = Bucket(d);
+        long above;
+        await using (var stretches = Command(c, null,
+            "SELECT COALESCE(SUM(entries), 0) FROM board_counts WHERE board = @b AND bucket > @k", ("b", board), ("k", bucket)))
+        {
+            above = Convert.ToInt64(await stretches.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        await using (var own = Command(c, null,
+            "SELECT COUNT(*) FROM board_entries WHERE board = @b AND distance >= @lo AND distance < @hi "
+            + "AND (distance, coins, run_key) > (@d, @c, @key)",
+            ("b", board), ("lo", bucket * BucketMetres), ("hi", (bucket + 1) * BucketMetres), ("d", d), ("c", coins), ("key", key)))
+        {
+            above += Convert.ToInt64(await own.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (exceptPlayer is long player)
+        {
+            await using var mine = Command(c, null,
+                "SELECT COUNT(*) FROM board_entries WHERE board = @b AND player_id = @p AND (distance, coins, run_key) > (@d, @c, @key)",
+                ("b", board), ("p", player), ("d", d), ("c", coins), ("key", key));
+            above -= Convert.ToInt64(await mine.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return above;
     }
 
     private static async Task<List<BoardEntry>> ReadRowsAsync(DbCommand cmd, long firstRank, int step, CancellationToken ct)
