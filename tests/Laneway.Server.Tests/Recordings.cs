@@ -63,8 +63,9 @@ internal static class Recordings
     private static ReplayFile Record(int seed, string street, Action<SettingsStore> settle, bool debugKeys, int pressEvery)
     {
         GameContent.RegisterAll();
-        string? adsBefore = AdsManager.ServiceOverride;
+        string adsBefore = AdsManager.ServiceOverride ?? "";
         AdsManager.ServiceOverride = "none";
+        DailyStreet.Street = street;
         try
         {
             var settings = new SettingsStore();
@@ -73,7 +74,6 @@ internal static class Recordings
             var host = new HeadlessHost(seed, settings);
             host.Engine.Driver = driver;
             host.Engine.DebugKeys = debugKeys;
-            DailyStreet.Choose(host.Engine, street);
             host.Load(GameScene.Name);
             host.Step(0f);
             var random = new Random(seed);
@@ -99,7 +99,8 @@ internal static class Recordings
         }
         finally
         {
-            AdsManager.ServiceOverride = adsBefore;
+            DailyStreet.Street = "";
+            AdsManager.ServiceOverride = adsBefore.Length == 0 ? null : adsBefore;
         }
     }
 }

@@ -106,7 +106,8 @@ public static class ReplayVerifier
     private static Verdict Rerun(ReplayFile file, VerifierLimits limits, Stopwatch watch, double playSeconds)
     {
         Prepare();
-        // A new engine for each replay: nothing of one reaches the next.
+        // A new engine for each replay; the street chosen for this thread is put back after.
+        string streetBefore = DailyStreet.Street;
         string? adsBefore = AdsManager.ServiceOverride;
         AdsManager.ServiceOverride = "none";
         try
@@ -162,6 +163,7 @@ public static class ReplayVerifier
         }
         finally
         {
+            DailyStreet.Street = streetBefore;
             AdsManager.ServiceOverride = adsBefore;
         }
     }

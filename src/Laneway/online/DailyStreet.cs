@@ -4,34 +4,33 @@ using Laneway.Platform;
 /// <summary>
 /// The daily street: one street per UTC day, the same for every player on every machine. Its seed is the 32-bit
 /// FNV-1a hash of the day written "yyyy-MM-dd" (ASCII), taken as a signed integer and given to
-/// <see cref="Rand.Seed"/>. An engine plays the daily street while its chosen street (<see cref="Choose"/>) is a
-/// day: its game scene then takes its random state from that day's seed when it starts, and again at each fresh
-/// run (a restart plays the same street), and the replay records the day. "" is the endless street, whose random
-/// state goes on from the program's seed. The choice belongs to the engine, like the rest of its game.
+/// <see cref="Rand.Seed"/>. A run is on the daily street while <see cref="Street"/> holds a day: the game scene
+/// then takes its random state from that day's seed when it starts, and again at each fresh run (a restart plays
+/// the same street), and the replay records the day. "" is the endless street, whose random state goes on from
+/// the program's seed.
 /// </summary>
 public static class DailyStreet
 {
     /// <summary>The format of a day: "2026-12-31".</summary>
     public const string DayFormat = "yyyy-MM-dd";
 
-    /// <summary>The street an engine's next game scene plays: "" for the endless street, else a day in <see cref="DayFormat"/>.</summary>
-    public static string Of(Engine engine) => engine.Instances.Get<Choice>()?.Street ?? "";
-
     /// <summary>
-    /// Chooses the street of an engine's next game scene: "" for the endless street, else a day. Called before the
-    /// game scene loads; a replay chooses its run's street while it plays and puts the choice back after.
+    /// The street the next game scene plays: "" for the endless street, else a day in <see cref="DayFormat"/>. Set
+    /// it before loading the game scene; a replay sets it to its run's street while it plays and puts it back after.
     /// </summary>
-    public static void Choose(Engine engine, string street)
+    public static string Street
     {
-        if (street.Length > 0 && !IsDay(street))
-        {
-            throw new ArgumentException($"a street is \"\" or a day ({DayFormat}), not \"{street}\"", nameof(street));
-        }
-        engine.Instances.Set(new Choice(street));
+        get => s_threadStreet ?? "";
+        set => s_threadStreet = value;
     }
 
-    /// <summary>The street chosen for the engine running on this thread ("" without one).</summary>
-    public static string Current => Engine.CurrentOrNull is { } engine ? Of(engine) : "";
+    // One choice per thread, like the current engine: two games in one program each play their own street, and a
+    // host or a test chooses it before its engine exists.
+    [ThreadStatic]
+    private static string? s_threadStreet;
+
+    /// <summary>Whether the street chosen is a daily one.</summary>
+    public static bool IsDaily => Street.Length > 0;
 
     /// <summary>The UTC day of a moment, as a street name.</summary>
     public static string DayOf(DateTimeOffset moment) =>
@@ -58,16 +57,13 @@ public static class DailyStreet
 
     /// <summary>
     /// Called where a run takes its random state (the game scene's start and each fresh run): on a daily street the
-    /// engine's generator starts again from the day's seed; on the endless street nothing changes.
+    /// generator starts again from the day's seed; on the endless street nothing changes.
     /// </summary>
     public static void TakeRandomState()
     {
-        string street = Current;
-        if (street.Length > 0)
+        if (IsDaily)
         {
-            Rand.Seed(SeedOf(street));
+            Rand.Seed(SeedOf(Street));
         }
     }
-
-    private sealed record Choice(string Street);
 }

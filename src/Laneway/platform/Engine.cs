@@ -74,6 +74,13 @@ public sealed class Engine
     /// <summary>Frame timing.</summary>
     public TimeState Time { get; }
 
+    /// <summary>
+    /// Seconds of the host's frames since the engine started, as the host measured them: never slowed by the game
+    /// speed, never sped up by a replay played fast, never held while an overlay takes frames. For what counts real
+    /// seconds (the advertisement caps); the game itself runs on <see cref="Time"/>.
+    /// </summary>
+    public double HostTime { get; private set; }
+
     /// <summary>Input snapshot and key bindings.</summary>
     public InputSystem Input { get; }
 
@@ -171,6 +178,10 @@ public sealed class Engine
     public void BeginFrame(float dt, InputState input)
     {
         MakeCurrent();
+        if (dt > 0f)
+        {
+            HostTime += dt;
+        }
         if (Driver is { } driver)
         {
             driver.BeginFrame(this, dt, input);
@@ -258,6 +269,16 @@ public sealed class Engine
         }
         return true;
     }
+
+    /// <summary>
+    /// Raised once when the program ends (the window closed, the game quit, the frame count reached), before the
+    /// host writes the stored settings for the last time: what a player would lose with the window (the coins of
+    /// a run in progress) is stored here.
+    /// </summary>
+    public event Action? Closing;
+
+    /// <summary>Called by the host once, as the program ends: raises <see cref="Closing"/>. The engine runs no frame after it.</summary>
+    public void Close() => Closing?.Invoke();
 
     /// <summary>
     /// Ends the frame: due destroys, a pending scene load, stored settings written if they changed. With a

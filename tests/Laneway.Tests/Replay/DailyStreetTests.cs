@@ -6,36 +6,23 @@ public sealed class DailyStreetTests
 {
     private const string Day = "2026-12-31";
 
-    // An engine on a street, its game scene loaded, as the title would start a run.
-    private static HeadlessHost Start(int programSeed, string street, ReplayDriver driver)
-    {
-        Laneway.Content.GameContent.RegisterAll();
-        var host = new HeadlessHost(programSeed, new SettingsStore());
-        host.Engine.Driver = driver;
-        DailyStreet.Choose(host.Engine, street);
-        var before = AdsManager.ServiceOverride;
-        AdsManager.ServiceOverride = "none";
-        try
-        {
-            host.Load(Laneway.Content.GameScene.Name);
-            host.Step(0f);
-        }
-        finally
-        {
-            AdsManager.ServiceOverride = before;
-        }
-        return host;
-    }
-
     // The street after the loading and a few seconds of a runner left alone, from a program started with a seed.
     private static ulong StreetAfterStart(int programSeed, string street)
     {
-        var host = Start(programSeed, street, new ReplayDriver());
-        Assert.True(host.RunUntil(() => PatternSystem.instance.loadingComplete, 5000), "the street never finished loading");
-        host.Run(240);
-        var state = RunState.Capture();
-        Assert.True(state.Floors > 0);
-        return state.Street;
+        DailyStreet.Street = street;
+        try
+        {
+            var host = ReplayBitForBitTests.NewHost(programSeed, new SettingsStore(), new ReplayDriver(), ads: "none");
+            Assert.True(host.RunUntil(() => PatternSystem.instance.loadingComplete, 5000), "the street never finished loading");
+            host.Run(240);
+            var state = RunState.Capture();
+            Assert.True(state.Floors > 0);
+            return state.Street;
+        }
+        finally
+        {
+            DailyStreet.Street = "";
+        }
     }
 
     [Fact]
@@ -63,44 +50,41 @@ public sealed class DailyStreetTests
     public void ADailyRunRecordsItsDayAndReplaysOnItsStreetWhateverStreetIsChosenNow()
     {
         var driver = new ReplayDriver();
-        var host = Start(9, Day, driver);
-        ReplayBitForBitTests.RecordRun(host, driver, playerSeed: 4, seconds: 20);
-        var file = driver.LastRun!;
+        DailyStreet.Street = Day;
+        ReplayFile file;
+        try
+        {
+            var host = ReplayBitForBitTests.NewHost(9, new SettingsStore(), driver, ads: "none");
+            ReplayBitForBitTests.RecordRun(host, driver, playerSeed: 4, seconds: 20);
+            file = driver.LastRun!;
+        }
+        finally
+        {
+            DailyStreet.Street = "";
+        }
         Assert.Equal(Day, file.Street);
         Assert.True(ReplayFile.TryRead(file.ToBytes(), out var read, out string error), error);
 
-        // Watched on an engine that plays the endless street, it plays on its own, and the choice comes back after.
         var watcher = new ReplayDriver();
-        var again = Start(1234, "", watcher);
+        var again = ReplayBitForBitTests.NewHost(1234, new SettingsStore(), watcher, ads: "none");
         watcher.Play(again.Engine, read!, ReplayOrigin.File);
         while (watcher.StepOne(again.Engine))
         {
-            Assert.Equal(Day, DailyStreet.Of(again.Engine));
+            Assert.Equal(Day, DailyStreet.Street);
         }
         Assert.True(watcher.LastReplayMatched);
         watcher.Stop(again.Engine);
-        Assert.Equal("", DailyStreet.Of(again.Engine));
+        Assert.Equal("", DailyStreet.Street);
 
         // The same frames on the endless street are another run.
         var endless = read!.CopyHeader();
         endless.Street = "";
         var other = new ReplayDriver();
-        var third = Start(1, "", other);
+        var third = ReplayBitForBitTests.NewHost(1, new SettingsStore(), other, ads: "none");
         other.Play(third.Engine, endless, ReplayOrigin.File);
         while (other.StepOne(third.Engine))
         {
         }
         Assert.False(other.LastReplayMatched);
-    }
-
-    [Fact]
-    public void AStreetIsTheEndlessOneOrADay()
-    {
-        var host = new HeadlessHost();
-        Assert.Equal("", DailyStreet.Of(host.Engine));
-        Assert.Throws<ArgumentException>(() => DailyStreet.Choose(host.Engine, "tomorrow"));
-        DailyStreet.Choose(host.Engine, Day);
-        Assert.Equal(Day, DailyStreet.Of(host.Engine));
-        Assert.Equal("", DailyStreet.Of(new HeadlessHost().Engine));
     }
 }
