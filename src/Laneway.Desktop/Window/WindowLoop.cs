@@ -34,6 +34,7 @@ internal sealed class WindowLoop : IDisposable
     private readonly InputReader _input;
     private readonly BenchRun _bench;
     private readonly RunStartWatch _runStart;
+    private readonly RenderScale _renderScale = new();
 
     private int _frames;
     private bool _everFocused;
@@ -181,6 +182,8 @@ internal sealed class WindowLoop : IDisposable
             Raylib.PollInputEvents();
             return false;
         }
+        _renderScale.Choose(!GameSettings.IsNativeRenderScale(_engine.Settings));
+        _renderScale.SizeFor(width, height);
         Raylib.BeginDrawing();
         DrawScene(width, height, out int cover);
         _gui.Draw(_engine.Gui.DrawList, cover);
@@ -191,6 +194,12 @@ internal sealed class WindowLoop : IDisposable
             ShotFailed = !SaveScreenshot(_options.Screenshot);
         }
         Raylib.EndDrawing();
+        if (cover < 0 && _scene.Scales && _frames > 1)
+        {
+            // The frame's work until now, from the end of the last frame's wait: what the scale is chosen from.
+            _renderScale.Note(Raylib.GetTime() - _frameStart);
+            _bench.NoteRenderScale(_renderScale.Current);
+        }
         return true;
     }
 
@@ -206,13 +215,13 @@ internal sealed class WindowLoop : IDisposable
         }
         else if (cover < 0)
         {
-            _scene.Draw(_engine, width, height);
+            _scene.Draw(_engine, width, height, _renderScale.Current);
         }
         else if (warm)
         {
             // Drawn into one pixel: what counts is the work around the pixels (see SceneWarmUp).
             Raylib.BeginScissorMode(0, 0, 1, 1);
-            _scene.Draw(_engine, width, height);
+            _scene.Draw(_engine, width, height, _renderScale.Current);
             Raylib.EndScissorMode();
         }
     }
@@ -283,7 +292,7 @@ internal sealed class WindowLoop : IDisposable
         }
         // The window was closed: draw the last frame once more, unchanged, to save it.
         Raylib.BeginDrawing();
-        _scene.Draw(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _scene.Draw(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _renderScale.Current);
         _gui.Draw(_engine.Gui.DrawList);
         ShotFailed = !SaveScreenshot(_options.Screenshot);
         Raylib.EndDrawing();
