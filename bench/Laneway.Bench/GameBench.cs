@@ -100,9 +100,6 @@ internal static class GameBench
     private static (HeadlessHost Host, int LoadingFrames) Load()
     {
         GameContent.RegisterAll();
-        // The single instances of an earlier run point into its engine; the new scene registers its own.
-        PatternSystem.instance = null!;
-        Controller.instace = null!;
         var host = new HeadlessHost(7) { FrameTime = 1f / 60f };
         host.Load(GameScene.Name);
         int loading = 0;

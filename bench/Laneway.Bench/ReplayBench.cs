@@ -47,9 +47,6 @@ internal static class ReplayBench
     private static HeadlessHost NewHost(ReplayDriver? driver)
     {
         GameContent.RegisterAll();
-        PatternSystem.instance = null!;
-        Controller.instace = null!;
-        GUIManager.instance = null!;
         AdsManager.ServiceOverride = "none";
         var settings = new SettingsStore();
         settings.SetInt("Coin", 1_000_000);

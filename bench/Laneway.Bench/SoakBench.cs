@@ -23,8 +23,6 @@ internal static class SoakBench
     public static void Run(int hours)
     {
         GameContent.RegisterAll();
-        PatternSystem.instance = null!;
-        Controller.instace = null!;
         // A card over the game would hold it for the whole test; the run is about the street and the runner.
         AdsManager.ServiceOverride = "none";
         var host = new HeadlessHost(1);

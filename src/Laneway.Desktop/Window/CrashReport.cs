@@ -52,7 +52,7 @@ internal static class CrashReport
         var text = new StringBuilder();
         text.Append("Laneway stopped at ").Append(DateTime.UtcNow.ToString("u", CultureInfo.InvariantCulture)).Append('\n');
         text.Append(error).Append("\n\nLast log lines:\n");
-        foreach (var (level, line) in Log.Recent())
+        foreach (var (level, line) in Log.ProgramRecent())
         {
             text.Append(level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "info: " }).Append(line).Append('\n');
         }

@@ -83,13 +83,13 @@ internal sealed class DesktopHost
 
     private (Engine Engine, DesktopServices Services, ReplayDriver Replays) MakeEngine(SettingsStore settings, string dataFolder)
     {
-        Rand.Seed(_options.Seed ?? Environment.TickCount);
         if (_options.Ads is not null)
         {
             AdsManager.ServiceOverride = _options.Ads;
         }
         var services = new DesktopServices();
         var engine = new Engine(settings, services) { DebugKeys = _options.Debug };
+        Rand.Seed(_options.Seed ?? Environment.TickCount);
         var replays = new ReplayDriver(ReplayShelf.InDataFolder(dataFolder))
         {
             // The benchmark options change the run between frames, which no replay could follow.

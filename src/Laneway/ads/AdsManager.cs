@@ -31,7 +31,11 @@ public class AdsManager : Singleton<AdsManager>
     /// <summary>Seconds after any card before the next interstitial may show.</summary>
     public float interstitialInterval = 180f;
 
-    /// <summary>When set, the build's choice of service, used instead of <see cref="adService"/> (a host option).</summary>
+    /// <summary>
+    /// When set, the build's choice of service, used instead of <see cref="adService"/> (a host option). A host sets it
+    /// on the thread that runs its engine, before the scene starts: each thread keeps its own choice.
+    /// </summary>
+    [ThreadStatic]
     public static string? ServiceOverride;
 
     [NonSerialized]

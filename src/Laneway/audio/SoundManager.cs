@@ -14,7 +14,11 @@ public class SoundManager : Component
     public List<SoundGroup> sound_List = new();
 
     /// <summary>The scene's sound manager, registered at start-up.</summary>
-    public static SoundManager instance = null!;
+    public static SoundManager instance
+    {
+        get => GameRegistry.CurrentOrNull?.soundManager!;
+        set => GameRegistry.Current.soundManager = value;
+    }
 
     [NonSerialized]
     private readonly WaitSeconds _half = new(0.5f);

@@ -5,6 +5,7 @@ namespace Laneway.Content;
 /// <summary>Registers every scene and resource of the game. Hosts call it once before loading the first scene.</summary>
 public static class GameContent
 {
+    private static readonly object s_gate = new();
     private static bool s_registered;
 
     /// <summary>The scene the game opens with.</summary>
@@ -13,16 +14,20 @@ public static class GameContent
     /// <summary>Registers everything; later calls do nothing.</summary>
     public static void RegisterAll()
     {
-        if (s_registered)
+        // Two games starting at once on two threads both find everything registered when this returns.
+        lock (s_gate)
         {
-            return;
+            if (s_registered)
+            {
+                return;
+            }
+            Scenes.Register(TitleScene.Name, TitleScene.Build);
+            Scenes.Register(ShopScene.Name, ShopScene.Build);
+            StreetContent.Register();
+            Scenes.Register(GameScene.Name, GameScene.Build);
+            WidgetSampleScene.Register();
+            CoinSampleScene.Register();
+            s_registered = true;
         }
-        s_registered = true;
-        Scenes.Register(TitleScene.Name, TitleScene.Build);
-        Scenes.Register(ShopScene.Name, ShopScene.Build);
-        StreetContent.Register();
-        Scenes.Register(GameScene.Name, GameScene.Build);
-        WidgetSampleScene.Register();
-        CoinSampleScene.Register();
     }
 }

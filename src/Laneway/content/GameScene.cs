@@ -110,6 +110,6 @@ public static class GameScene
     private static Texture? s_barFill;
 
     // A warm gradient for the loading bar, light at the top.
-    private static Texture LoadingBarFill => s_barFill ??= Texture.Generate(4, 32, "loading bar", static (x, y) =>
-        Color.Lerp(new Color(1f, 0.85f, 0.35f), new Color(0.95f, 0.5f, 0.1f), y / 31f));
+    private static Texture LoadingBarFill => s_barFill ?? Once.Keep(ref s_barFill, Texture.Generate(4, 32, "loading bar", static (x, y) =>
+        Color.Lerp(new Color(1f, 0.85f, 0.35f), new Color(0.95f, 0.5f, 0.1f), y / 31f)));
 }

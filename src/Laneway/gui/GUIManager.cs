@@ -51,7 +51,11 @@ public class GUIManager : Component
     public bool showSumGUI;
 
     /// <summary>The scene's HUD.</summary>
-    public static GUIManager instance = null!;
+    public static GUIManager instance
+    {
+        get => GameRegistry.CurrentOrNull?.guiManager!;
+        set => GameRegistry.Current.guiManager = value;
+    }
 
     /// <summary>Shows the run's remaining life.</summary>
     public TextLabel LifeText = null!;

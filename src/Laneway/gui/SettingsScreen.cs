@@ -49,7 +49,11 @@ public class SettingsScreen : Component
     public const int SpeedStep = 10;
 
     /// <summary>The screen in the running scene, if it has one.</summary>
-    public static SettingsScreen? instance;
+    public static SettingsScreen? instance
+    {
+        get => GameRegistry.CurrentOrNull?.settingsScreen;
+        set => GameRegistry.Current.settingsScreen = value;
+    }
 
     /// <summary>Objects switched off while the screen is open (the menus under it).</summary>
     public SceneObject[] hideWhileOpen = Array.Empty<SceneObject>();
@@ -73,7 +77,7 @@ public class SettingsScreen : Component
     public AudioClip? sfxButton;
 
     /// <summary>True while the screen is shown.</summary>
-    public bool open;
+    public bool showing;
 
     /// <summary>The focused item.</summary>
     public int focus;
@@ -109,7 +113,7 @@ public class SettingsScreen : Component
     [NonSerialized] private string _sizeText = "";
 
     /// <summary>Whether a settings screen of the running engine is open.</summary>
-    public static bool IsOpen => instance is { open: true, IsDestroyed: false } s && ReferenceEquals(s.SceneObject.Engine, Engine.Current);
+    public static bool IsOpen => instance is { showing: true, IsDestroyed: false };
 
     /// <inheritdoc/>
     protected internal override void OnWake()
@@ -121,11 +125,11 @@ public class SettingsScreen : Component
     /// <summary>Shows the screen with the focus on its first item.</summary>
     public void Open()
     {
-        if (open)
+        if (showing)
         {
             return;
         }
-        open = true;
+        showing = true;
         _openedThisFrame = true;
         focus = 0;
         waitingSlot = -1;
@@ -143,11 +147,11 @@ public class SettingsScreen : Component
     /// <summary>Hides the screen and gives back what it covered.</summary>
     public void Close()
     {
-        if (!open)
+        if (!showing)
         {
             return;
         }
-        open = false;
+        showing = false;
         waitingSlot = -1;
         for (int i = 0; i < hideWhileOpen.Length && i < _hiddenWereActive.Length; i++)
         {
@@ -159,7 +163,7 @@ public class SettingsScreen : Component
     /// <inheritdoc/>
     protected internal override void OnFrame()
     {
-        if (!open)
+        if (!showing)
         {
             return;
         }
@@ -326,7 +330,7 @@ public class SettingsScreen : Component
     /// <inheritdoc/>
     protected internal override void OnGui()
     {
-        if (!open)
+        if (!showing)
         {
             DrawPauseGear();
             return;
@@ -400,7 +404,7 @@ public class SettingsScreen : Component
     }
 
     /// <summary>Whether the pause screen's gear shows now.</summary>
-    public bool PauseGearShown => !open && pauseGear is not null && GameAttribute.gameAttribute is { pause: true, life: > 0f }
+    public bool PauseGearShown => !showing && pauseGear is not null && GameAttribute.gameAttribute is { pause: true, life: > 0f }
         && PatternSystem.instance is { loadingComplete: true };
 
     /// <summary>Where the pause screen's gear sits: under the resume button, between its neighbours.</summary>

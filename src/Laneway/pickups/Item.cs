@@ -72,8 +72,12 @@ public class Item : Component
     /// <summary>True while the magnet pulls this coin.</summary>
     public bool useAbsorb;
 
-    /// <summary>The item that started up last; the run resets use it.</summary>
-    public static Item instance = null!;
+    /// <summary>The item that started up last.</summary>
+    public static Item instance
+    {
+        get => GameRegistry.CurrentOrNull?.lastItem!;
+        set => GameRegistry.Current.lastItem = value;
+    }
 
     [NonSerialized]
     private bool _pulledIn;
@@ -98,6 +102,7 @@ public class Item : Component
     protected internal override void OnStart()
     {
         instance = this;
+        GameRegistry.Current.items.Add(this);
         // Items start while the street loads: the hit effect's first copy then takes no longer than the others.
         if (effectHit is not null)
         {
@@ -285,21 +290,21 @@ public class Item : Component
 
     /// <summary>The magnet's pull: the coin flies to the target and is counted when it gets within 0.6 units.</summary>
     /// <remarks>The steps are kept and handed out again once they have ended, so a pull allocates nothing.</remarks>
-    public IEnumerator UseAbsorb(SceneObject targetObj)
+    public IEnumerator PullTowards(SceneObject targetObj)
     {
         var steps = (AbsorbSteps)(_absorbs ??= new StepsPool<AbsorbSteps>(() => new AbsorbSteps(this))).Take();
         steps.Target = targetObj;
         return steps;
     }
 
-    /// <summary>The steps of <see cref="UseAbsorb"/>: fly to the target, count the coin there, then leave the street a frame later.</summary>
+    /// <summary>The steps of <see cref="PullTowards"/>: fly to the target, count the coin there, then leave the street a frame later.</summary>
     private sealed class AbsorbSteps : ReusableSteps
     {
         private readonly Item _item;
         private int _stage;
 
         public AbsorbSteps(Item item)
-            : base(nameof(UseAbsorb)) => _item = item;
+            : base(nameof(PullTowards)) => _item = item;
 
         public SceneObject Target { get; set; } = null!;
 
@@ -335,6 +340,20 @@ public class Item : Component
                 return true;
             }
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Takes every item of the running game off the street (see <see cref="Reset"/>), in start-up order: a new run
+    /// or a continue starts with no item placed or pulled.
+    /// </summary>
+    public static void ResetAll()
+    {
+        var items = GameRegistry.Current.items;
+        items.RemoveAll(static i => i.IsDestroyed);
+        for (int i = 0; i < items.Count; i++)
+        {
+            items[i].Reset();
         }
     }
 

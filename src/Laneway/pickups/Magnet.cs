@@ -12,7 +12,7 @@ public sealed class Magnet : Component
         var item = other.GetComponent<Item>();
         if (item is not null && item.typeItem == Item.TypeItem.Coin)
         {
-            item.StartRoutine(item.UseAbsorb(SceneObject));
+            item.StartRoutine(item.PullTowards(SceneObject));
         }
     }
 }

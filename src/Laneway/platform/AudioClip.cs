@@ -6,10 +6,7 @@ public sealed class AudioClip
     /// <summary>Makes a clip from samples.</summary>
     public AudioClip(string name, int sampleRate, float[] samples)
     {
-        if (sampleRate <= 0)
-        {
-            throw new ArgumentOutOfRangeException(nameof(sampleRate));
-        }
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         Name = name;
         SampleRate = sampleRate;
         Samples = samples;

@@ -37,9 +37,6 @@ public sealed class CanvasRect : Component
     /// <summary>The rectangle in its own local space: x, y of the bottom-left corner, width and height.</summary>
     public Rect LocalRect => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
-    /// <summary>A point of the rectangle given in fractions of its size, in its own local space.</summary>
-    public Vector2 LocalPoint(Vector2 fraction) => new((fraction.X - pivot.X) * size.X, (fraction.Y - pivot.Y) * size.Y);
-
     /// <summary>Whether a screen point (pixels from the bottom-left corner, y up) lies on the rectangle as drawn.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {

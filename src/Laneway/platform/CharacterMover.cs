@@ -37,7 +37,7 @@ public sealed class CharacterMover : Collider
     public bool IsGrounded { get; internal set; }
 
     /// <summary>Where the last move touched something.</summary>
-    public CollisionFlags Flags { get; internal set; }
+    public CollisionSides Flags { get; internal set; }
 
     /// <summary>
     /// Moves by a world displacement, sliding along solid boxes, keeping <see cref="skinWidth"/> from them and
@@ -48,13 +48,13 @@ public sealed class CharacterMover : Collider
     /// at most half the radius, so no speed carries it through a box. A mover that is disabled or on an inactive
     /// object is simply displaced and touches nothing.
     /// </summary>
-    public CollisionFlags Move(Vector3 motion)
+    public CollisionSides Move(Vector3 motion)
     {
         var world = World;
         if (world is null || !IsActiveAndEnabled)
         {
             Placement.Position += motion;
-            Flags = CollisionFlags.None;
+            Flags = CollisionSides.None;
             IsGrounded = false;
             return Flags;
         }

@@ -139,9 +139,6 @@ public abstract class Component
     /// <summary>Stops every routine of this component with the given name (the name of the method that made it).</summary>
     public void StopRoutine(string name) => _owner?.Engine?.Routines.StopByName(this, name);
 
-    /// <summary>Stops one routine.</summary>
-    public void StopRoutine(Routine routine) => routine.Stop();
-
     /// <summary>Stops every routine of this component.</summary>
     public void StopAllRoutines() => _owner?.Engine?.Routines.StopAll(this);
 

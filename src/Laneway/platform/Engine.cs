@@ -11,7 +11,6 @@ public sealed class Engine
 {
     [ThreadStatic]
     private static Engine? s_threadCurrent;
-    private static Engine? s_current;
 
     private readonly List<SceneObject> _objects = new(512);
     private readonly List<Component> _frameList = new(256);
@@ -47,18 +46,30 @@ public sealed class Engine
         MakeCurrent();
     }
 
-    /// <summary>The engine game code talks to. Tests on other threads get their own through <see cref="MakeCurrent"/>.</summary>
-    public static Engine Current => s_threadCurrent ?? s_current ?? throw new InvalidOperationException("no engine is running");
+    /// <summary>
+    /// The engine game code on this thread talks to: the one made, stepped or loaded on this thread last. Each
+    /// thread has its own, so two games can run side by side in one program.
+    /// </summary>
+    public static Engine Current => s_threadCurrent ?? NoEngine();
 
-    /// <summary>True when an engine exists.</summary>
-    public static bool HasCurrent => (s_threadCurrent ?? s_current) is not null;
+    /// <summary>The engine of this thread, or null when none was made, stepped or loaded on it.</summary>
+    public static Engine? CurrentOrNull => s_threadCurrent;
 
-    /// <summary>Makes this engine the current one for the whole program and this thread.</summary>
-    public void MakeCurrent()
-    {
-        s_current = this;
-        s_threadCurrent = this;
-    }
+    /// <summary>True when this thread has an engine.</summary>
+    public static bool HasCurrent => s_threadCurrent is not null;
+
+    // Thrown from a method of its own so that the read of the current engine stays small enough to inline.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static Engine NoEngine() => throw new InvalidOperationException("no engine is running on this thread");
+
+    /// <summary>Makes this engine the current one for this thread.</summary>
+    public void MakeCurrent() => s_threadCurrent = this;
+
+    /// <summary>This engine's random sequence, drawn through <see cref="Rand"/>.</summary>
+    public RandomState Random { get; } = new();
+
+    /// <summary>The single instances this engine's game keeps (see <see cref="InstanceRegistry"/>).</summary>
+    public InstanceRegistry Instances { get; } = new();
 
     /// <summary>Frame timing.</summary>
     public TimeState Time { get; }
@@ -206,7 +217,6 @@ public sealed class Engine
         while (Time.TryFixedStep(steps))
         {
             steps++;
-            Physics.FixedStep();
             for (int i = 0; i < _fixedList.Count; i++)
             {
                 var c = _fixedList[i];
@@ -691,21 +701,6 @@ public sealed class Engine
             }
         }
         return null;
-    }
-
-    /// <summary>Every active live object with the tag, appended to a list.</summary>
-    public List<SceneObject> FindAllWithTag(string tag, List<SceneObject>? into = null)
-    {
-        into ??= new List<SceneObject>();
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var o = _objects[i];
-            if (o.Tag == tag && o.ActiveInHierarchy)
-            {
-                into.Add(o);
-            }
-        }
-        return into;
     }
 
     internal SceneObject? FindByName(string name)

@@ -10,7 +10,13 @@ namespace Laneway.Platform;
 public static class Gui
 {
     /// <summary>Tint applied to everything drawn. Reset to white before each component's GUI handler.</summary>
-    public static Color color = Color.White;
+#pragma warning disable IDE1006 // The game's GUI handlers set the tint by this lower-case name.
+    public static Color color
+#pragma warning restore IDE1006
+    {
+        get => Sys.Tint;
+        set => Sys.Tint = value;
+    }
 
     private static GuiSystem Sys => Engine.Current.Gui;
 

@@ -16,6 +16,9 @@ public sealed class GuiSystem
     /// <summary>Font size used when a style leaves it at 0.</summary>
     public const int DefaultFontSize = 16;
 
+    /// <summary>Tint applied to everything the immediate-mode GUI draws (<see cref="Gui.color"/>); white before each GUI handler.</summary>
+    public Color Tint { get; set; } = Color.White;
+
     private const int MaxGroupDepth = 32;
 
     // Keys of buttons with an id lie above every call-order key.
@@ -149,7 +152,7 @@ public sealed class GuiSystem
             _groupDepth = 0;
             _origin = Vector2.Zero;
             _clipped = false;
-            Gui.color = Color.White;
+            Tint = Color.White;
             try
             {
                 c.OnGui();
@@ -167,7 +170,7 @@ public sealed class GuiSystem
         }
         _owner = null;
         CurrentEvent = GuiEvent.Draw;
-        Gui.color = Color.White;
+        Tint = Color.White;
     }
 
     private void CloseOpenGroups()
@@ -195,7 +198,7 @@ public sealed class GuiSystem
         {
             Kind = GuiDrawKind.Text,
             Rect = screenRect,
-            Color = style.textColor * Gui.color,
+            Color = style.textColor * Tint,
             Text = text,
             FontSize = style.fontSize > 0 ? style.fontSize : DefaultFontSize,
             Align = style.alignment,
@@ -207,11 +210,11 @@ public sealed class GuiSystem
     {
         if (texture is not null)
         {
-            _drawList.Add(new GuiDrawCommand { Kind = GuiDrawKind.Texture, Rect = screenRect, Color = Gui.color, Texture = texture });
+            _drawList.Add(new GuiDrawCommand { Kind = GuiDrawKind.Texture, Rect = screenRect, Color = Tint, Texture = texture });
         }
         else
         {
-            _drawList.Add(new GuiDrawCommand { Kind = GuiDrawKind.Rect, Rect = screenRect, Color = style.boxColor * Gui.color });
+            _drawList.Add(new GuiDrawCommand { Kind = GuiDrawKind.Rect, Rect = screenRect, Color = style.boxColor * Tint });
         }
     }
 
@@ -248,7 +251,7 @@ public sealed class GuiSystem
         {
             return;
         }
-        _drawList.Add(new GuiDrawCommand { Kind = GuiDrawKind.Texture, Rect = ToScreen(rect), Color = Gui.color, Texture = texture });
+        _drawList.Add(new GuiDrawCommand { Kind = GuiDrawKind.Texture, Rect = ToScreen(rect), Color = Tint, Texture = texture });
     }
 
     internal bool Button(Rect rect, string text, GuiStyle? style) => Button(rect, text, style, -1);

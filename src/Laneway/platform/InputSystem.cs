@@ -38,14 +38,6 @@ public sealed class InputSystem
         }
     }
 
-    /// <summary>Removes every binding of a game key except the key itself.</summary>
-    public void Unbind(Key gameKey)
-    {
-        var list = _bindings[(int)gameKey];
-        list.Clear();
-        list.Add(gameKey);
-    }
-
     /// <summary>Called by the engine at the start of a frame with what the host saw.</summary>
     internal void Advance(InputState next)
     {

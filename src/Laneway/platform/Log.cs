@@ -2,13 +2,17 @@ namespace Laneway.Platform;
 
 /// <summary>
 /// The one log of the program. Lines carry a subsystem prefix by convention ("SETTINGS: ...").
-/// Hosts subscribe to <see cref="Written"/>; the last lines are kept for tests and the debug overlay.
+/// Hosts subscribe to <see cref="Written"/>. The last lines are kept twice: for each flow of work (a thread and the
+/// tasks it starts after its first line or <see cref="ClearRecent"/>), the lines written in it, which is what a test
+/// or a game looks at; and for the whole program, which is what a crash report shows.
 /// </summary>
 public static class Log
 {
     private const int Keep = 512;
-    private static readonly Queue<(LogLevel Level, string Text)> s_recent = new();
+    private static readonly Queue<(LogLevel Level, string Text)> s_program = new();
     private static readonly object s_gate = new();
+
+    private static readonly AsyncLocal<Queue<(LogLevel Level, string Text)>?> s_flow = new();
 
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public static event Action<LogLevel, string>? Written;
@@ -25,42 +29,75 @@ public static class Log
     /// <summary>Writes a line at the given level.</summary>
     public static void Write(LogLevel level, string text)
     {
+        var lines = Flow();
+        lock (lines)
+        {
+            Append(lines, level, text);
+        }
         lock (s_gate)
         {
-            if (s_recent.Count == Keep)
-            {
-                s_recent.Dequeue();
-            }
-            s_recent.Enqueue((level, text));
+            Append(s_program, level, text);
         }
         Written?.Invoke(level, text);
     }
 
-    /// <summary>The most recent lines, oldest first (a copy).</summary>
+    private static void Append(Queue<(LogLevel Level, string Text)> lines, LogLevel level, string text)
+    {
+        if (lines.Count == Keep)
+        {
+            lines.Dequeue();
+        }
+        lines.Enqueue((level, text));
+    }
+
+    private static Queue<(LogLevel Level, string Text)> Flow()
+    {
+        var lines = s_flow.Value;
+        if (lines is null)
+        {
+            lines = new Queue<(LogLevel Level, string Text)>();
+            s_flow.Value = lines;
+        }
+        return lines;
+    }
+
+    /// <summary>The most recent lines written in this flow of work, oldest first (a copy).</summary>
     public static IReadOnlyList<(LogLevel Level, string Text)> Recent()
     {
-        lock (s_gate)
+        var lines = Flow();
+        lock (lines)
         {
-            return s_recent.ToArray();
+            return lines.ToArray();
         }
     }
 
-    /// <summary>Forgets the kept lines (tests call it between cases).</summary>
-    public static void ClearRecent()
+    /// <summary>The most recent lines of the whole program, from every thread, oldest first (a copy).</summary>
+    public static IReadOnlyList<(LogLevel Level, string Text)> ProgramRecent()
     {
         lock (s_gate)
         {
-            s_recent.Clear();
+            return s_program.ToArray();
         }
     }
 
-    /// <summary>How many kept lines equal <paramref name="text"/> exactly.</summary>
+    /// <summary>Forgets the lines this flow kept (tests call it first, before they start tasks that log).</summary>
+    public static void ClearRecent()
+    {
+        var lines = Flow();
+        lock (lines)
+        {
+            lines.Clear();
+        }
+    }
+
+    /// <summary>How many of the lines this flow kept equal <paramref name="text"/> exactly.</summary>
     public static int Count(string text)
     {
         int n = 0;
-        lock (s_gate)
+        var lines = Flow();
+        lock (lines)
         {
-            foreach (var line in s_recent)
+            foreach (var line in lines)
             {
                 if (line.Text == text)
                 {

@@ -29,19 +29,6 @@ public static class Maths
     /// <summary>Component-wise clamped lerp.</summary>
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * Clamp01(t);
 
-    /// <summary>a + (b − a)·t with t not clamped (for ease curves that overshoot).</summary>
-    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
-
     /// <summary>Rounds to the nearest whole number, halves away from zero (4.5 gives 5, −4.5 gives −5).</summary>
     public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.AwayFromZero);
-
-    /// <summary>Steps <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxDelta"/>.</summary>
-    public static float MoveTowards(float current, float target, float maxDelta)
-    {
-        if (MathF.Abs(target - current) <= maxDelta)
-        {
-            return target;
-        }
-        return current + MathF.Sign(target - current) * maxDelta;
-    }
 }

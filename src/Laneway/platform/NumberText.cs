@@ -14,14 +14,14 @@ public static class NumberText
     private static string[]? s_texts;
 
     /// <summary>Makes the texts now (they are otherwise made on first use), so that a frame that counts never pays for it.</summary>
-    public static void Prepare() => s_texts ??= Make();
+    public static void Prepare() => Once.Keep(ref s_texts, s_texts ?? Make());
 
     /// <summary>The number in decimal, invariant culture, as <see cref="int.ToString(IFormatProvider)"/> writes it.</summary>
     public static string Of(int value)
     {
         if ((uint)value < Cached)
         {
-            return (s_texts ??= Make())[value];
+            return (s_texts ?? Once.Keep(ref s_texts, Make()))[value];
         }
         return value.ToString(CultureInfo.InvariantCulture);
     }

@@ -89,11 +89,6 @@ public sealed class PhysicsWorld
         _membersChanged = true;
     }
 
-    /// <summary>Called at each fixed step. Movers and triggers work per frame, so there is nothing to integrate.</summary>
-    internal void FixedStep()
-    {
-    }
-
     // A move meets solid boxes only: the shapes of triggers wait for the trigger pass, which brings them up to date
     // itself (a shape is a function of its placement and numbers, whenever it is worked out).
     private void RefreshSolids(CharacterMover mover)
@@ -112,7 +107,7 @@ public sealed class PhysicsWorld
     // ----- character movers -----
 
     /// <summary>Moves a mover's capsule; returns the flags of the whole move and whether its last step stood on something.</summary>
-    internal CollisionFlags MoveCapsule(CharacterMover mover, Vector3 motion, out bool grounded)
+    internal CollisionSides MoveCapsule(CharacterMover mover, Vector3 motion, out bool grounded)
     {
         RefreshSolids(mover);
         var start = mover.Center;
@@ -134,20 +129,20 @@ public sealed class PhysicsWorld
         float maxStep = MathF.Max(r * 0.5f, 0.01f);
         int steps = Math.Clamp((int)MathF.Ceiling(length / maxStep), 1, MaxMoveSteps);
         var delta = motion / steps;
-        var flags = CollisionFlags.None;
+        var flags = CollisionSides.None;
         float touch = skin + MathF.Max(1e-4f, skin * 0.25f);
 
         // The offset from the start is summed apart from the start itself: far down the street a position
         // summed step by step would lose the run's speed to rounding.
         var offset = Vector3.Zero;
-        var last = CollisionFlags.None;
+        var last = CollisionSides.None;
         for (int s = 0; s < steps; s++)
         {
             offset += delta;
             last = Resolve(start, ref offset, r, hs, skin, step) | Touching(start + offset, delta, r, hs, touch);
             flags |= last;
         }
-        grounded = (last & CollisionFlags.Below) != 0;
+        grounded = (last & CollisionSides.Below) != 0;
 
         mover.Placement.Position += offset;
         mover.PathEnd = start + offset;
@@ -187,9 +182,9 @@ public sealed class PhysicsWorld
     private static bool Overlap(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
         minA.X <= maxB.X && maxA.X >= minB.X && minA.Y <= maxB.Y && maxA.Y >= minB.Y && minA.Z <= maxB.Z && maxA.Z >= minB.Z;
 
-    private CollisionFlags Resolve(Vector3 start, ref Vector3 offset, float r, float hs, float skin, float stepOffset)
+    private CollisionSides Resolve(Vector3 start, ref Vector3 offset, float r, float hs, float skin, float stepOffset)
     {
-        var flags = CollisionFlags.None;
+        var flags = CollisionSides.None;
         for (int iter = 0; iter < PushIterations; iter++)
         {
             var p = start + offset;
@@ -213,7 +208,7 @@ public sealed class PhysicsWorld
             if (normal.Y < 0.7f && TryStepUp(p, ref offset, deepest, r, hs, skin, stepOffset))
             {
                 // Up on the ledge's edge: it stands there even before its axis is over the ledge.
-                flags |= CollisionFlags.Below;
+                flags |= CollisionSides.Below;
                 continue;
             }
             offset += normal * (skin - worst);
@@ -249,9 +244,9 @@ public sealed class PhysicsWorld
     /// Contacts within the skin that the step did not leave: ground the capsule stands on (unless it rises off
     /// it), and walls or ceilings only while the step pushes into them, so running along a wall is not a hit.
     /// </summary>
-    private CollisionFlags Touching(Vector3 p, Vector3 delta, float r, float hs, float touch)
+    private CollisionSides Touching(Vector3 p, Vector3 delta, float r, float hs, float touch)
     {
-        var flags = CollisionFlags.None;
+        var flags = CollisionSides.None;
         float slack = 1e-6f * delta.Length();
         for (int i = 0; i < _candidates.Count; i++)
         {
@@ -262,7 +257,7 @@ public sealed class PhysicsWorld
             }
             var kind = Classify(n);
             float into = Vector3.Dot(delta, n);
-            if (kind == CollisionFlags.Below ? into <= slack : into < -slack)
+            if (kind == CollisionSides.Below ? into <= slack : into < -slack)
             {
                 flags |= kind;
             }
@@ -271,8 +266,8 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The lower cap touches what is below it, the upper cap what is above it, the straight part the sides.</summary>
-    private static CollisionFlags Classify(Vector3 normal) =>
-        normal.Y > 0.05f ? CollisionFlags.Below : normal.Y < -0.05f ? CollisionFlags.Above : CollisionFlags.Sides;
+    private static CollisionSides Classify(Vector3 normal) =>
+        normal.Y > 0.05f ? CollisionSides.Below : normal.Y < -0.05f ? CollisionSides.Above : CollisionSides.Sides;
 
     // ----- trigger contacts -----
 

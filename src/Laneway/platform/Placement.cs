@@ -298,13 +298,6 @@ public sealed class Placement
         LocalRotation = _localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(localAxis), degrees * Maths.Deg2Rad);
     }
 
-    /// <summary>Puts the object at a world position and rotation in one step.</summary>
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        Position = position;
-        Rotation = rotation;
-    }
-
     private void MarkDirty()
     {
         if (_dirty)
@@ -346,12 +339,6 @@ public sealed class Placement
         {
             _children[i].HierarchyChanged();
         }
-    }
-
-    internal void ForceDirty()
-    {
-        _dirty = false;
-        MarkDirty();
     }
 
     private void Refresh()

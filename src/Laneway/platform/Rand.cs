@@ -2,14 +2,15 @@ namespace Laneway.Platform;
 
 /// <summary>
 /// The game's one source of random numbers: a seedable xorshift generator, so a run with the same seed
-/// and the same input plays out the same on every machine.
+/// and the same input plays out the same on every machine. Each engine has its own sequence (see
+/// <see cref="RandomState"/>); these calls draw from the engine running on this thread.
 /// </summary>
 public static class Rand
 {
-    private static ulong s_state = 0x9E3779B97F4A7C15UL;
+    private static RandomState Sys => Engine.Current.Random;
 
     /// <summary>The seed given last to <see cref="Seed"/> (0 before the first).</summary>
-    public static int LastSeed { get; private set; }
+    public static int LastSeed => Sys.LastSeed;
 
     /// <summary>
     /// The generator's whole state: read it to note where the sequence stands, set it to go on from there
@@ -17,31 +18,14 @@ public static class Rand
     /// </summary>
     public static ulong State
     {
-        get => s_state;
-        set => s_state = value == 0 ? 0x9E3779B97F4A7C15UL : value;
+        get => Sys.State;
+        set => Sys.State = value;
     }
 
     /// <summary>Restarts the sequence from a seed.</summary>
-    public static void Seed(int seed)
-    {
-        LastSeed = seed;
-        // Spread the seed so that nearby seeds give unrelated sequences, and never leave the state at zero.
-        ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        z ^= z >> 31;
-        s_state = z == 0 ? 0x9E3779B97F4A7C15UL : z;
-    }
+    public static void Seed(int seed) => Sys.Seed(seed);
 
-    private static ulong Next()
-    {
-        ulong x = s_state;
-        x ^= x << 13;
-        x ^= x >> 7;
-        x ^= x << 17;
-        s_state = x;
-        return x;
-    }
+    private static ulong Next() => Sys.Next();
 
     /// <summary>A float drawn uniformly from the closed range [min, max].</summary>
     public static float Range(float min, float max)

@@ -38,13 +38,6 @@ public class SceneEvent
     /// <summary>Removes a runtime listener.</summary>
     public void RemoveListener(Action<bool> listener) => _runtimeBool?.Remove(listener);
 
-    /// <summary>Removes every runtime listener; persistent ones stay.</summary>
-    public void RemoveAllListeners()
-    {
-        _runtime?.Clear();
-        _runtimeBool?.Clear();
-    }
-
     /// <summary>Raises the event without a value: one-bool persistent methods get their listener's fixed argument.</summary>
     public void Invoke() => Raise(false, false);
 

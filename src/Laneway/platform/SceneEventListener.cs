@@ -59,14 +59,14 @@ public sealed class SceneEventListener
         var one = type.GetMethod(method, Flags, [typeof(bool)]);
         if (one is not null && one.ReturnType == typeof(void))
         {
-            _withBool = (Action<bool>)one.CreateDelegate(typeof(Action<bool>), target);
+            _withBool = one.CreateDelegate<Action<bool>>(target);
             return;
         }
         var none = type.GetMethod(method, Flags, Type.EmptyTypes);
         if (none is not null)
         {
             _plain = none.ReturnType == typeof(void)
-                ? (Action)none.CreateDelegate(typeof(Action), target)
+                ? none.CreateDelegate<Action>(target)
                 : () => none.Invoke(target, null);
             return;
         }

@@ -398,17 +398,6 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    /// <summary>Removes every key.</summary>
-    public void DeleteAll()
-    {
-        if (_ints.Count + _strings.Count > 0)
-        {
-            IsDirty = true;
-        }
-        _ints.Clear();
-        _strings.Clear();
-    }
-
     /// <summary>
     /// Writes the file if something changed. Called at the end of every frame and on exit. After a failed write
     /// the next tries wait longer each time (1 s, doubling up to a minute), so a lost folder costs no frame rate.

@@ -31,6 +31,8 @@ internal static class UnixFiles
     private const int CloseOnExec = 0x80000;
     private const int Directory = 0x10000;
     private const int NoSuchFile = 2;
+    private const int InvalidArgument = 22;
+    private const int NotSupported = 95;
     private const ushort TypeMask = 0xF000;
     private const ushort RegularType = 0x8000;
     private const ushort FolderType = 0x4000;
@@ -78,8 +80,9 @@ internal static class UnixFiles
     }
 
     /// <summary>
-    /// Writes a folder's entries to disk, so a file just renamed into it stays renamed after a power cut. Errors are
-    /// ignored: some file systems can't sync a folder, and the file itself is already on disk.
+    /// Writes a folder's entries to disk, so a file just renamed into it stays renamed after a power cut. A failure
+    /// only logs a warning: the file itself is already on disk. A file system that can't sync a folder at all is
+    /// not worth a line.
     /// </summary>
     public static void SyncFolder(string folder)
     {
@@ -88,10 +91,17 @@ internal static class UnixFiles
             return;
         }
         int fd = Native.Open(folder, ReadOnly | Directory | CloseOnExec, 0);
-        if (fd >= 0)
+        if (fd < 0)
         {
-            Native.Fsync(fd);
-            Native.Close(fd);
+            return;
+        }
+        if (Native.Fsync(fd) != 0 && Marshal.GetLastPInvokeError() is int error and not (InvalidArgument or NotSupported))
+        {
+            Log.Warn($"SETTINGS: could not sync the folder {folder} to disk (error {error})");
+        }
+        if (Native.Close(fd) != 0)
+        {
+            Log.Warn($"SETTINGS: could not close the folder {folder} after syncing it (error {Marshal.GetLastPInvokeError()})");
         }
     }
 
@@ -108,6 +118,8 @@ internal static class UnixFiles
         }
     }
 
+    // The paths are marshalled as UTF-8 by each parameter's own attribute, which the charset rule does not see.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "paths are marshalled as UTF-8 explicitly")]
     private static class Native
     {
         [DllImport("libc", EntryPoint = "open", SetLastError = true)]

@@ -59,10 +59,14 @@ public class GameAttribute : Component
     public float life = 3f;
 
     /// <summary>The active run state.</summary>
-    public static GameAttribute gameAttribute = null!;
+    public static GameAttribute gameAttribute
+    {
+        get => GameRegistry.CurrentOrNull?.gameAttribute!;
+        set => GameRegistry.Current.gameAttribute = value;
+    }
 
-    /// <summary>Fresh runs started by <see cref="Reset"/> since the program started; a recording tells runs apart by it.</summary>
-    public static int FreshRuns { get; private set; }
+    /// <summary>Fresh runs started by <see cref="Reset"/> since the engine started; a recording tells runs apart by it.</summary>
+    public static int FreshRuns => GameRegistry.Current.freshRuns;
 
     /// <inheritdoc/>
     protected internal override void OnStart()
@@ -92,7 +96,7 @@ public class GameAttribute : Component
     }
 
     /// <summary>Sets the pause flag.</summary>
-    public void Pause(bool isPause)
+    public void SetPause(bool isPause)
     {
         pause = isPause;
     }
@@ -125,7 +129,7 @@ public class GameAttribute : Component
     /// <summary>Starts a fresh run: new street, zero distance and coins, full life.</summary>
     public void Reset()
     {
-        FreshRuns++;
+        GameRegistry.Current.freshRuns++;
         ZeroRun();
         ResetParticipants();
     }
@@ -161,9 +165,8 @@ public class GameAttribute : Component
 
     private void ResetParticipants()
     {
-        // A street without building or item templates has no last building or item to reset.
-        Building.instance?.Reset();
-        Item.instance?.Reset();
+        Building.ResetAll();
+        Item.ResetAll();
         PatternSystem.instance.Reseted();
         CameraFollow.instace.Reset();
         var runner = Controller.instace;

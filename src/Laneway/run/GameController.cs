@@ -63,7 +63,11 @@ public class GameController : Component
     public GuiStyle percentStyle = new() { alignment = TextAlign.MiddleCenter, fontSize = 28 };
 
     /// <summary>The single game-scene controller.</summary>
-    public static GameController instace = null!;
+    public static GameController instace
+    {
+        get => GameRegistry.CurrentOrNull?.gameController!;
+        set => GameRegistry.Current.gameController = value;
+    }
 
     // "0%" to "100%", made once so that the label allocates nothing while loading.
     private static readonly string[] s_percentTexts = MakePercentTexts();

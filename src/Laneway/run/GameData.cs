@@ -5,9 +5,6 @@ public static class GameData
 {
     private const string CoinKey = "Coin";
 
-    // The last negative total warned about, so a screen that reads the total every frame logs it once.
-    private static int s_warnedNegative;
-
     /// <summary>The stored coin total; 0 when none is stored, and 0 (with a warning) when a negative one is.</summary>
     public static int LoadCoin()
     {
@@ -16,9 +13,10 @@ public static class GameData
         {
             return stored;
         }
-        if (stored != s_warnedNegative)
+        var registry = GameRegistry.Current;
+        if (stored != registry.warnedNegativeCoins)
         {
-            s_warnedNegative = stored;
+            registry.warnedNegativeCoins = stored;
             Log.Warn($"COINS: the stored total {stored} is below zero; it counts as 0");
         }
         return 0;

@@ -1,14 +1,12 @@
 using Laneway.Platform;
 
 /// <summary>
-/// Base of a component that the game wants exactly once for the whole program: the first to wake becomes the
-/// instance and survives scene changes; a later duplicate destroys its own object.
+/// Base of a component that the game wants exactly once: the first to wake becomes the instance and survives scene
+/// changes; a later duplicate destroys its own object. The instance is kept by the engine it lives in, so each of
+/// two games in one program has its own.
 /// </summary>
 public class Singleton<T> : Component where T : Component
 {
-    /// <summary>The live instance of T.</summary>
-    protected static T? m_instance;
-
     static Singleton()
     {
     }
@@ -16,6 +14,13 @@ public class Singleton<T> : Component where T : Component
     /// <summary>Does nothing beyond the base component's constructor.</summary>
     public Singleton()
     {
+    }
+
+    /// <summary>The live instance of T in the engine running on this thread; null when none is registered.</summary>
+    protected static T? m_instance
+    {
+        get => Engine.CurrentOrNull?.Instances.Get<T>();
+        set => Engine.Current.Instances.Set(value);
     }
 
     /// <summary>
@@ -26,28 +31,32 @@ public class Singleton<T> : Component where T : Component
     {
         get
         {
-            if (IsGone(m_instance))
+            var instance = m_instance;
+            if (IsGone(instance))
             {
-                m_instance = Engine.HasCurrent ? Engine.Current.FindFirst<T>() : null;
-                m_instance?.SceneObject.KeepAcrossScenes();
+                instance = Engine.CurrentOrNull?.FindFirst<T>();
+                if (instance is not null)
+                {
+                    m_instance = instance;
+                    instance.SceneObject.KeepAcrossScenes();
+                }
             }
-            return m_instance;
+            return instance;
         }
     }
 
-    // An instance left by an engine that is no longer running (a test's earlier host) counts as destroyed.
-    private static bool IsGone(T? instance) =>
-        instance is null || instance.IsDestroyed || !Engine.HasCurrent || instance.SceneObject.Engine != Engine.Current;
+    private static bool IsGone(T? instance) => instance is null || instance.IsDestroyed;
 
     /// <inheritdoc/>
     protected internal override void OnWake()
     {
-        if (IsGone(m_instance))
+        var instance = m_instance;
+        if (IsGone(instance))
         {
             m_instance = this as T;
             SceneObject.KeepAcrossScenes();
         }
-        else if (m_instance != this)
+        else if (instance != this)
         {
             SceneObject.Destroy(SceneObject);
         }

@@ -30,7 +30,11 @@ public class CameraFollow : Component
     public bool shake;
 
     /// <summary>The single follower.</summary>
-    public static CameraFollow instace = null!;
+    public static CameraFollow instace
+    {
+        get => GameRegistry.CurrentOrNull?.cameraFollow!;
+        set => GameRegistry.Current.cameraFollow = value;
+    }
 
     [NonSerialized]
     private StepsPool<ShakeSteps>? _shakes;

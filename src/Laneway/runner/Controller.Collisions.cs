@@ -17,7 +17,7 @@ public partial class Controller
     {
         float x = Placement.Position.X;
         var flags = characterController.Flags;
-        bool side = flags == CollisionFlags.Sides || flags == (CollisionFlags.Sides | CollisionFlags.Below);
+        bool side = flags == CollisionSides.Sides || flags == (CollisionSides.Sides | CollisionSides.Below);
 
         if (positionStand == Position.Right && side && x < OuterLaneEdge && !checkSideCollision)
         {

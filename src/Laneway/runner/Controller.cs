@@ -114,7 +114,11 @@ public partial class Controller : Component
     public Vector3 currectPosCharacter;
 
     /// <summary>The single runner.</summary>
-    public static Controller instace = null!;
+    public static Controller instace
+    {
+        get => GameRegistry.CurrentOrNull?.controller!;
+        set => GameRegistry.Current.controller = value;
+    }
 
     /// <summary>A side hit happened and its grace is running: input is blocked.</summary>
     public bool checkSideCollision;

@@ -23,9 +23,6 @@ public static class GameControls
         [],
     ];
 
-    private static KeyBindings? s_bindings;
-    private static SettingsStore? s_bindingsOf;
-
     /// <summary>
     /// The bindings in force: read from the running engine's stored settings the first time they are asked for,
     /// and again whenever the engine runs on other settings (a replay plays with the settings it recorded).
@@ -35,12 +32,13 @@ public static class GameControls
         get
         {
             var settings = Engine.Current.Settings;
-            if (s_bindings is null || !ReferenceEquals(s_bindingsOf, settings))
+            var registry = GameRegistry.Current;
+            if (registry.keyBindings is null || !ReferenceEquals(registry.keyBindingsOf, settings))
             {
-                s_bindings = KeyBindings.Load(settings);
-                s_bindingsOf = settings;
+                registry.keyBindings = KeyBindings.Load(settings);
+                registry.keyBindingsOf = settings;
             }
-            return s_bindings;
+            return registry.keyBindings;
         }
     }
 
@@ -48,8 +46,9 @@ public static class GameControls
     public static void Use(KeyBindings bindings)
     {
         var settings = Engine.Current.Settings;
-        s_bindings = bindings;
-        s_bindingsOf = settings;
+        var registry = GameRegistry.Current;
+        registry.keyBindings = bindings;
+        registry.keyBindingsOf = settings;
         bindings.Save(settings);
     }
 

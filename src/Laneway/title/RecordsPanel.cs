@@ -28,7 +28,7 @@ public class RecordsPanel : Component
     public string[] runnerNames = Array.Empty<string>();
 
     /// <summary>True while the list is open.</summary>
-    public bool open;
+    public bool showing;
 
     [NonSerialized]
     private List<ReplayShelf.Entry> _entries = new();
@@ -45,13 +45,13 @@ public class RecordsPanel : Component
     /// <inheritdoc/>
     protected internal override void OnStart()
     {
-        panel.SetActive(open);
+        panel.SetActive(showing);
     }
 
     /// <inheritdoc/>
     protected internal override void OnFrame()
     {
-        if (open && !_openedThisFrame && Input.GetKeyDown(Key.Escape))
+        if (showing && !_openedThisFrame && Input.GetKeyDown(Key.Escape))
         {
             Close();
         }
@@ -61,11 +61,11 @@ public class RecordsPanel : Component
     /// <summary>Reads the records and shows the list.</summary>
     public void Open()
     {
-        if (open)
+        if (showing)
         {
             return;
         }
-        open = true;
+        showing = true;
         _openedThisFrame = true;
         _entries = ReplayDriver.Current?.Shelf?.Records() ?? new List<ReplayShelf.Entry>();
         for (int i = 0; i < rows.Length; i++)
@@ -94,11 +94,11 @@ public class RecordsPanel : Component
     /// <summary>Hides the list and gives back what it covered.</summary>
     public void Close()
     {
-        if (!open)
+        if (!showing)
         {
             return;
         }
-        open = false;
+        showing = false;
         panel.SetActive(false);
         for (int i = 0; i < hideWhileOpen.Length && i < _wereActive.Length; i++)
         {

@@ -218,7 +218,11 @@ public partial class PatternSystem : Component
     public float loadingPercent;
 
     /// <summary>The active generator.</summary>
-    public static PatternSystem instance = null!;
+    public static PatternSystem instance
+    {
+        get => GameRegistry.CurrentOrNull?.patternSystem!;
+        set => GameRegistry.Current.patternSystem = value;
+    }
 
     /// <summary>Every building object created, in creation order.</summary>
     public List<SceneObject> building_Obj = new();

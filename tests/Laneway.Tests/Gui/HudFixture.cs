@@ -13,7 +13,6 @@ internal sealed class HudFixture
     public HudFixture(bool withAds = false, SettingsStore? settings = null)
     {
         GameContent.RegisterAll();
-        Laneway.Tests.Run.GameSceneHost.ClearInstances();
         Host = new HeadlessHost(1, settings);
         Host.Engine.BeginBatch();
         Run = new SceneObject("Run State").AddComponent<GameAttribute>();

@@ -81,7 +81,7 @@ public class ItemsLongRunTests
         {
             var item = obj.GetComponent<Item>()!;
             Assert.False(item.useAbsorb, $"{obj.Name} is still in the magnet's pull");
-            Assert.Equal(0, host.Engine.Routines.CountNamed(item, nameof(Item.UseAbsorb)));
+            Assert.Equal(0, host.Engine.Routines.CountNamed(item, nameof(Item.PullTowards)));
             if (onFloors.Contains(item))
             {
                 Assert.True(item.itemActive);

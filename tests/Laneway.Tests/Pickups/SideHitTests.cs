@@ -9,9 +9,9 @@ namespace Laneway.Tests.Pickups;
 /// <summary>The side check: who is sent back where, the grace that blocks input, and a real bump into a fence.</summary>
 public class SideHitTests
 {
-    private const CollisionFlags Side = CollisionFlags.Sides;
-    private const CollisionFlags SideBelow = CollisionFlags.Sides | CollisionFlags.Below;
-    private const CollisionFlags SideAbove = CollisionFlags.Sides | CollisionFlags.Above;
+    private const CollisionSides Side = CollisionSides.Sides;
+    private const CollisionSides SideBelow = CollisionSides.Sides | CollisionSides.Below;
+    private const CollisionSides SideAbove = CollisionSides.Sides | CollisionSides.Above;
 
     [Theory]
     // lane belonged in, x, contact flags  →  lane after, hit
@@ -19,7 +19,7 @@ public class SideHitTests
     [InlineData(Lane.Right, 1.74f, SideBelow, Lane.Middle, true)]
     [InlineData(Lane.Right, 1.76f, Side, Lane.Right, false)]
     [InlineData(Lane.Right, 1.0f, SideAbove, Lane.Right, false)]
-    [InlineData(Lane.Right, 1.0f, CollisionFlags.Below, Lane.Right, false)]
+    [InlineData(Lane.Right, 1.0f, CollisionSides.Below, Lane.Right, false)]
     [InlineData(Lane.Left, -1.0f, Side, Lane.Middle, true)]
     [InlineData(Lane.Left, -1.76f, SideBelow, Lane.Left, false)]
     [InlineData(Lane.Middle, -0.9f, Side, Lane.Left, true)]
@@ -27,7 +27,7 @@ public class SideHitTests
     [InlineData(Lane.Middle, 0.04f, Side, Lane.Middle, false)]
     [InlineData(Lane.Middle, -0.04f, Side, Lane.Middle, false)]
     [InlineData(Lane.Middle, 0.9f, SideAbove, Lane.Middle, false)]
-    public void ASideContactDuringALaneChangeSendsTheRunnerBack(Lane stand, float x, CollisionFlags flags, Lane after, bool hit)
+    public void ASideContactDuringALaneChangeSendsTheRunnerBack(Lane stand, float x, CollisionSides flags, Lane after, bool hit)
     {
         Start();
         var r = TheRunner;

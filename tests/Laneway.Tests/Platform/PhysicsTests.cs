@@ -121,7 +121,7 @@ public sealed class PhysicsTests
     {
         Box(new Vector3(-5f, -1f, -10f), new Vector3(5f, 0f, 1f));
         var m = Mover(new Vector3(0f, Skin, 0f));
-        Assert.Equal(CollisionFlags.Below, m.Move(new Vector3(0f, -0.2f, 3f)));
+        Assert.Equal(CollisionSides.Below, m.Move(new Vector3(0f, -0.2f, 3f)));
         Assert.False(m.IsGrounded);
         Assert.True(Feet(m) < 0f);
     }
@@ -140,7 +140,7 @@ public sealed class PhysicsTests
             var flags = m.Move(new Vector3(0.3f, -0.01f, 0.5f));
             if (i > 3)
             {
-                Assert.Equal(CollisionFlags.Sides | CollisionFlags.Below, flags);
+                Assert.Equal(CollisionSides.Sides | CollisionSides.Below, flags);
             }
         }
         var p = m.Placement.Position;
@@ -150,17 +150,17 @@ public sealed class PhysicsTests
     }
 
     [Theory]
-    [InlineData("fall onto the floor", 0f, 0.5f, 0f, -1f, 0f, CollisionFlags.Below)]
-    [InlineData("standing, push into the wall", 0f, 0f, 1f, -0.01f, 0f, CollisionFlags.Sides | CollisionFlags.Below)]
-    [InlineData("standing, push into the wall, no gravity", 0f, 0f, 1f, 0f, 0f, CollisionFlags.Sides | CollisionFlags.Below)]
-    [InlineData("standing, run along the floor", 0f, 0f, 0f, -0.01f, 1f, CollisionFlags.Below)]
-    [InlineData("in the air, into the wall", 0f, 0.5f, 1f, -0.05f, 0f, CollisionFlags.Sides)]
-    [InlineData("rising into the wall and the ceiling", 0f, 1f, 1f, 0.5f, 0f, CollisionFlags.Sides | CollisionFlags.Above)]
-    [InlineData("rising in the open", -3f, 0f, 0f, 0.5f, 0f, CollisionFlags.None)]
-    [InlineData("against the wall, moving away", 0.1f, 0.5f, -1f, 0f, 0f, CollisionFlags.None)]
-    [InlineData("against the wall, running along it", 0.1f, 0f, 0f, -0.01f, 1f, CollisionFlags.Below)]
-    [InlineData("against the wall, pushing into it", 0.1f, 0f, 0.01f, -0.01f, 1f, CollisionFlags.Sides | CollisionFlags.Below)]
-    public void ContactFlags(string why, float x, float feetY, float dx, float dy, float dz, CollisionFlags expected)
+    [InlineData("fall onto the floor", 0f, 0.5f, 0f, -1f, 0f, CollisionSides.Below)]
+    [InlineData("standing, push into the wall", 0f, 0f, 1f, -0.01f, 0f, CollisionSides.Sides | CollisionSides.Below)]
+    [InlineData("standing, push into the wall, no gravity", 0f, 0f, 1f, 0f, 0f, CollisionSides.Sides | CollisionSides.Below)]
+    [InlineData("standing, run along the floor", 0f, 0f, 0f, -0.01f, 1f, CollisionSides.Below)]
+    [InlineData("in the air, into the wall", 0f, 0.5f, 1f, -0.05f, 0f, CollisionSides.Sides)]
+    [InlineData("rising into the wall and the ceiling", 0f, 1f, 1f, 0.5f, 0f, CollisionSides.Sides | CollisionSides.Above)]
+    [InlineData("rising in the open", -3f, 0f, 0f, 0.5f, 0f, CollisionSides.None)]
+    [InlineData("against the wall, moving away", 0.1f, 0.5f, -1f, 0f, 0f, CollisionSides.None)]
+    [InlineData("against the wall, running along it", 0.1f, 0f, 0f, -0.01f, 1f, CollisionSides.Below)]
+    [InlineData("against the wall, pushing into it", 0.1f, 0f, 0.01f, -0.01f, 1f, CollisionSides.Sides | CollisionSides.Below)]
+    public void ContactFlags(string why, float x, float feetY, float dx, float dy, float dz, CollisionSides expected)
     {
         Box(new Vector3(-5f, -1f, -5f), new Vector3(5f, 0f, 5f), name: "floor");
         Box(new Vector3(0.5f, -1f, -5f), new Vector3(1.5f, 5f, 5f), name: "wall");
@@ -173,7 +173,7 @@ public sealed class PhysicsTests
         var flags = m.Move(new Vector3(dx, dy, dz));
         Assert.True(expected == flags, $"{why}: expected {expected}, got {flags}");
         Assert.Equal(flags, m.Flags);
-        Assert.Equal((expected & CollisionFlags.Below) != 0, m.IsGrounded);
+        Assert.Equal((expected & CollisionSides.Below) != 0, m.IsGrounded);
     }
 
     [Theory]
@@ -195,7 +195,7 @@ public sealed class PhysicsTests
             Assert.True(m.Placement.Position.Z < 3f - m.radius + 1e-3f, $"frame {i}: at z {m.Placement.Position.Z}");
         }
         Assert.Equal(3f - m.radius - Skin, m.Placement.Position.Z, 3);
-        Assert.Equal(CollisionFlags.Sides | CollisionFlags.Below, m.Flags);
+        Assert.Equal(CollisionSides.Sides | CollisionSides.Below, m.Flags);
     }
 
     [Theory]
@@ -219,7 +219,7 @@ public sealed class PhysicsTests
         else
         {
             Assert.Equal(2f - m.radius - Skin, m.Placement.Position.Z, 3);
-            Assert.Equal(CollisionFlags.Sides | CollisionFlags.Below, m.Flags);
+            Assert.Equal(CollisionSides.Sides | CollisionSides.Below, m.Flags);
         }
     }
 
@@ -232,8 +232,8 @@ public sealed class PhysicsTests
         m.Placement.LocalScale = new Vector3(1f, 2f, 1f);
         var own = new SceneObject("own box", m.SceneObject).AddComponent<BoxCollider>();
         own.size = new Vector3(3f, 3f, 3f);
-        Assert.Equal(CollisionFlags.Below, m.Move(new Vector3(0f, -0.01f, 0f)));
-        Assert.Equal(CollisionFlags.Above, m.Move(new Vector3(0f, 0.5f, 0f)));
+        Assert.Equal(CollisionSides.Below, m.Move(new Vector3(0f, -0.01f, 0f)));
+        Assert.Equal(CollisionSides.Above, m.Move(new Vector3(0f, 0.5f, 0f)));
         Assert.Equal(4f - 3.6f - Skin, Feet(m), 3);
     }
 

@@ -3,10 +3,13 @@ using Laneway.Platform;
 
 namespace Laneway.Tests.Platform;
 
-/// <summary>A component that writes every handler call into a shared journal.</summary>
+/// <summary>A component that writes every handler call into its thread's journal (each test runs on a thread of its own).</summary>
 internal sealed class Probe : Component
 {
-    public static readonly List<string> Journal = new();
+    [ThreadStatic]
+    private static List<string>? t_journal;
+
+    public static List<string> Journal => t_journal ??= new();
     public string label = "p";
     public Probe? buddy;
     public SceneObject? target;

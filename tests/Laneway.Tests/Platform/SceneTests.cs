@@ -27,7 +27,6 @@ public sealed class SceneTests
             new SceneObject("single").AddComponent<Once>();
         });
         Scenes.Register("test-b", () => new SceneObject("b-only"));
-        typeof(Singleton<Once>).GetField("m_instance", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!.SetValue(null, null);
     }
 
     [Fact]

@@ -41,7 +41,6 @@ public sealed class ReplayBitForBitTests
     internal static HeadlessHost NewHost(int seed, SettingsStore settings, ReplayDriver driver, string ads = "local")
     {
         GameContent.RegisterAll();
-        GameSceneHost.ClearInstances();
         var host = new HeadlessHost(seed, settings);
         host.Engine.Driver = driver;
         var before = AdsManager.ServiceOverride;

@@ -4,15 +4,13 @@ using Laneway.Platform;
 namespace Laneway.Tests.Run;
 
 /// <summary>
-/// Starts the real game scene headless, with the game's single instances cleared from earlier tests and no
-/// advertisements (an interstitial would hold the scene's frames for seconds after its start).
+/// Starts the real game scene headless, in an engine of its own, with no advertisements (an interstitial would hold the scene's frames for seconds after its start).
 /// </summary>
 internal static class GameSceneHost
 {
     public static HeadlessHost Load(int seed = 1, SettingsStore? settings = null)
     {
         GameContent.RegisterAll();
-        ClearInstances();
         var host = new HeadlessHost(seed, settings);
         var before = AdsManager.ServiceOverride;
         // A test that chose a service of its own keeps it.
@@ -39,18 +37,5 @@ internal static class GameSceneHost
         // The runner's routine starts 0.2 s after it does.
         host.RunSeconds(0.25f);
         return host;
-    }
-
-    public static void ClearInstances()
-    {
-        GameAttribute.gameAttribute = null!;
-        GameController.instace = null!;
-        Controller.instace = null!;
-        CameraFollow.instace = null!;
-        PatternSystem.instance = null!;
-        Building.instance = null!;
-        Item.instance = null!;
-        SoundManager.instance = null!;
-        GUIManager.instance = null!;
     }
 }

@@ -67,6 +67,63 @@ public sealed class RunResetTests
         Assert.Null(TrackInvariant.Check(track));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BothResetsFreeEveryItemAndBuildingNotJustTheOneThatStartedLast(bool continueRun)
+    {
+        var track = PatternSystem.instance;
+        var stray = new SceneObject("Stray Holder");
+        // Items and buildings marked as placed but listed on no floor: the street's own reset never sees them.
+        var items = new[] { track.item_Obj[0].GetComponent<Item>()!, track.item_Obj[^1].GetComponent<Item>()! };
+        foreach (var item in items)
+        {
+            foreach (var floor in track.queneFloor)
+            {
+                floor.getItem.Remove(item);
+            }
+            item.itemActive = true;
+            item.useAbsorb = true;
+            item.Placement.SetParent(stray.Placement);
+        }
+        var buildings = new[] { track.building_Script[0], track.building_Script[^1] };
+        foreach (var building in buildings)
+        {
+            foreach (var floor in track.queneFloor)
+            {
+                floor.getBuilding.Remove(building);
+            }
+            building.buildingActive = true;
+            building.Placement.SetParent(stray.Placement);
+        }
+        Assert.NotSame(items[0], Item.instance);
+        Assert.NotSame(buildings[0], Building.instance);
+
+        if (continueRun)
+        {
+            Run.ResetRew();
+        }
+        else
+        {
+            Run.Reset();
+        }
+
+        // The new street's first floor is dressed at once and may take them again; then they stand on it.
+        foreach (var item in items)
+        {
+            var floor = track.queneFloor.Find(f => f.getItem.Contains(item));
+            Assert.False(item.useAbsorb, $"{item.SceneObject.Name} is still pulled");
+            Assert.Equal(floor is not null, item.itemActive);
+            Assert.Same(floor?.floorObj.Placement, item.Placement.Parent);
+        }
+        foreach (var building in buildings)
+        {
+            var floor = track.queneFloor.Find(f => f.getBuilding.Contains(building));
+            Assert.Equal(floor is not null, building.buildingActive);
+            Assert.Same(floor?.floorObj.Placement, building.Placement.Parent);
+        }
+    }
+
     [Fact]
     public void ContinueGivesOneLifeWhateverTheStartingLife()
     {
@@ -119,7 +176,7 @@ public sealed class RunResetTests
         float before = Run.distance;
         Run.CountDistance(10f);
         Assert.Equal(before + 10f * Clock.SmoothDelta, Run.distance, 4);
-        Run.Pause(true);
+        Run.SetPause(true);
         Assert.True(Run.pause);
         Run.Resume();
         Assert.False(Run.pause);

@@ -102,7 +102,7 @@ public sealed class FrameRateFairnessTests
         runner.Magnet(10f);
         // A coin of the street, in the magnet's pull.
         var coin = PatternSystem.instance.queneFloor[0].getItem.Find(static i => i.typeItem == Item.TypeItem.Coin)!;
-        coin.StartRoutine(coin.UseAbsorb(runner.magnet!));
+        coin.StartRoutine(coin.PullTowards(runner.magnet!));
         host.Step();
         Assert.True(coin.useAbsorb);
         run.Reset();

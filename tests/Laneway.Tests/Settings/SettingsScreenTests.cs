@@ -39,7 +39,7 @@ public sealed class SettingsScreenTests
         _host.Run(5);
         var focus = _host.Engine.FindFirst<TitleFocus>()!;
         // PLAY first, then the title's buttons, top row first.
-        for (int i = 0; i < 12 && !Screen.open; i++)
+        for (int i = 0; i < 12 && !Screen.showing; i++)
         {
             if (focus.Focused?.SceneObject.Name == "Settings Gear")
             {
@@ -48,7 +48,7 @@ public sealed class SettingsScreenTests
             }
             _host.Tap(Key.RightArrow);
         }
-        Assert.True(Screen.open, "the keys never reached the gear");
+        Assert.True(Screen.showing, "the keys never reached the gear");
         return Screen;
     }
 
@@ -59,7 +59,7 @@ public sealed class SettingsScreenTests
         _host.Run(5);
         var canvas = SceneObject.Find("Title Canvas")!;
         Click(SceneObject.Find("Settings Gear")!.GetComponent<CanvasRect>()!.ScreenCenter);
-        Assert.True(Screen.open);
+        Assert.True(Screen.showing);
         Assert.False(canvas.ActiveSelf);
         // Keys and clicks go to the screen, not to the shop or the PLAY sign.
         _host.Tap(Key.Space);
@@ -67,7 +67,7 @@ public sealed class SettingsScreenTests
         _host.RunSeconds(1f);
         Assert.Equal("TitleScene", Scenes.Current);
         _host.Tap(Key.Escape);
-        Assert.False(Screen.open);
+        Assert.False(Screen.showing);
         Assert.True(canvas.ActiveSelf);
         _host.RunSeconds(1f);
         Assert.Equal("TitleScene", Scenes.Current);
@@ -121,7 +121,7 @@ public sealed class SettingsScreenTests
         _host.Tap(Key.UpArrow);
         Assert.Equal((int)SItem.Back, screen.focus);
         _host.Tap(Key.Enter);
-        Assert.False(screen.open);
+        Assert.False(screen.showing);
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class SettingsScreenTests
         // Escape is a key like any other while one is awaited.
         _host.Tap(Key.Enter);
         _host.Tap(Key.Escape);
-        Assert.True(screen.open);
+        Assert.True(screen.showing);
         Assert.Equal("Escape moved from Pause to Roll", screen.note);
 
         screen.Press((int)SItem.ResetKeys);
@@ -168,7 +168,7 @@ public sealed class SettingsScreenTests
         Click(Pointer(l.Control(10)));
         Assert.True(GameSettings.ExtraLife);
         Click(Pointer(l.BackButton));
-        Assert.False(Screen.open);
+        Assert.False(Screen.showing);
     }
 
     [Fact]
@@ -189,7 +189,7 @@ public sealed class SettingsScreenTests
         Pad(PadButton.A);
         Assert.True(GameSettings.Muted);
         Pad(PadButton.B);
-        Assert.False(screen.open);
+        Assert.False(screen.showing);
     }
 
     [Theory]
@@ -223,11 +223,11 @@ public sealed class SettingsScreenTests
         }
         host.Tap(Key.Enter);
         var screen = host.Engine.FindFirst<SettingsScreen>()!;
-        Assert.True(screen.open);
+        Assert.True(screen.showing);
         Assert.False(GUIManager.instance.SceneObject.ActiveSelf);
         // Escape closes the screen and leaves the run paused.
         host.Tap(Key.Escape);
-        Assert.False(screen.open);
+        Assert.False(screen.showing);
         Assert.True(run.pause);
         host.Step();
         Assert.True(GUIManager.instance.SceneObject.ActiveSelf);
@@ -243,7 +243,7 @@ public sealed class SettingsScreenTests
         host.Step();
         host.Input.SetButton(0, false);
         host.Step();
-        Assert.True(screen.open);
+        Assert.True(screen.showing);
         Assert.True(run.pause);
         // The HUD's focus ring is away with the HUD while the screen is up.
         Assert.False(focus.IsActiveAndEnabled);

@@ -26,7 +26,6 @@ internal sealed class TrackFixture
     /// <summary>Builds the scene; <paramref name="configure"/> sets templates and patterns before start-up.</summary>
     public static TrackFixture Create(Action<PatternSystem> configure, int seed = 1)
     {
-        GameSceneHost.ClearInstances();
         var host = new HeadlessHost(seed);
         new SceneObject("Run State").AddComponent<GameAttribute>();
         var track = new SceneObject("Track").AddComponent<PatternSystem>();

@@ -14,7 +14,6 @@ public sealed class SampleScreenTests
     public SampleScreenTests()
     {
         Log.ClearRecent();
-        WidgetFixture.ForgetManager();
         GameContent.RegisterAll();
         WidgetSampleScene.RegisterResources();
         _host.Load(WidgetSampleScene.Name);

@@ -7,7 +7,11 @@ namespace Laneway.Tests.Widgets;
 /// <summary>A screen that writes its calls into a journal, so tests can see what the stack did to it and when.</summary>
 internal sealed class JournalWidget : Widget
 {
-    public static readonly List<string> Journal = new();
+    [ThreadStatic]
+    private static List<string>? t_journal;
+
+    // Each test runs on a thread of its own, with its own engine and journal.
+    public static List<string> Journal => t_journal ??= new();
 
     public override void Init() => Journal.Add(Id + ":init");
 
@@ -41,16 +45,11 @@ internal sealed class WidgetFixture
     {
         Log.ClearRecent();
         JournalWidget.Journal.Clear();
-        ForgetManager();
         Canvas = new SceneObject("Canvas") { Tag = withParent ? WidgetManager.ParentTag : SceneObject.Untagged };
         Canvas.AddComponent<Canvas>();
         Manager = new SceneObject("WidgetManager").AddComponent<WidgetManager>();
         Manager.m_database = Database;
     }
-
-    public static void ForgetManager() =>
-        typeof(wSingleton<WidgetManager>).GetField("m_instance", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!
-            .SetValue(null, null);
 
     /// <summary>Adds a database entry for <paramref name="id"/> whose template is a journal screen with the given tweens (none: no tween data).</summary>
     public WidgetData Add(WidgetName id, bool pooled, Tweens? tweens = null, string? tag = null)

@@ -32,7 +32,7 @@ public sealed class WidgetSetupTests
     public void InstanceFindsAManagerInTheSceneWhenNoneIsKept()
     {
         var f = new WidgetFixture();
-        WidgetFixture.ForgetManager();
+        f.Host.Engine.Instances.Set<WidgetManager>(null);
 
         Assert.Same(f.Manager, WidgetManager.Instance);
     }

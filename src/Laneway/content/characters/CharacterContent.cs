@@ -67,34 +67,37 @@ public static class CharacterContent
     /// <summary>The runner templates in shop order, built once: figure, clips and every runner component.</summary>
     public static SceneObject[] Templates()
     {
-        if (s_runners is null)
+        if (Volatile.Read(ref s_runners) is { } made)
         {
-            s_runners = new SceneObject[Looks.Length];
-            for (int i = 0; i < Looks.Length; i++)
-            {
-                s_runners[i] = BuildRunner(Looks[i]);
-            }
+            return made;
         }
-        return s_runners;
+        var runners = new SceneObject[Looks.Length];
+        for (int i = 0; i < Looks.Length; i++)
+        {
+            runners[i] = BuildRunner(Looks[i]);
+        }
+        // Two games starting at once may both build them; the first set kept is the one every game gets.
+        return Interlocked.CompareExchange(ref s_runners, runners, null) ?? runners;
     }
 
     /// <summary>Plain models in shop order for the title and shop scenes: the figure standing, with no runner logic.</summary>
     public static SceneObject[] ModelTemplates()
     {
-        if (s_models is null)
+        if (Volatile.Read(ref s_models) is { } made)
         {
-            s_models = new SceneObject[Looks.Length];
-            for (int i = 0; i < Looks.Length; i++)
-            {
-                var root = SceneObject.CreateTemplate("Model_" + Looks[i].Name);
-                BuildFigure(root, Looks[i]);
-                var player = root.AddComponent<ClipPlayer>();
-                player.clips.AddRange(RunnerClips.All());
-                player.playOnWake = RunnerClips.Idle;
-                s_models[i] = root;
-            }
+            return made;
         }
-        return s_models;
+        var models = new SceneObject[Looks.Length];
+        for (int i = 0; i < Looks.Length; i++)
+        {
+            var root = SceneObject.CreateTemplate("Model_" + Looks[i].Name);
+            BuildFigure(root, Looks[i]);
+            var player = root.AddComponent<ClipPlayer>();
+            player.clips.AddRange(RunnerClips.All());
+            player.playOnWake = RunnerClips.Idle;
+            models[i] = root;
+        }
+        return Interlocked.CompareExchange(ref s_models, models, null) ?? models;
     }
 
     private static SceneObject BuildRunner(CharacterLook look)

@@ -66,11 +66,11 @@ public static class RunnerClips
     private static List<AnimClip>? s_all;
 
     /// <summary>Every clip, built once: run, turns, jump up, loop and down, roll, death and the idle stand.</summary>
-    public static List<AnimClip> All() => s_all ??= new List<AnimClip>
+    public static List<AnimClip> All() => s_all ?? Once.Keep(ref s_all, new List<AnimClip>
     {
         MakeRun(), MakeTurn(TurnLeft, 1f), MakeTurn(TurnRight, -1f), MakeJumpUp(), MakeJumpLoop(), MakeJumpDown(),
         MakeRoll(), MakeDead(), MakeIdle(),
-    };
+    });
 
     /// <summary>The clip of a name.</summary>
     public static AnimClip Get(string name)

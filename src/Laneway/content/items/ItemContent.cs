@@ -60,7 +60,7 @@ public static class ItemContent
     private static SceneObject? s_sparkle;
 
     /// <summary>The templates in type-number order, built once.</summary>
-    public static List<SceneObject> Templates() => s_templates ??= new List<SceneObject>
+    public static List<SceneObject> Templates() => s_templates ?? Once.Keep(ref s_templates, new List<SceneObject>
     {
         MakeCoin(),
         MakeBarrier(),
@@ -73,7 +73,7 @@ public static class ItemContent
         MakePowerUp("Item_Multiply", Item.TypeItem.ItemMultiply, MultiplierTime, MultiplierFactor, Color.FromHex(0xA246FF), BuildGem),
         MakeGrave("Grave_Left", -1f),
         MakeGrave("Grave_Right", 1f),
-    };
+    });
 
     /// <summary>The coin's sparkle: four glints that burst and shrink, gone after half a second.</summary>
     public static SceneObject CoinSparkle()
@@ -95,7 +95,7 @@ public static class ItemContent
         clips.clips.Add(Burst("Sparkle", 0.5f, 1.6f));
         clips.playOnWake = "Sparkle";
         root.AddComponent<DestroyEffect>().time = 0.5f;
-        return s_sparkle = root;
+        return Once.Keep(ref s_sparkle, root);
     }
 
     /// <summary>A power-up's burst: a ring of its colour that spreads out, gone after 0.8 s of fixed-step time.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Laneway.Platform;
 
 namespace Laneway.Content;
 
@@ -30,7 +31,7 @@ public static class ItemPatterns
     private static List<(string Name, PatternSystem.SetItem Pattern)>? s_all;
 
     /// <summary>The patterns with their names, built once.</summary>
-    public static IReadOnlyList<(string Name, PatternSystem.SetItem Pattern)> Named() => s_all ??= Build();
+    public static IReadOnlyList<(string Name, PatternSystem.SetItem Pattern)> Named() => s_all ?? Once.Keep(ref s_all, Build());
 
     /// <summary>The patterns as the track generator takes them.</summary>
     public static List<PatternSystem.SetItem> All()

@@ -41,13 +41,13 @@ public static class PartKit
     private static Texture? s_blob;
 
     /// <summary>A soft round blob, dark in the middle and clear at the rim, for the shadows on the ground.</summary>
-    public static Texture Blob => s_blob ??= Texture.Generate(64, 64, "shadow blob", static (x, y) =>
+    public static Texture Blob => s_blob ?? Once.Keep(ref s_blob, Texture.Generate(64, 64, "shadow blob", static (x, y) =>
     {
         float dx = (x + 0.5f) / 32f - 1f;
         float dy = (y + 0.5f) / 32f - 1f;
         float fade = Maths.Clamp01(1f - MathF.Sqrt(dx * dx + dy * dy));
         return new Color(0f, 0f, 0f, fade * fade * (3f - 2f * fade));
-    });
+    }));
 
     /// <summary>
     /// A soft shadow lying flat on the ground (y = 0 of the street) under a part of <paramref name="parent"/>

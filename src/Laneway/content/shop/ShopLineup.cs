@@ -18,7 +18,7 @@ public static class ShopLineup
     public readonly record struct Entry(SceneObject Model, string Name, int Price);
 
     /// <summary>The characters in shop order.</summary>
-    public static IReadOnlyList<Entry> Characters => s_entries ??= Make();
+    public static IReadOnlyList<Entry> Characters => s_entries ?? Once.Keep(ref s_entries, Make());
 
     /// <summary>A live copy of character i's model under <paramref name="parent"/>, standing at its origin.</summary>
     public static SceneObject Place(int i, SceneObject parent)

@@ -130,8 +130,8 @@ public static class StreetFurniture
     private static Texture? s_crossing;
 
     // White bars on the road's grey, one picture for the whole crossing so it is a single shape.
-    private static Texture CrossingStripes => s_crossing ??= Texture.Generate(64, 4, "crossing", static (x, _) =>
-        x % 8 < 4 ? new Color(0.95f, 0.95f, 0.92f) : new Color(0.3f, 0.3f, 0.32f));
+    private static Texture CrossingStripes => s_crossing ?? Once.Keep(ref s_crossing, Texture.Generate(64, 4, "crossing", static (x, _) =>
+        x % 8 < 4 ? new Color(0.95f, 0.95f, 0.92f) : new Color(0.3f, 0.3f, 0.32f)));
 
     private static SceneObject Crossing(SceneObject root, float z) =>
         // Between two lane dashes, so the stripes never lie on the paint.

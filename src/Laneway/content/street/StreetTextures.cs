@@ -10,27 +10,27 @@ public static class StreetTextures
     private static Texture? s_grass;
 
     /// <summary>Dark grey asphalt with a fine grain, tiled along the road.</summary>
-    public static Texture Asphalt => s_asphalt ??= Tiled(Texture.Generate(64, 64, "asphalt", static (x, y) =>
+    public static Texture Asphalt => s_asphalt ?? Once.Keep(ref s_asphalt, Tiled(Texture.Generate(64, 64, "asphalt", static (x, y) =>
     {
         float n = Noise(x, y, 11) * 0.08f;
         return new Color(0.21f + n, 0.22f + n, 0.24f + n);
-    }));
+    })));
 
     /// <summary>Light paving slabs with dark joints.</summary>
-    public static Texture Pavement => s_pavement ??= Tiled(Texture.Generate(64, 64, "pavement", static (x, y) =>
+    public static Texture Pavement => s_pavement ?? Once.Keep(ref s_pavement, Tiled(Texture.Generate(64, 64, "pavement", static (x, y) =>
     {
         bool joint = x % 32 == 0 || y % 32 == 0;
         float n = Noise(x / 4, y / 4, 5) * 0.05f;
         return joint ? new Color(0.42f, 0.41f, 0.39f) : new Color(0.66f + n, 0.64f + n, 0.6f + n);
-    }));
+    })));
 
     /// <summary>Mown grass for the lots behind the buildings.</summary>
-    public static Texture Grass => s_grass ??= Tiled(Texture.Generate(64, 64, "grass", static (x, y) =>
+    public static Texture Grass => s_grass ?? Once.Keep(ref s_grass, Tiled(Texture.Generate(64, 64, "grass", static (x, y) =>
     {
         float n = Noise(x, y, 23) * 0.12f;
         bool stripe = (y / 16) % 2 == 0;
         return new Color(0.28f + n * 0.5f, (stripe ? 0.5f : 0.45f) + n, 0.22f);
-    }));
+    })));
 
     /// <summary>
     /// A facade of <paramref name="bays"/> × <paramref name="storeys"/> windows on a wall colour; the style decides

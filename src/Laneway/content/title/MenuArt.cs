@@ -11,7 +11,8 @@ namespace Laneway.Content;
 public static class MenuArt
 {
     // Pictures are drawn once and kept: the menus are built again at every visit.
-    private static readonly Dictionary<string, Texture> s_made = new(StringComparer.Ordinal);
+    // Scenes of two games may be built at once, on two threads.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Texture> s_made = new(StringComparer.Ordinal);
 
     /// <summary>Text and outline colour of captions.</summary>
     public static readonly Color Ink = new(0.12f, 0.1f, 0.16f);
@@ -51,7 +52,7 @@ public static class MenuArt
         int scale = PixelFont.Measure(caption, 6) <= w - 48 ? 6 : 5;
         PixelFont.DrawCentered(t, caption, w / 2 + 2, h / 2 - 2 + sink + 3, scale, Ink.WithAlpha(0.35f));
         PixelFont.DrawCentered(t, caption, w / 2, h / 2 - 2 + sink, scale, Color.White);
-        return s_made[name] = t;
+        return s_made.GetOrAdd(name, t);
     }
 
     /// <summary>A round button with a symbol drawn by <paramref name="symbol"/> (coordinates 0..1 across the disc).</summary>
@@ -71,7 +72,7 @@ public static class MenuArt
         float cy = s / 2f - 1 + sink;
         float r = s / 2f - 6;
         Paint(t, (x, y) => symbol((x - (s / 2f - r)) / (2 * r), (y - (cy - r)) / (2 * r)) * 2 * r, (_, _) => Color.White);
-        return s_made[name] = t;
+        return s_made.GetOrAdd(name, t);
     }
 
     /// <summary>A triangle pointing left or right, as a symbol for <see cref="RoundButton"/>.</summary>
@@ -146,7 +147,7 @@ public static class MenuArt
         Paint(t, (x, y) => Circle(x, y, 48, 47, 44), (_, y) => Color.Lerp(Lighten(Gold, 0.35f), Gold, y / 96f));
         Paint(t, (x, y) => Math.Abs(Circle(x, y, 48, 47, 32)) - 3f, (_, _) => Shade(Gold, 0.75f));
         Paint(t, (x, y) => Math.Max(Math.Abs(x - 48f) - 6f, Math.Abs(y - 47f) - 18f), (_, _) => Lighten(Gold, 0.45f));
-        return s_made[name] = t;
+        return s_made.GetOrAdd(name, t);
     }
 
     /// <summary>A rounded panel, translucent dark, with a light rim.</summary>
@@ -159,7 +160,7 @@ public static class MenuArt
         var t = new Texture(w, h, name);
         Paint(t, (x, y) => RoundedBox(x, y, 2, 2, w - 4, h - 4, 28), (_, y) => Color.Lerp(new Color(0.16f, 0.14f, 0.26f, 0.92f), new Color(0.08f, 0.07f, 0.14f, 0.92f), y / (float)h));
         Paint(t, (x, y) => Math.Abs(RoundedBox(x, y, 2, 2, w - 4, h - 4, 28)) - 2f, (_, _) => new Color(1f, 1f, 1f, 0.5f));
-        return s_made[name] = t;
+        return s_made.GetOrAdd(name, t);
     }
 
     /// <summary>The track of a toggle switch: a pill, grey or green.</summary>
@@ -172,7 +173,7 @@ public static class MenuArt
         const int w = 160, h = 72;
         var t = new Texture(w, h, name);
         Paint(t, (x, y) => RoundedBox(x, y, 2, 2, w - 4, h - 4, 34), (_, y) => Color.Lerp(Lighten(color, 0.1f), Shade(color, 0.8f), y / (float)h));
-        return s_made[name] = t;
+        return s_made.GetOrAdd(name, t);
     }
 
     /// <summary>The knob of a toggle switch: a white disc with a soft shadow.</summary>
@@ -186,7 +187,7 @@ public static class MenuArt
         var t = new Texture(s, s, name);
         Paint(t, (x, y) => Circle(x, y, 32, 35, 28), (_, _) => new Color(0f, 0f, 0f, 0.3f));
         Paint(t, (x, y) => Circle(x, y, 32, 31, 27), (_, y) => Color.Lerp(Color.White, new Color(0.85f, 0.86f, 0.9f), y / 64f));
-        return s_made[name] = t;
+        return s_made.GetOrAdd(name, t);
     }
 
     /// <summary>The game's name in big block letters, outlined, with a drop shadow.</summary>
@@ -216,7 +217,7 @@ public static class MenuArt
                 }
             }
         }
-        return s_made[name] = t;
+        return s_made.GetOrAdd(name, t);
     }
 
     private static void Dilate(Texture src, Texture dst, int radius, int shiftY, Color color)

@@ -238,9 +238,9 @@ public static class WidgetScreens
     {
         WidgetUi.Text(label, panel, new Vector2(240f, 50f), Middle, new Vector2(-90f, y), label, 26, WidgetArt.Ink, TextAlign.MiddleLeft);
         // The off face lies under the on face, which covers it exactly while the switch is on.
-        var track = WidgetUi.Image(label + " switch", panel, new Vector2(96f, 46f), Middle, new Vector2(150f, y), s_switchOff ??= WidgetArt.Switch("switch off", 96, 46, on: false), Color.White);
+        var track = WidgetUi.Image(label + " switch", panel, new Vector2(96f, 46f), Middle, new Vector2(150f, y), (s_switchOff ?? Once.Keep(ref s_switchOff, WidgetArt.Switch("switch off", 96, 46, on: false))), Color.White);
         var toggle = track.SceneObject.AddComponent<Toggle>();
-        var face = WidgetUi.Image("On", track.SceneObject, new Vector2(96f, 46f), Middle, Vector2.Zero, s_switchOn ??= WidgetArt.Switch("switch on", 96, 46, on: true), Color.White);
+        var face = WidgetUi.Image("On", track.SceneObject, new Vector2(96f, 46f), Middle, Vector2.Zero, (s_switchOn ?? Once.Keep(ref s_switchOn, WidgetArt.Switch("switch on", 96, 46, on: true))), Color.White);
         face.catchesPointer = false;
         toggle.checkmark = face;
         toggle.isOn = on;

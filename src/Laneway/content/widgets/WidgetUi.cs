@@ -6,7 +6,8 @@ namespace Laneway.Content;
 /// <summary>Building blocks of canvas layouts: anchored rectangles, images, texts and buttons.</summary>
 public static class WidgetUi
 {
-    private static readonly Dictionary<string, Texture> s_buttonFaces = new(StringComparer.Ordinal);
+    // Scenes of two games may be built at once, on two threads.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Texture> s_buttonFaces = new(StringComparer.Ordinal);
 
     /// <summary>A rectangle of <paramref name="size"/> under <paramref name="parent"/>, its middle at <paramref name="offset"/> from the point <paramref name="anchor"/> of the parent.</summary>
     public static SceneObject Rect(string name, SceneObject parent, Vector2 size, Vector2 anchor, Vector2 offset) =>
@@ -50,8 +51,7 @@ public static class WidgetUi
         string key = (int)size.X + "x" + (int)size.Y + "#" + face.GetHashCode();
         if (!s_buttonFaces.TryGetValue(key, out var texture))
         {
-            texture = WidgetArt.Button("button " + key, (int)size.X, (int)size.Y, face);
-            s_buttonFaces[key] = texture;
+            texture = s_buttonFaces.GetOrAdd(key, WidgetArt.Button("button " + key, (int)size.X, (int)size.Y, face));
         }
         return texture;
     }

@@ -2,7 +2,7 @@ namespace Laneway.Platform;
 
 /// <summary>Where a character mover's last move touched something.</summary>
 [Flags]
-public enum CollisionFlags
+public enum CollisionSides
 {
     /// <summary>Touched nothing.</summary>
     None = 0,
