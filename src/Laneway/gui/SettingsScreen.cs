@@ -35,6 +35,8 @@ public class SettingsScreen : Component
         FirstKey,
         /// <summary>Every action's keys back to the defaults.</summary>
         ResetKeys = FirstKey + KeyBindings.ActionCount * KeyBindings.Slots,
+        /// <summary>The street's render scale: chosen from the frame times, or 100 %.</summary>
+        RenderScale,
         /// <summary>Closes the screen.</summary>
         Back,
     }
@@ -264,6 +266,7 @@ public class SettingsScreen : Component
             case Item.JumpBuffer:
             case Item.RollBuffer:
             case Item.ExtraLife:
+            case Item.RenderScale:
                 Press(item);
                 return;
             default:
@@ -300,6 +303,9 @@ public class SettingsScreen : Component
                 break;
             case Item.ExtraLife:
                 GameSettings.ExtraLife = !GameSettings.ExtraLife;
+                break;
+            case Item.RenderScale:
+                GameSettings.NativeRenderScale = !GameSettings.NativeRenderScale;
                 break;
             case Item.ResetKeys:
                 var bindings = _bindings ??= GameControls.Bindings;
@@ -380,6 +386,8 @@ public class SettingsScreen : Component
         }
         ButtonAt(l.Wide(1, KeyBindings.ActionCount + 1), (int)Item.ResetKeys, "Reset to defaults");
         Gui.Label(l.Wide(1, KeyBindings.ActionCount + 2), note, Scaled(_hint, 18, l.U));
+        Gui.Label(l.Label(1, KeyBindings.ActionCount + 4), "Render scale", Scaled(_label, 20, l.U));
+        ButtonAt(l.SideControl(KeyBindings.ActionCount + 4), (int)Item.RenderScale, GameSettings.NativeRenderScale ? "100 %" : "auto");
         ButtonAt(l.BackButton, (int)Item.Back, "Back");
         Gui.Label(l.Hint, "arrows choose and change   Enter press   Esc back   pad: d-pad, A, B", Scaled(_hint, 16, l.U));
     }
@@ -596,6 +604,9 @@ public class SettingsScreen : Component
 
         /// <summary>The note beside jump's slots of its third default key.</summary>
         public Rect KeyExtra(int row) => new(Column(1) + 410f * U, Top(row), 110f * U, RowHeight * U);
+
+        /// <summary>A control of the second column, beside its label.</summary>
+        public Rect SideControl(int row) => new(Column(1) + 200f * U, Top(row), 300f * U, RowHeight * U);
 
         /// <summary>A wide control of a column.</summary>
         public Rect Wide(int column, int row) => new(Column(column), Top(row), 410f * U, RowHeight * U);
