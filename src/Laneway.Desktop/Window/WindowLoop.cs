@@ -79,6 +79,7 @@ internal sealed class WindowLoop : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             SetFramePace();
+            ApplyWindowChange();
             (int width, int height) = ReadWindow();
             var state = ReadInput(height);
             Update(state);
@@ -119,6 +120,25 @@ internal sealed class WindowLoop : IDisposable
         ApplyFrameRate(_options.Uncapped || _engine.ShowsLoadingScreen ? Unpaced : _engine.Time.TargetFrameRate);
     }
 
+    // A change of the window's mode or size asked for in the last frame is made before this frame reads the size,
+    // and waited for (a tenth of a second at most) until the window system has made it: a frame drawn before
+    // that would land in a corner of the old picture.
+    private void ApplyWindowChange()
+    {
+        if (!_services.ApplyWindow())
+        {
+            return;
+        }
+        double until = Raylib.GetTime() + 0.1;
+        while ((Raylib.GetRenderWidth() != Raylib.GetScreenWidth() || Raylib.GetRenderHeight() != Raylib.GetScreenHeight())
+            && Raylib.GetTime() < until)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            _input.Latch();
+        }
+    }
+
     // The window's focus, place and size, handed to the engine.
     private (int Width, int Height) ReadWindow()
     {
@@ -140,7 +160,8 @@ internal sealed class WindowLoop : IDisposable
         // The reader's presses, not raylib's: between frames the devices are looked at more than once.
         if (state.WasPressed(Key.F11) || (state.IsHeld(Key.Alt) && state.WasPressed(Key.Enter)))
         {
-            Raylib.ToggleBorderlessWindowed();
+            // Made at the start of the next frame, as any window change: this one is drawn at the size it began with.
+            _services.ToggleFullscreen();
         }
         return state;
     }
