@@ -38,6 +38,7 @@ internal sealed class WindowLoop : IDisposable
 
     private int _frames;
     private bool _everFocused;
+    private bool _loading;
     private long _allocatedAtWarmUp;
     private int _steadyFrom = WarmUpFrames;
     private string _steadyScene = "";
@@ -181,6 +182,11 @@ internal sealed class WindowLoop : IDisposable
     {
         _frames++;
         _runStart.Check(_frames);
+        if (_loading && !_engine.ShowsLoadingScreen)
+        {
+            Log.Info($"WINDOW: the loading screen went at frame {_frames}");
+        }
+        _loading = _engine.ShowsLoadingScreen;
         // The allocation count is of steady frames: it starts again after each scene load and loading screen.
         if (_engine.ShowsLoadingScreen || _engine.SceneName != _steadyScene)
         {
