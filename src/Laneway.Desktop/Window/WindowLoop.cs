@@ -28,6 +28,7 @@ internal sealed class WindowLoop : IDisposable
     private readonly GuiRenderer _gui;
     private readonly SceneFade _fade;
     private readonly SceneWarmUp _warmUp;
+    private readonly TextureWarmUp _textureWarmUp = new();
     private readonly GrowingSceneDraws _growing;
     private readonly FrameClock _clock;
     private readonly AudioPlayer _audio;
@@ -246,7 +247,9 @@ internal sealed class WindowLoop : IDisposable
         }
         else if (warm)
         {
-            // Drawn into one pixel: what counts is the work around the pixels (see SceneWarmUp).
+            // Drawn into one pixel: what counts is the work around the pixels (see SceneWarmUp). The textures shown
+            // only later in the run go up meanwhile.
+            _textureWarmUp.Step(_engine, _textures);
             Raylib.BeginScissorMode(0, 0, 1, 1);
             _scene.Draw(_engine, width, height, _renderScale.Current);
             Raylib.EndScissorMode();
