@@ -244,6 +244,11 @@ public static class TitleScene
             var pattern = patterns[s_patterns[f] % patterns.Count];
             Line(floor, templates, pattern.stateBuilding_Left, new Vector3(-3f, 0f, 12f), 180f);
             Line(floor, templates, pattern.stateBuilding_Right, new Vector3(3f, 0f, 16f), 0f);
+            // Nothing runs on it: its colliders would only stand between a tap and the title ("a tap opens the shop").
+            foreach (var collider in floor.GetComponentsInChildren<Collider>())
+            {
+                collider.Enabled = false;
+            }
             if (f == 0)
             {
                 // The ground's surface settings, kept with the scene for whoever tunes the look.
