@@ -97,6 +97,12 @@ public sealed class DesktopOptionsTests
         {
             Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
         }
+        // Every developer key --debug turns on is named on its line.
+        string debug = output.ToString().Split('\n').Single(static l => l.TrimStart().StartsWith("--debug", StringComparison.Ordinal));
+        foreach (string key in new[] { "F2", "F3", "F4", "F6" })
+        {
+            Assert.Contains(key, debug, StringComparison.Ordinal);
+        }
     }
 
     [Theory]

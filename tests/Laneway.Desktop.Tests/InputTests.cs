@@ -89,4 +89,60 @@ public sealed class InputTests
     }
 
     private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
+
+    [XvfbFact]
+    public void AHeldSteeringKeySteersOnceWhateverElseIsPressed()
+    {
+        const ulong a = 0x61, d = 0x64, m = 0x6d, shiftLeft = 0xffe1, f1 = 0xffbe, tab = 0xff09;
+        using var display = DisplayFixture.StartPrivate();
+        using var folder = new TempFolder();
+        using var input = new FakeInput(display.Display);
+        var lanes = new List<string>();
+        var done = new ManualResetEventSlim();
+        Task? press = null;
+        var run = HostRun.WithTestScenes(display.Display,
+            ["--scene", TestScenes.SteerProbe, "--ads", "none", "--keep-lives", "--size", "640x360", "--frames", "2400",
+             "--data-dir", folder.File("data"), "--seed", "1"],
+            onLine: line =>
+            {
+                if (line.StartsWith("info: " + LaneProbe.LanePrefix, StringComparison.Ordinal))
+                {
+                    lock (lanes)
+                    {
+                        lanes.Add(line["info: ".Length..]);
+                    }
+                }
+                if (line == "info: " + LaneProbe.ReadyLine && press is null)
+                {
+                    press = Task.Run(() =>
+                    {
+                        // To the left lane, then D held: one lane right, to the middle, and no further while other
+                        // keys go down and up.
+                        Tap(input, a);
+                        Thread.Sleep(600);
+                        input.Key(d, down: true);
+                        Thread.Sleep(600);
+                        foreach (ulong other in new[] { m, shiftLeft, f1, tab, m })
+                        {
+                            Tap(input, other);
+                            Thread.Sleep(300);
+                        }
+                        input.Key(d, down: false);
+                        done.Set();
+                    });
+                }
+            });
+        input.Key(d, down: false);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.True(done.IsSet, "the runner never ran, or the window closed before the keys were pressed");
+        Assert.Equal(["PROBE: lane Left", "PROBE: lane Middle"], lanes);
+    }
+
+    private static void Tap(FakeInput input, ulong keysym)
+    {
+        input.Key(keysym, down: true);
+        Thread.Sleep(40);
+        input.Key(keysym, down: false);
+    }
 }

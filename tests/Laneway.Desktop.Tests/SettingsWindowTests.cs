@@ -30,9 +30,9 @@ public sealed class SettingsWindowTests(DisplayFixture display)
     private static int RingPixels(PngImage image)
     {
         int n = 0;
-        for (int y = 112; y < 184; y++)
+        for (int y = 136; y < 206; y++)
         {
-            for (int x = 276; x < 604; x++)
+            for (int x = 316; x < 640; x++)
             {
                 var p = image[x, y];
                 n += p.R > 235 && p.G > 195 && p.G < 235 && p.B < 100 ? 1 : 0;
@@ -90,6 +90,37 @@ public sealed class SettingsWindowTests(DisplayFixture display)
         int withQ = ResumeTriangle("Q");
         int withEscape = ResumeTriangle("Escape");
         Assert.True(withQ > 1200 && withEscape < 300, $"white of the resume button's triangle: {withQ} pixels after Q, {withEscape} after Escape");
+    }
+
+    [WindowFact]
+    public void TheScreenKeepsPausesLastKeyWhenBothAreBoundElsewhere()
+    {
+        using var folder = new TempFolder();
+        // Open by keys, go down to mute's second key (after 9 settings and 5 actions of 2 keys): P goes there,
+        // then up to mute's first key: Escape, pause's last key, is refused.
+        var steps = new List<string> { GearByKeys };
+        int frame = 100;
+        for (int i = 0; i < 9 + 5 * 2 + 1; i++, frame += 4)
+        {
+            steps.Add(frame + " key DownArrow");
+        }
+        steps.Add(frame + " key Enter");
+        steps.Add(frame + 10 + " key P");
+        steps.Add(frame + 20 + " key UpArrow");
+        steps.Add(frame + 30 + " key Enter");
+        steps.Add(frame + 40 + " key Escape");
+        string shot = folder.File("refused.png");
+        var run = Title(folder, string.Join("; ", steps), frame + 60, shot);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("info: SETTINGS: Mute keys are now M P", run.Lines);
+        Assert.Contains("info: SETTINGS: Escape is Pause's only key: give Pause another key first", run.Lines);
+        using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.File("data"), "settings.json"))))
+        {
+            var strings = doc.RootElement.GetProperty("strings");
+            Assert.Equal("Escape", strings.GetProperty("KeysPause").GetString());
+            Assert.Equal("M P", strings.GetProperty("KeysMute").GetString());
+        }
+        Assert.Empty(run.Problems);
     }
 
     // Near-white pixels in a box: the pause screen's resume button is a white triangle in the middle.

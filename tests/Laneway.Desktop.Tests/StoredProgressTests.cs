@@ -57,6 +57,45 @@ public sealed class StoredProgressTests(DisplayFixture display)
     }
 
     [WindowTheory]
+    [InlineData("5.0")]
+    [InlineData("\"50\"")]
+    [InlineData("2147483648")]
+    public void AHandEditedValueOfTheWrongKindCostsThatValueOnly(string value)
+    {
+        using var folder = new TempFolder();
+        string file = folder.File(SettingsStore.FileName);
+        string content = "{\"ints\": {\"Coin\": 55, \"MusicVolume\": " + value + ", \"SelectPlayer\": 1}, \"strings\": {\"Player_1\": \"True\"}}\n";
+        File.WriteAllText(file, content);
+
+        var run = RunTitle(display.Display, folder.Path);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Single(run.Lines, static l => l.StartsWith("warning: SETTINGS: ", StringComparison.Ordinal) && l.Contains("MusicVolume", StringComparison.Ordinal));
+        Assert.False(File.Exists(file + ".unreadable"));
+        Assert.Equal(content, File.ReadAllText(file + ".original"));
+        using var store = SettingsStore.Open(folder.Path);
+        Assert.Equal(55, store.GetInt("Coin"));
+        Assert.Equal(1, store.GetInt("SelectPlayer"));
+        Assert.Equal("True", store.GetString("Player_1"));
+        Assert.False(store.HasKey("MusicVolume"));
+    }
+
+    [WindowFact]
+    public void TheCoinsOfARunInProgressAreKeptWhenTheWindowCloses()
+    {
+        using var folder = new TempFolder();
+        // The runner runs down the middle lane, collecting the coins there, until the window closes mid-run.
+        var run = HostRun.Game(display.Display, ["--scene", "Game", "--frames", "1200", "--uncapped", "--seed", "1", "--data-dir", folder.Path]);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        var banked = Assert.Single(run.Lines, static l => l.StartsWith("info: COINS: banked ", StringComparison.Ordinal));
+        int coins = int.Parse(banked.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(coins > 0, banked);
+        using var store = SettingsStore.Open(folder.Path);
+        Assert.Equal(coins, store.GetInt("Coin"));
+    }
+
+    [WindowTheory]
     [InlineData("a file")]
     [InlineData("/proc")]
     [InlineData("/proc/laneway-cannot-be-made")]

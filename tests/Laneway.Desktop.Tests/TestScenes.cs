@@ -30,6 +30,9 @@ public static class TestScenes
     /// <summary>An empty scene whose GUI shows the pointer, the left arrow and Escape, paced at 60 frames a second.</summary>
     public const string InputProbe = "WindowTest.InputProbe";
 
+    /// <summary>The game scene as it is, with a <see cref="LaneProbe"/> logging the runner's lane changes.</summary>
+    public const string SteerProbe = "WindowTest.SteerProbe";
+
     /// <summary>The markers of <see cref="Markers"/> under the screen-wide pictures of <see cref="CoverProbe"/>.</summary>
     public const string Covered = "WindowTest.Covered";
 
@@ -64,6 +67,7 @@ public static class TestScenes
         Scenes.Register(Repaint, BuildRepaint);
         Scenes.Register(Quarters, BuildQuarters);
         Scenes.Register(InputProbe, BuildInputProbe);
+        Scenes.Register(SteerProbe, BuildSteerProbe);
         Scenes.Register(Crash, BuildCrash);
         Scenes.Register(Covered, BuildCovered);
         Scenes.Register(SkyBehind, BuildSkyBehind);
@@ -95,6 +99,12 @@ public static class TestScenes
         AddCamera(Color.Black);
         Prefs.SetInt("CrashTestCoin", 42);
         throw new InvalidOperationException(CrashMessage);
+    }
+
+    private static void BuildSteerProbe()
+    {
+        Laneway.Content.GameScene.Build();
+        new SceneObject("Lane Probe").AddComponent<LaneProbe>();
     }
 
     private static void BuildInputProbe()

@@ -18,7 +18,7 @@ public sealed class TextureWarmUpTests
         var feedback = host.Engine.FindFirst<RunFeedback>()!;
         var hud = host.Engine.FindFirst<GUIManager>()!;
         Assert.Contains(feedback.coinGlow!, found);
-        Assert.Contains(feedback.hitEdge!, found);
+        Assert.Contains(feedback.hitEdge!.texture!, found);
         // A button's picture sits in a list of the HUD's settings, its power-up badges on disabled elements.
         Assert.Contains(hud.menuButtonSet[0].buttonNormal!, found);
         Assert.Contains(hud.itemStateSet[0].guiTexture!.texture!, found);

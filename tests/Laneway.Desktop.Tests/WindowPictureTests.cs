@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Laneway.Platform;
 
 namespace Laneway.Desktop.Tests;
 
@@ -141,6 +142,31 @@ public sealed class WindowPictureTests(DisplayFixture display)
             Assert.Equal((1280, 720), full);
         }
         Assert.Contains("\"WindowWidth\": 660", File.ReadAllText(settings), StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void AStoredWindowLargerThanTheScreenOpensWithinIt()
+    {
+        using var folder = new TempFolder();
+        string data = folder.File("data");
+        Directory.CreateDirectory(data);
+        string settings = Path.Combine(data, "settings.json");
+        File.WriteAllText(settings, "{\"ints\": {\"WindowWidth\": 16384, \"WindowHeight\": 16384, \"WindowX\": 5000, \"WindowY\": -3000}}");
+        var run = RunMarkers(folder, folder.File("huge.png"), frames: 2);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Single(run.Lines, static l => l.StartsWith("info: WINDOW: the stored window of 16384 x 16384 does not fit its monitor", StringComparison.Ordinal));
+        var shot = Size(folder.File("huge.png"));
+        using var store = SettingsStore.Open(data);
+        int width = store.GetInt("WindowWidth");
+        int height = store.GetInt("WindowHeight");
+        Assert.True(width < 16384 && height < 16384, $"stored again as {width} x {height}");
+        Assert.Equal((width, height), shot);
+        if (display.IsPrivate)
+        {
+            Assert.Equal((1280, 720), shot);
+            Assert.InRange(store.GetInt("WindowX"), 0, 1280 - width);
+            Assert.InRange(store.GetInt("WindowY"), 0, 720 - height);
+        }
     }
 
     [XPropFact]

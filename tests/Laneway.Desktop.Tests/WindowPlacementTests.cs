@@ -90,4 +90,36 @@ public sealed class WindowPlacementTests
     {
         Assert.Equal(reachable, WindowPlacement.IsReachable(x, y, width, s_twoMonitors));
     }
+
+    public static TheoryData<(int, int, int?, int?, bool), (int, int, int?, int?, bool)> Fits => new()
+    {
+        // A window that fits stays as it was, with or without a position.
+        { (1280, 720, 100, 50, false), (1280, 720, 100, 50, false) },
+        { (800, 600, null, null, false), (800, 600, null, null, false) },
+        // Too large: the monitor's size, centred when it had no position, on the monitor when it had one.
+        { (16384, 16384, null, null, false), (1920, 1080, 0, 0, false) },
+        { (2560, 900, null, null, true), (1920, 900, 0, 90, true) },
+        { (16384, 16384, 300, 200, false), (1920, 1080, 0, 0, false) },
+        // Hanging off an edge: moved back on.
+        { (1280, 720, 1000, 600, false), (1280, 720, 640, 360, false) },
+        { (1280, 720, -700, 100, false), (1280, 720, 0, 100, false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fits))]
+    public void AStoredWindowIsKeptWithinItsMonitor((int, int, int?, int?, bool) stored, (int, int, int?, int?, bool) fitted)
+    {
+        var (w, h, x, y, full) = stored;
+        var (fw, fh, fx, fy, ffull) = fitted;
+        Assert.Equal(new WindowPlacement(fw, fh, fx, fy, ffull), new WindowPlacement(w, h, x, y, full).FitTo((0, 0, 1920, 1080)));
+    }
+
+    [Fact]
+    public void OnAMonitorLeftOfTheMainOneTheWindowIsKeptWithinThatOne()
+    {
+        var stored = new WindowPlacement(1600, 1200, -1000, 300, false);
+        int monitor = WindowPlacement.MonitorOf(-1000, 300, 1600, s_twoMonitors);
+        Assert.Equal(1, monitor);
+        Assert.Equal(new WindowPlacement(1280, 1024, -1280, 200, false), stored.FitTo(s_twoMonitors[monitor]));
+    }
 }

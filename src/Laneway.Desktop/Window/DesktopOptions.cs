@@ -22,7 +22,7 @@ internal sealed class DesktopOptions
         "  --start-speed N    benchmarks: the run starts at speed N (0 to 100) and never drops below it\n" +
         "  --keep-lives       benchmarks: obstacles still hit, but the lives are refilled after each hit\n" +
         "  --size WxH         open the window this size, e.g. 1280x400 (default: the size it had last time, else 1280x720)\n" +
-        "  --debug            developer keys: F2 double jump for good, F3 frame-time overlay\n" +
+        "  --debug            developer keys: F2 double jump for good, F3 frame-time overlay, F4 a sprint, F6 a hit\n" +
         "  --replay FILE      open straight into the replay of a recorded run (a .lwr file from the data folder's replays)";
 
     /// <summary>The first scene, or null for the default one.</summary>

@@ -12,6 +12,9 @@ internal sealed class WindowKeeper
 {
     private WindowPlacement _placement;
 
+    // A size asked for on the command line is opened as asked, even larger than the monitor.
+    private readonly bool _sizeAsked;
+
     /// <summary>Reads the stored placement; a size asked for on the command line wins over the stored one.</summary>
     public WindowKeeper(SettingsStore settings, (int Width, int Height)? size)
     {
@@ -19,6 +22,7 @@ internal sealed class WindowKeeper
         if (size is var (width, height))
         {
             _placement = _placement with { Width = width, Height = height };
+            _sizeAsked = true;
         }
     }
 
@@ -31,22 +35,32 @@ internal sealed class WindowKeeper
     /// <summary>The placement that will be stored (tests and logs).</summary>
     public WindowPlacement Placement => _placement;
 
-    /// <summary>Called once the window is open: icon, minimum size, last position (when still on a monitor), fullscreen.</summary>
+    /// <summary>
+    /// Called once the window is open: icon, minimum size, last position (when still on a monitor), the stored size
+    /// and position kept within the monitor the window opens on, fullscreen.
+    /// </summary>
     public void Restore()
     {
         SetIcon();
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var monitors = Monitors();
+        int monitor = -1;
         if (_placement.X is int x && _placement.Y is int y)
         {
-            if (WindowPlacement.IsReachable(x, y, _placement.Width, Monitors()))
-            {
-                Raylib.SetWindowPosition(x, y);
-            }
-            else
+            monitor = WindowPlacement.MonitorOf(x, y, _placement.Width, monitors);
+            if (monitor < 0)
             {
                 Log.Info($"WINDOW: the stored position {x}, {y} is on no monitor; the window opens centred");
                 _placement = _placement with { X = null, Y = null };
             }
+        }
+        if (!_sizeAsked)
+        {
+            FitToMonitor(monitors, monitor >= 0 ? monitor : Raylib.GetCurrentMonitor());
+        }
+        if (_placement.X is int px && _placement.Y is int py)
+        {
+            Raylib.SetWindowPosition(px, py);
         }
         if (_placement.Fullscreen)
         {
@@ -66,6 +80,28 @@ internal sealed class WindowKeeper
         }
         var position = Raylib.GetWindowPosition();
         _placement = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y, false);
+    }
+
+    // A stored window larger than its monitor (a hand edit, a monitor swapped for a smaller one) would open off
+    // the edges and draw far more pixels than anyone sees.
+    private void FitToMonitor(List<(int X, int Y, int Width, int Height)> monitors, int monitor)
+    {
+        if (monitor < 0 || monitor >= monitors.Count)
+        {
+            return;
+        }
+        var fitted = _placement.FitTo(monitors[monitor]);
+        if (fitted == _placement)
+        {
+            return;
+        }
+        var m = monitors[monitor];
+        if (fitted.Width != _placement.Width || fitted.Height != _placement.Height)
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+        Log.Info($"WINDOW: the stored window of {_placement.Width} x {_placement.Height} does not fit its monitor of {m.Width} x {m.Height}; it opens at {fitted.Width} x {fitted.Height}, at {fitted.X}, {fitted.Y}");
+        _placement = fitted;
     }
 
     /// <summary>Stores the placement for the next launch.</summary>

@@ -97,6 +97,7 @@ internal sealed class WindowLoop : IDisposable
         }
         SaveShotOfClosedWindow();
         LogFigures();
+        _engine.Close();
         SaveSettings(settings);
     }
 

@@ -90,7 +90,11 @@ internal readonly record struct WindowPlacement(int Width, int Height, int? X, i
     /// lies on one of the monitors, given as rectangles in desktop pixels: a window left on a monitor that is gone
     /// would otherwise open out of reach.
     /// </summary>
-    public static bool IsReachable(int x, int y, int width, IReadOnlyList<(int X, int Y, int Width, int Height)> monitors)
+    public static bool IsReachable(int x, int y, int width, IReadOnlyList<(int X, int Y, int Width, int Height)> monitors) =>
+        MonitorOf(x, y, width, monitors) >= 0;
+
+    /// <summary>The monitor that holds the middle of a window's top edge at this position (see <see cref="IsReachable"/>), or -1.</summary>
+    public static int MonitorOf(int x, int y, int width, IReadOnlyList<(int X, int Y, int Width, int Height)> monitors)
     {
         int gripWidth = Math.Min(width, GripWidth);
         int gripLeft = x + (width - gripWidth) / 2;
@@ -102,9 +106,37 @@ internal readonly record struct WindowPlacement(int Width, int Height, int? X, i
             long down = Math.Min(y + GripHeight, m.Y + m.Height) - Math.Max(y, m.Y);
             if (across > 0 && down > 0 && across * down >= needed)
             {
-                return true;
+                return i;
             }
         }
-        return false;
+        return -1;
+    }
+
+    /// <summary>
+    /// The placement made to fit the monitor the window opens on: a side larger than the monitor's shrinks to it,
+    /// and the window is moved (or, without a position, centred) so that all of it lies on the monitor. A placement
+    /// that fits already comes back as it was.
+    /// </summary>
+    public WindowPlacement FitTo((int X, int Y, int Width, int Height) monitor)
+    {
+        if (monitor.Width <= 0 || monitor.Height <= 0)
+        {
+            return this;
+        }
+        int width = Math.Min(Width, monitor.Width);
+        int height = Math.Min(Height, monitor.Height);
+        int? x = X;
+        int? y = Y;
+        if (x is int sx && y is int sy)
+        {
+            x = Math.Clamp(sx, monitor.X, monitor.X + monitor.Width - width);
+            y = Math.Clamp(sy, monitor.Y, monitor.Y + monitor.Height - height);
+        }
+        else if (width != Width || height != Height)
+        {
+            x = monitor.X + (monitor.Width - width) / 2;
+            y = monitor.Y + (monitor.Height - height) / 2;
+        }
+        return this with { Width = width, Height = height, X = x, Y = y };
     }
 }

@@ -70,18 +70,23 @@ public class AdsManager : Singleton<AdsManager>
     public void ShowInterstitialFB() => ShowInterstitial();
 
     /// <summary>
-    /// Shows the rewarded video when one is ready; a finished video continues the run through
-    /// <see cref="HandleShowResult"/>. The caller is told nothing.
+    /// Shows the rewarded video when one is ready; a finished video continues the run that asked for it through
+    /// <see cref="HandleShowResult"/>, and no other. The caller is told nothing.
     /// </summary>
-    public void ShowRewVideo() => ShowRewarded(HandleShowResult);
+    public void ShowRewVideo()
+    {
+        int askedBy = GameAttribute.FreshRuns;
+        ShowRewarded(result => HandleShowResult(result, askedBy));
+    }
 
     /// <summary>
     /// Shows the rewarded video for a screen other than the run's (the shop): a finished video calls
     /// <paramref name="onFinished"/> instead of continuing a run, unless the component it belongs to is gone by then.
+    /// The card says what the video gives: <paramref name="reward"/> ("get 500 coins"), else that it continues the run.
     /// </summary>
-    public void ShowRewVideo(Action onFinished) => ShowRewarded(result => RouteResult(onFinished, result));
+    public void ShowRewVideo(Action onFinished, string? reward = null) => ShowRewarded(result => RouteResult(onFinished, result), reward);
 
-    private void ShowRewarded(Action<AdResult> resultCallback)
+    private void ShowRewarded(Action<AdResult> resultCallback, string? reward = null)
     {
         // In a replay the recorded result comes instead of a video; in a run the result is recorded as it arrives.
         if (ReplayDriver.TakeAdCallback(ref resultCallback))
@@ -90,12 +95,16 @@ public class AdsManager : Singleton<AdsManager>
         }
         if (_service is not null && _service.IsReady(RewardedPlacement))
         {
-            _service.Show(RewardedPlacement, new AdShowOptions { resultCallback = resultCallback });
+            _service.Show(RewardedPlacement, new AdShowOptions { resultCallback = resultCallback, reward = reward });
         }
     }
 
     /// <summary>The result of a rewarded video asked for by the run: a finished one continues the run; skipped and failed do nothing.</summary>
-    public void HandleShowResult(AdResult result)
+    public void HandleShowResult(AdResult result) => HandleShowResult(result, GameAttribute.FreshRuns);
+
+    // A video continues only the run that asked for it, and only while that run is over: a fresh run started
+    // meanwhile, or one continued another way, keeps its lives.
+    private static void HandleShowResult(AdResult result, int askedBy)
     {
         if (result != AdResult.Finished)
         {
@@ -105,6 +114,11 @@ public class AdsManager : Singleton<AdsManager>
         if (!IsLive(GameController.instace) || !IsLive(GameAttribute.gameAttribute))
         {
             Log.Info("ADS: the run that asked for the video has gone; nothing to continue");
+            return;
+        }
+        if (GameAttribute.FreshRuns != askedBy || GameAttribute.gameAttribute.life > 0f)
+        {
+            Log.Info("ADS: the run that asked for the video was started afresh or continued meanwhile; its reward is dropped");
             return;
         }
         GameAttribute.gameAttribute.ResetRew();

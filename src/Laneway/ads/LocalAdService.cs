@@ -12,8 +12,9 @@ using Laneway.Platform;
 /// player closes it early, failed when it cannot show. Results are handed back at the start of the next frame,
 /// before anything of the scene runs: on the game's thread, between frames, after the card has gone.
 /// Interstitials keep to a frequency cap, as real services do: none in the first minutes after launch, none
-/// within minutes of the last card, and none while the window has no focus. Every time it reads is the engine's
-/// frame time, so it behaves the same in every run.
+/// within minutes of the last card, and none while the window has no focus. The caps count the host's seconds
+/// (<see cref="Engine.HostTime"/>), so neither a slower game speed nor a replay played fast moves them; the cards'
+/// own countdowns run on the frame times handed to the overlay.
 /// </summary>
 public sealed class LocalAdService : IAdService, IFrameOverlay
 {
@@ -39,6 +40,10 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
     private bool _covering;
     private bool _escapeHeld;
     private bool _buttonHeld;
+    private string _reward = ContinueReward;
+
+    // What the video gives when the one who asked did not say: the continue of the run at game over.
+    private const string ContinueReward = "continue your run";
 
     /// <summary>Seconds after initialising, and after each card, until the next advertisement is ready.</summary>
     public float ReadyDelay { get; set; } = 0.25f;
@@ -95,8 +100,8 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
         _appId = appId;
         _engine = Engine.Current;
         _engine.Overlay = this;
-        _readyAt = _engine.Time.Now + ReadyDelay;
-        _initializedAt = _engine.Time.Now;
+        _readyAt = _engine.HostTime + ReadyDelay;
+        _initializedAt = _engine.HostTime;
         Log.Info($"ADS: local service initialised for app \"{appId}\"");
     }
 
@@ -109,13 +114,13 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
             return false;
         }
         var engine = CurrentEngine();
-        double now = engine.Time.Now + 1e-9;
+        double now = engine.HostTime + 1e-9;
         return engine.HasFocus && now >= _readyAt && now >= _initializedAt + FirstInterstitialAfter && now >= _lastCardAt + InterstitialInterval;
     }
 
     /// <inheritdoc/>
     public bool IsReady(string placementId) =>
-        placementId == RewardedPlacement && _initialized && !IsShowing && CurrentEngine().Time.Now + 1e-9 >= _readyAt;
+        placementId == RewardedPlacement && _initialized && !IsShowing && CurrentEngine().HostTime + 1e-9 >= _readyAt;
 
     /// <inheritdoc/>
     public void Show()
@@ -136,6 +141,7 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
             Report(options.resultCallback, AdResult.Failed);
             return;
         }
+        _reward = options.reward ?? ContinueReward;
         Open(CardKind.Rewarded, RewardedSeconds, options.resultCallback);
     }
 
@@ -215,8 +221,8 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
         bool rewarded = _showing == CardKind.Rewarded;
         _showing = CardKind.None;
         engine.Audio.Muted = _mutedBefore;
-        _readyAt = engine.Time.Now + ReadyDelay;
-        _lastCardAt = engine.Time.Now;
+        _readyAt = engine.HostTime + ReadyDelay;
+        _lastCardAt = engine.HostTime;
         if (rewarded)
         {
             Log.Info(result == AdResult.Finished ? "ADS: rewarded video finished" : "ADS: rewarded video skipped");
@@ -266,7 +272,7 @@ public sealed class LocalAdService : IAdService, IFrameOverlay
         gui.Add(Text(new Rect(panel.x, panel.y + panelH * 0.12f, panelW, panelH * 0.3f), "LANEWAY", (int)(unit * 3f), TextAlign.MiddleCenter, Color.White));
         gui.Add(Text(new Rect(panel.x, panel.y + panelH * 0.42f, panelW, panelH * 0.16f), "Run the endless street.", (int)(unit * 1.1f),
             TextAlign.MiddleCenter, Color.White));
-        string line = _showing == CardKind.Rewarded ? "Watch to the end to continue your run" : "A local advertisement, no network needed";
+        string line = _showing == CardKind.Rewarded ? "Watch to the end to " + _reward : "A local advertisement, no network needed";
         gui.Add(Text(new Rect(panel.x, panel.y + panelH * 0.66f, panelW, panelH * 0.14f), line, (int)(unit * 0.8f), TextAlign.MiddleCenter, Color.White));
 
         int seconds = Math.Clamp((int)MathF.Ceiling(_remaining), 0, MaxCountdown);

@@ -19,6 +19,7 @@ public static class GameScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
+        DailyStreet.TakeRandomState();
         var engine = Engine.Current;
         var sky = new Color(0.62f, 0.77f, 0.93f);
         engine.Render.fog = true;

@@ -39,7 +39,7 @@ public class ContinuePanel : Component
             return;
         }
         int distance = (int)run.distance;
-        bool assisted = GameSettings.AnyAssist;
+        bool assisted = run.assistsSeen.Any;
         string bestKey = assisted ? GameSettings.AssistedBestKey : BestKey;
         int best = Prefs.GetInt(bestKey);
         bool beaten = distance > best;

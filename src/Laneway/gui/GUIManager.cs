@@ -77,9 +77,9 @@ public class GUIManager : Component
     [NonSerialized]
     private float _shownLife = float.NaN;
 
-    // The frame of the last ask to continue (by coins or by video); a second ask in the same frame is refused.
+    // The frame of the last panel action (restart, continue by coins or video, leave); a second in that frame is refused.
     [NonSerialized]
-    private long _continueAskFrame = -1;
+    private long _panelActionFrame = -1;
 
     /// <summary>What a button does and when it shows.</summary>
     public enum ButtonType
@@ -207,10 +207,10 @@ public class GUIManager : Component
         AdNotAvailable.SetActive(false);
     }
 
-    /// <summary>Asks for the rewarded video; a finished one continues the run. Refused in a frame that already asked to continue.</summary>
+    /// <summary>Asks for the rewarded video; a finished one continues the run. Refused in a frame that already took a panel action.</summary>
     public void RewardedVideo()
     {
-        if (!TakeContinueAsk())
+        if (!TakePanelAction())
         {
             return;
         }
@@ -219,11 +219,12 @@ public class GUIManager : Component
 
     /// <summary>
     /// Pays <see cref="Price"/> stored coins to continue the run, or shows the not-available message when they are too
-    /// few. Refused in a frame that already asked to continue, so one press of both keys never pays and plays the video.
+    /// few. Refused in a frame that already took a panel action, so one press of two keys never pays and plays the
+    /// video, nor restarts and continues.
     /// </summary>
     public void PurchaseWithCoins()
     {
-        if (!TakeContinueAsk())
+        if (!TakePanelAction())
         {
             return;
         }
@@ -239,14 +240,15 @@ public class GUIManager : Component
         RefreshTotal();
     }
 
-    private bool TakeContinueAsk()
+    // Restart, continue (video or coins) and leave exclude each other: the first asked in a frame is the one done.
+    private bool TakePanelAction()
     {
         long frame = Clock.FrameCount;
-        if (frame == _continueAskFrame)
+        if (frame == _panelActionFrame)
         {
             return false;
         }
-        _continueAskFrame = frame;
+        _panelActionFrame = frame;
         return true;
     }
 
@@ -271,6 +273,11 @@ public class GUIManager : Component
     /// <summary>Leaves for the title scene, then asks for an interstitial.</summary>
     public void Menu()
     {
+        if (!TakePanelAction())
+        {
+            return;
+        }
+        GameAttribute.gameAttribute.BankLeftCoins();
         Scenes.Load("TitleScene");
         AdsManager.Instance?.ShowInterstitial();
     }
@@ -278,6 +285,10 @@ public class GUIManager : Component
     /// <summary>Starts the run afresh.</summary>
     public void restart()
     {
+        if (!TakePanelAction())
+        {
+            return;
+        }
         GameAttribute.gameAttribute.Reset();
     }
 
@@ -374,12 +385,17 @@ public class GUIManager : Component
         {
             return;
         }
+        if (e.buttonType is ButtonType.exit or ButtonType.sumExit or ButtonType.restart or ButtonType.sumRestart && !TakePanelAction())
+        {
+            return;
+        }
         SoundManager.instance?.PlayingSound("Click");
         var run = GameAttribute.gameAttribute;
         switch (e.buttonType)
         {
             case ButtonType.exit:
             case ButtonType.sumExit:
+                run.BankLeftCoins();
                 Scenes.Load("TitleScene");
                 break;
             case ButtonType.pause:

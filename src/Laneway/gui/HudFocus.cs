@@ -138,9 +138,9 @@ public class HudFocus : Component
         }
         if (hud.RewVideo.ActiveSelf && run.life <= 0f)
         {
-            // In order down the panel: the replay in its top corner, the two continues, then restart, menu and exit along the bottom.
-            AddPanel(HudButton.Press.WatchReplay, same: true);
+            // In order down the panel: the two continues, the replay, then restart, menu and exit along the bottom.
             AddPanel(HudButton.Press.Menu, same: false);
+            AddPanel(HudButton.Press.WatchReplay, same: true);
             AddShowing(hud, GUIManager.ButtonType.sumRestart);
             for (int i = 0; i < _panelButtons.Length; i++)
             {

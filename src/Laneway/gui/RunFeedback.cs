@@ -3,7 +3,8 @@ using Laneway.Platform;
 /// <summary>
 /// What a player feels of the run beyond the counters: a flash and a pop of the coin counter on a pickup, a red
 /// flash round the screen's edge on a hit, speed lines and a slightly wider view during a sprint, and a banner
-/// with a power-up's name when one is taken. It only watches the run's numbers; it changes none of them.
+/// with a power-up's name when one is taken. The flash and the lines lie under the HUD, so its counters stay as
+/// they are. It only watches the run's numbers; it changes none of them.
 /// </summary>
 public sealed class RunFeedback : Component
 {
@@ -16,11 +17,11 @@ public sealed class RunFeedback : Component
     /// <summary>The soft gold glow behind the coin counter.</summary>
     public Texture? coinGlow;
 
-    /// <summary>The red frame drawn over the whole screen on a hit (clear in the middle).</summary>
-    public Texture? hitEdge;
+    /// <summary>The red frame over the whole screen, under the HUD, shown on a hit (clear in the middle).</summary>
+    public GuiTexture? hitEdge;
 
-    /// <summary>The streaks drawn over the whole screen during a sprint (clear in the middle).</summary>
-    public Texture? speedLines;
+    /// <summary>The streaks over the whole screen, under the HUD, shown during a sprint (clear in the middle).</summary>
+    public GuiTexture? speedLines;
 
     /// <summary>Index of the coin icon in the HUD manager's decorations, which pops on a pickup.</summary>
     public int coinIcon = -1;
@@ -89,6 +90,24 @@ public sealed class RunFeedback : Component
         _sprintBlend = Maths.Clamp01(_sprintBlend + (sprinting ? dt : -dt) * WideningRate);
         Widen();
         Pop();
+        Show();
+    }
+
+    private void Show()
+    {
+        if (speedLines is not null)
+        {
+            // A flicker between two strengths keeps the streaks rushing without moving a texture.
+            float flicker = (Clock.FrameCount & 2) == 0 ? 1f : 0.75f;
+            speedLines.Enabled = _sprintBlend > 0f;
+            speedLines.color = new Color(1f, 1f, 1f, 0.8f * _sprintBlend * flicker);
+        }
+        if (hitEdge is not null)
+        {
+            // Full strength for the first part of the flash, then fading.
+            hitEdge.Enabled = _hitFlash > 0f;
+            hitEdge.color = new Color(1f, 1f, 1f, Maths.Clamp01(_hitFlash / HitFlashTime * 1.6f));
+        }
     }
 
     private void Taken(float time, ref float last, string name)
@@ -144,19 +163,6 @@ public sealed class RunFeedback : Component
         }
         float w = Screen.Width;
         float h = Screen.Height;
-        if (_sprintBlend > 0f && speedLines is not null)
-        {
-            // A flicker between two strengths keeps the streaks rushing without moving a texture.
-            float flicker = (Clock.FrameCount & 2) == 0 ? 1f : 0.75f;
-            Gui.color = new Color(1f, 1f, 1f, 0.8f * _sprintBlend * flicker);
-            Gui.DrawTexture(new Rect(0f, 0f, w, h), speedLines);
-        }
-        if (_hitFlash > 0f && hitEdge is not null)
-        {
-            // Full strength for the first part of the flash, then fading.
-            Gui.color = new Color(1f, 1f, 1f, Maths.Clamp01(_hitFlash / HitFlashTime * 1.6f));
-            Gui.DrawTexture(new Rect(0f, 0f, w, h), hitEdge);
-        }
         if (_coinFlash > 0f && coinGlow is not null && GUIManager.instance is { } hud && coinIcon >= 0 && coinIcon < hud.scoreSet.Count
             && hud.scoreSet[coinIcon].guiTexture is { } icon)
         {

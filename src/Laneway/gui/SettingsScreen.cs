@@ -236,7 +236,10 @@ public class SettingsScreen : Component
         note = bindings.Bind(action, k % KeyBindings.Slots, key) ?? "";
         GameControls.Use(bindings);
         waitingSlot = -1;
-        Log.Info($"SETTINGS: {action} keys are now {bindings.ToText(action)}");
+        // A refused key stays where it was; the log says why, as the screen does.
+        Log.Info(bindings.ActionOf(key) != action
+            ? "SETTINGS: " + note
+            : $"SETTINGS: {action} keys are now {bindings.ToText(action)}");
     }
 
     /// <summary>Left (-1) or right (+1) on an item: a slider moves a step, a switch flips, the size cycles; elsewhere the focus moves.</summary>
@@ -353,7 +356,7 @@ public class SettingsScreen : Component
         {
             Gui.DrawTexture(l.Panel, panel);
         }
-        Gui.Label(new Rect(l.Panel.x, l.Panel.y + 8f * l.U, l.Panel.width, 52f * l.U), "Settings", Scaled(_title, 40, l.U));
+        Gui.Label(l.Title, "Settings", Scaled(_title, 40, l.U));
 
         Gui.Label(l.Heading(0, 0), "Sound and window", Scaled(_heading, 22, l.U));
         Slider(l, Item.Music, 0, GameSettings.MusicVolume, 0, 100);
@@ -361,13 +364,13 @@ public class SettingsScreen : Component
         Switch(l, Item.Sound, 2, !GameSettings.Muted);
         Switch(l, Item.Fullscreen, 3, Engine.Current.Host.IsFullscreen);
         Choice(l, Item.WindowSize, 4, SizeText((int)w, (int)h));
-        Gui.Label(l.Heading(0, 6), "Assists (off: the game as it is)", Scaled(_heading, 22, l.U));
+        Gui.Label(l.Heading(0, 6), "Assists (off: plain game)", Scaled(_heading, 22, l.U));
         Slider(l, Item.GameSpeed, 6, GameSettings.GameSpeed, GameSettings.SlowestSpeed, 100);
         Switch(l, Item.JumpBuffer, 7, GameSettings.JumpBuffer);
         Switch(l, Item.RollBuffer, 8, GameSettings.RollBuffer);
         Switch(l, Item.ExtraLife, 9, GameSettings.ExtraLife);
 
-        Gui.Label(l.Heading(1, 0), "Keys (press one, then the key)", Scaled(_heading, 22, l.U));
+        Gui.Label(l.Heading(1, 0), "Keys: press, then a key", Scaled(_heading, 22, l.U));
         var bindings = _bindings ?? GameControls.Bindings;
         for (int a = 0; a < KeyBindings.ActionCount; a++)
         {
@@ -379,18 +382,29 @@ public class SettingsScreen : Component
                 string text = waitingSlot == item ? "..." : s_keyNames[(int)bindings.Get(action, s)];
                 ButtonAt(l.KeySlot(a + 1, s), item, text);
             }
-            if (action == GameAction.Jump && bindings.ExtraJump != Key.None)
-            {
-                Gui.Label(l.KeyExtra(a + 1), "+" + s_keyNames[(int)bindings.ExtraJump], Scaled(_hint, 16, l.U));
-            }
         }
         ButtonAt(l.Wide(1, KeyBindings.ActionCount + 1), (int)Item.ResetKeys, "Reset to defaults");
-        Gui.Label(l.Wide(1, KeyBindings.ActionCount + 2), note, Scaled(_hint, 18, l.U));
-        Gui.Label(l.Label(1, KeyBindings.ActionCount + 4), "Render scale", Scaled(_label, 20, l.U));
-        ButtonAt(l.SideControl(KeyBindings.ActionCount + 4), (int)Item.RenderScale, GameSettings.NativeRenderScale ? "100 %" : "auto");
+        // Jump's third default key has no slot: the line under the keys names it, inside the frame at any size,
+        // while no note takes the line.
+        if (bindings.ExtraJump != Key.None && _extraJumpShown != bindings.ExtraJump)
+        {
+            _extraJumpShown = bindings.ExtraJump;
+            _extraJumpText = s_keyNames[(int)bindings.ExtraJump] + " jumps too";
+        }
+        string line = note.Length > 0 || bindings.ExtraJump == Key.None ? note : _extraJumpText;
+        Gui.Label(l.Wide(1, KeyBindings.ActionCount + 2), line, Scaled(_hint, 18, l.U));
+        Gui.Label(l.Label(1, KeyBindings.ActionCount + 3), "Render scale", Scaled(_label, 20, l.U));
+        ButtonAt(l.SideControl(KeyBindings.ActionCount + 3), (int)Item.RenderScale, GameSettings.NativeRenderScale ? "100 %" : "auto");
         ButtonAt(l.BackButton, (int)Item.Back, "Back");
-        Gui.Label(l.Hint, "arrows choose and change   Enter press   Esc back   pad: d-pad, A, B", Scaled(_hint, 16, l.U));
+        // In a small window the line's letters stay readable, so it takes two lines.
+        Gui.Label(l.Hint, l.U < 0.8f ? HintTwoLines : HintLine, Scaled(_hint, 16, l.U));
     }
+
+    private const string HintLine = "arrows choose and change   Enter press   Esc back   pad: d-pad, A, B";
+    private const string HintTwoLines = "arrows choose and change   Enter press\nEsc back   pad: d-pad, A, B";
+
+    private Key _extraJumpShown = Key.None;
+    private string _extraJumpText = "";
 
     private static readonly string[] s_actionNames = ["Left", "Right", "Jump", "Roll", "Pause", "Mute"];
 
@@ -477,7 +491,10 @@ public class SettingsScreen : Component
     /// <summary>Draws a focus ring of thickness <paramref name="t"/> around a rectangle (GUI pixels).</summary>
     public static void Ring(Rect r, float t) => Ring(r, t, s_ringStyle);
 
-    private static readonly GuiStyle s_ringStyle = new() { boxColor = new Color(1f, 0.85f, 0.25f, 1f) };
+    /// <summary>The focus ring's colour, on every screen that has one.</summary>
+    public static readonly Color RingColor = new(1f, 0.85f, 0.25f, 1f);
+
+    private static readonly GuiStyle s_ringStyle = new() { boxColor = RingColor };
 
     private static void Ring(Rect r, float t, GuiStyle style)
     {
@@ -555,7 +572,7 @@ public class SettingsScreen : Component
     public readonly struct Layout
     {
         private const float RowHeight = 40f;
-        private const float RowGap = 6f;
+        private const float RowGap = 4f;
 
         /// <summary>Pixels per unit of the 1280 × 720 design.</summary>
         public readonly float U;
@@ -577,9 +594,13 @@ public class SettingsScreen : Component
             return new Layout(u, new Rect((w - pw) / 2f, (h - ph) / 2f, pw, ph));
         }
 
-        private float Top(int row) => Panel.y + (66f + row * (RowHeight + RowGap)) * U;
+        // The rows start under the title, and everything keeps 50 units from the panel's edge, clear of its frame.
+        private float Top(int row) => Panel.y + (88f + row * (RowHeight + RowGap)) * U;
 
-        private float Column(int column) => Panel.x + (column == 0 ? 40f : 620f) * U;
+        private float Column(int column) => Panel.x + (column == 0 ? 50f : 620f) * U;
+
+        /// <summary>The screen's title, under the top of the frame.</summary>
+        public Rect Title => new(Panel.x, Panel.y + 30f * U, Panel.width, 52f * U);
 
         /// <summary>A column's heading on a row.</summary>
         public Rect Heading(int column, int row) => new(Column(column), Top(row), 520f * U, RowHeight * U);
@@ -588,33 +609,30 @@ public class SettingsScreen : Component
         public Rect Label(int column, int row) => new(Column(column), Top(row), 180f * U, RowHeight * U);
 
         /// <summary>A switch or choice of the first column.</summary>
-        public Rect Control(int row) => new(Column(0) + 200f * U, Top(row), 300f * U, RowHeight * U);
+        public Rect Control(int row) => new(Column(0) + 230f * U, Top(row), 290f * U, RowHeight * U);
 
         /// <summary>A slider's minus button.</summary>
-        public Rect Minus(int row) => new(Column(0) + 200f * U, Top(row), 50f * U, RowHeight * U);
+        public Rect Minus(int row) => new(Column(0) + 230f * U, Top(row), 50f * U, RowHeight * U);
 
         /// <summary>A slider's bar.</summary>
-        public Rect Bar(int row) => new(Column(0) + 260f * U, Top(row) + 4f * U, 180f * U, (RowHeight - 8f) * U);
+        public Rect Bar(int row) => new(Column(0) + 290f * U, Top(row) + 4f * U, 170f * U, (RowHeight - 8f) * U);
 
         /// <summary>A slider's plus button.</summary>
-        public Rect Plus(int row) => new(Column(0) + 450f * U, Top(row), 50f * U, RowHeight * U);
+        public Rect Plus(int row) => new(Column(0) + 470f * U, Top(row), 50f * U, RowHeight * U);
 
         /// <summary>A key slot of the second column.</summary>
-        public Rect KeySlot(int row, int slot) => new(Column(1) + (130f + slot * 140f) * U, Top(row), 130f * U, RowHeight * U);
-
-        /// <summary>The note beside jump's slots of its third default key.</summary>
-        public Rect KeyExtra(int row) => new(Column(1) + 410f * U, Top(row), 110f * U, RowHeight * U);
+        public Rect KeySlot(int row, int slot) => new(Column(1) + (120f + slot * 160f) * U, Top(row), 150f * U, RowHeight * U);
 
         /// <summary>A control of the second column, beside its label.</summary>
-        public Rect SideControl(int row) => new(Column(1) + 200f * U, Top(row), 300f * U, RowHeight * U);
+        public Rect SideControl(int row) => new(Column(1) + 240f * U, Top(row), 270f * U, RowHeight * U);
 
         /// <summary>A wide control of a column.</summary>
         public Rect Wide(int column, int row) => new(Column(column), Top(row), 410f * U, RowHeight * U);
 
-        /// <summary>The back button.</summary>
-        public Rect BackButton => new(Panel.x + Panel.width / 2f - 110f * U, Panel.YMax - 104f * U, 220f * U, 48f * U);
+        /// <summary>The back button, at the foot of the keys' column, which leaves the panel's foot to the line of keys.</summary>
+        public Rect BackButton => new(Column(1) + 95f * U, Top(KeyBindings.ActionCount + 4), 220f * U, RowHeight * U);
 
         /// <summary>The line of keys under the back button.</summary>
-        public Rect Hint => new(Panel.x, Panel.YMax - 52f * U, Panel.width, 26f * U);
+        public Rect Hint => new(Panel.x, Panel.YMax - 98f * U, Panel.width, 40f * U);
     }
 }

@@ -3,10 +3,10 @@ using System.Collections;
 namespace Laneway.Platform;
 
 /// <summary>
-/// A piece of behaviour or data on a scene object. Derived classes override the handlers they need; the
-/// engine calls them in the frame order of the design (wake-up, start-up, fixed step, per frame, routines,
-/// trigger contacts, late frame, GUI). Public fields are scene data and are copied with templates; fields
-/// marked <see cref="NonSerializedAttribute"/> are not.
+/// A piece of behaviour or data on a scene object. Derived classes override the handlers they need; when the
+/// engine calls each one is stated once, in docs/ARCHITECTURE.md ("A component's life" and "One frame").
+/// Public fields are scene data and are copied with templates; fields marked
+/// <see cref="NonSerializedAttribute"/> are not.
 /// </summary>
 public abstract class Component
 {

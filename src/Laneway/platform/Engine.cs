@@ -74,6 +74,13 @@ public sealed class Engine
     /// <summary>Frame timing.</summary>
     public TimeState Time { get; }
 
+    /// <summary>
+    /// Seconds of the host's frames since the engine started, as the host measured them: never slowed by the game
+    /// speed, never sped up by a replay played fast, never held while an overlay takes frames. For what counts real
+    /// seconds (the advertisement caps); the game itself runs on <see cref="Time"/>.
+    /// </summary>
+    public double HostTime { get; private set; }
+
     /// <summary>Input snapshot and key bindings.</summary>
     public InputSystem Input { get; }
 
@@ -165,13 +172,16 @@ public sealed class Engine
     // ----- frame -----
 
     /// <summary>
-    /// Runs the first part of a frame: input and time, fixed steps, start-up, per-frame handlers, tweens,
-    /// routines, trigger contacts, late-frame handlers, and the GUI passes that fill the draw list. With a
-    /// <see cref="Driver"/>, the driver decides what runs.
+    /// Runs the first part of a frame, from the time and input to the GUI passes that fill the draw list, in the
+    /// order docs/ARCHITECTURE.md states ("One frame"). With a <see cref="Driver"/>, the driver decides what runs.
     /// </summary>
     public void BeginFrame(float dt, InputState input)
     {
         MakeCurrent();
+        if (dt > 0f)
+        {
+            HostTime += dt;
+        }
         if (Driver is { } driver)
         {
             driver.BeginFrame(this, dt, input);
@@ -259,6 +269,16 @@ public sealed class Engine
         }
         return true;
     }
+
+    /// <summary>
+    /// Raised once when the program ends (the window closed, the game quit, the frame count reached), before the
+    /// host writes the stored settings for the last time: what a player would lose with the window (the coins of
+    /// a run in progress) is stored here.
+    /// </summary>
+    public event Action? Closing;
+
+    /// <summary>Called by the host once, as the program ends: raises <see cref="Closing"/>. The engine runs no frame after it.</summary>
+    public void Close() => Closing?.Invoke();
 
     /// <summary>
     /// Ends the frame: due destroys, a pending scene load, stored settings written if they changed. With a

@@ -25,6 +25,7 @@ public sealed class SettingsStore : IDisposable
     private const long FirstRetryMs = 1_000;
     private const long LastRetryMs = 60_000;
     private const string WriteFailedReason = "the settings file can't be written";
+    private const string TooLargeReason = "the settings are too large to be written";
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -35,6 +36,7 @@ public sealed class SettingsStore : IDisposable
     private FolderLock? _owner;
     private string? _openReason;
     private bool _failing;
+    private bool _tooLarge;
     private long _retryDelayMs;
     private long _retryAtMs;
 
@@ -49,7 +51,7 @@ public sealed class SettingsStore : IDisposable
     /// written, the last write failed), in a few words for the screen; null while writes work and for a store that
     /// lives in memory by choice.
     /// </summary>
-    public string? NotSavedReason => _openReason ?? (_failing ? WriteFailedReason : null);
+    public string? NotSavedReason => _openReason ?? (_failing ? WriteFailedReason : _tooLarge ? TooLargeReason : null);
 
     /// <summary>The clock of the write retries, in milliseconds; tests set their own.</summary>
     internal Func<long> Clock { get; set; } = static () => Environment.TickCount64;
@@ -80,7 +82,10 @@ public sealed class SettingsStore : IDisposable
     /// Opens the store in <paramref name="folder"/>, creating the folder when needed. Never throws: a folder that
     /// can't be used, or one another copy of the game owns, gives a store that keeps its values in memory, with one
     /// log line and <see cref="NotSavedReason"/> saying why. A file that isn't a settings file is moved aside with
-    /// a log line naming it (or left where it is if it can't be moved), and the store starts empty.
+    /// a log line naming it (or left where it is if it can't be moved), and the store starts empty. A settings file
+    /// with values of the wrong kind keeps every other value: those read as their defaults, one log line names
+    /// them, the file as it was is copied beside it (settings.json.original, then .original.1, ...) and the file is
+    /// written again without them at the end of the first frame.
     /// </summary>
     public static SettingsStore Open(string folder)
     {
@@ -194,9 +199,10 @@ public sealed class SettingsStore : IDisposable
         {
             return;
         }
+        List<string> bad;
         try
         {
-            Parse(bytes);
+            bad = Parse(bytes);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or InvalidDataException)
         {
@@ -204,6 +210,38 @@ public sealed class SettingsStore : IDisposable
             _strings.Clear();
             _kept.Clear();
             SetAside(path, e.Message);
+            return;
+        }
+        if (bad.Count > 0)
+        {
+            KeepOriginal(path, bytes, bad);
+        }
+    }
+
+    // A file with a few values of the wrong kind (a hand edit) costs those values only: the rest is read, and
+    // the file as it was is kept beside it, since the next write leaves the bad values out.
+    private void KeepOriginal(string path, byte[] bytes, List<string> bad)
+    {
+        string which = string.Join(", ", bad);
+        if (_owner is null)
+        {
+            Log.Warn($"SETTINGS: {path} holds values of the wrong kind ({which}); they read as their defaults");
+            return;
+        }
+        string copy = FreeName(path + ".original");
+        try
+        {
+            using (var fs = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            Log.Warn($"SETTINGS: {path} holds values of the wrong kind ({which}); they read as their defaults, and the file as it was is kept as {copy}");
+            IsDirty = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"SETTINGS: {path} holds values of the wrong kind ({which}); they read as their defaults (a copy of the file could not be kept: {e.Message})");
         }
     }
 
@@ -261,9 +299,12 @@ public sealed class SettingsStore : IDisposable
     }
 
     // The file's shape: { "ints": { KEY: whole number, ... }, "strings": { KEY: "text", ... } }, either part
-    // optional but at least one there when anything is; other top-level entries are kept as they are.
-    private void Parse(byte[] bytes)
+    // optional but at least one there when anything is; other top-level entries are kept as they are. A value of
+    // the wrong kind (5.0, 1e2, "50", null, true, 2147483648 under "ints"; a number under "strings") is left out,
+    // so it reads as its default; the names of those are returned.
+    private List<string> Parse(byte[] bytes)
     {
+        var bad = new List<string>();
         ReadOnlyMemory<byte> json = bytes;
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
         {
@@ -286,22 +327,30 @@ public sealed class SettingsStore : IDisposable
                     known = true;
                     foreach (var p in Members(entry))
                     {
-                        if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
+                        if (p.Value.ValueKind == JsonValueKind.Number && IsWhole(p.Value) && p.Value.TryGetInt32(out int v))
                         {
-                            throw new InvalidDataException($"\"ints\" holds \"{p.Name}\", which is not a whole number");
+                            _ints[p.Name] = v;
                         }
-                        _ints[p.Name] = v;
+                        else
+                        {
+                            _ints.Remove(p.Name);
+                            bad.Add("\"ints\": \"" + p.Name + "\"");
+                        }
                     }
                     break;
                 case "strings":
                     known = true;
                     foreach (var p in Members(entry))
                     {
-                        if (p.Value.ValueKind != JsonValueKind.String)
+                        if (p.Value.ValueKind == JsonValueKind.String)
                         {
-                            throw new InvalidDataException($"\"strings\" holds \"{p.Name}\", which is not a string");
+                            _strings[p.Name] = p.Value.GetString()!;
                         }
-                        _strings[p.Name] = p.Value.GetString()!;
+                        else
+                        {
+                            _strings.Remove(p.Name);
+                            bad.Add("\"strings\": \"" + p.Name + "\"");
+                        }
                     }
                     break;
                 default:
@@ -313,6 +362,14 @@ public sealed class SettingsStore : IDisposable
         {
             throw new InvalidDataException("it is JSON, but has neither \"ints\" nor \"strings\"");
         }
+        return bad;
+    }
+
+    // Written as a whole number: 5.0 and 1e2 are numbers of another kind, though their values are whole.
+    private static bool IsWhole(JsonElement number)
+    {
+        string raw = number.GetRawText();
+        return raw.AsSpan().IndexOfAny('.', 'e', 'E') < 0;
     }
 
     private static JsonElement.ObjectEnumerator Members(JsonProperty entry) =>
@@ -348,12 +405,15 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    private static string AsideName(string path)
+    private static string AsideName(string path) => FreeName(path + ".unreadable");
+
+    // The name itself, else the name with .1, .2, ... : the first that nothing has.
+    private static string FreeName(string name)
     {
-        string candidate = path + ".unreadable";
+        string candidate = name;
         for (int i = 1; File.Exists(candidate) || Directory.Exists(candidate); i++)
         {
-            candidate = path + ".unreadable." + i;
+            candidate = name + "." + i;
         }
         return candidate;
     }
@@ -412,7 +472,9 @@ public sealed class SettingsStore : IDisposable
 
     /// <summary>
     /// Writes the file now: temporary file of this process, flush to disk, rename over the old one, flush the
-    /// folder. A store that does not own its folder keeps its values in memory only.
+    /// folder. A store that does not own its folder keeps its values in memory only. Settings that would make a
+    /// file larger than <see cref="MaxFileBytes"/> (which the next start would not read) are not written: the old
+    /// file stays, with one warning until a write fits again.
     /// </summary>
     public void Save()
     {
@@ -422,6 +484,21 @@ public sealed class SettingsStore : IDisposable
             return;
         }
         byte[] bytes = Serialize();
+        if (bytes.Length > MaxFileBytes)
+        {
+            // The next start would not read it and would move it aside: keep the file that is there.
+            if (!_tooLarge)
+            {
+                _tooLarge = true;
+                Log.Warn($"SETTINGS: the settings come to {bytes.Length} bytes, more than the {MaxFileBytes} a settings file may hold; {Path} is left as it was and this change is kept in memory only");
+            }
+            return;
+        }
+        if (_tooLarge)
+        {
+            _tooLarge = false;
+            Log.Info($"SETTINGS: the settings fit a settings file again; {Path} is written");
+        }
         string tmp = TempName();
         try
         {

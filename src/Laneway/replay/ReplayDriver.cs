@@ -204,6 +204,10 @@ public sealed class ReplayDriver : IFrameDriver
             engine.Input.RestoreBindings(p.SavedBindings);
             engine.DebugKeys = p.SavedDebugKeys;
         }
+        if (p.SavedStreet is not null)
+        {
+            DailyStreet.Street = p.SavedStreet;
+        }
         _play = null;
         // Restarts inside the replay were the run's own, already noted; they start no new run here.
         _freshRuns = GameAttribute.FreshRuns;
@@ -308,6 +312,8 @@ public sealed class ReplayDriver : IFrameDriver
             p.SavedSettings = engine.SwapSettings(file.MakeSettings());
             p.SavedDebugKeys = engine.DebugKeys;
             engine.DebugKeys = file.DebugKeys;
+            p.SavedStreet ??= DailyStreet.Street;
+            DailyStreet.Street = file.Street;
             HoldOverlay(engine, p);
             return;
         }
@@ -328,6 +334,7 @@ public sealed class ReplayDriver : IFrameDriver
             Time = engine.Time.Snapshot(),
             Bindings = engine.Input.CopyBindings(),
             DebugKeys = engine.DebugKeys,
+            Street = DailyStreet.Street,
         };
         _visit.InputHadPrevious = engine.Input.CopyCurrent(_visit.InputBefore, out _visit.OverlayPresses);
         (_visit.Ints, _visit.Strings) = engine.Settings.Entries();
@@ -359,7 +366,7 @@ public sealed class ReplayDriver : IFrameDriver
         file.Frames = _writer.ToArray();
         file.UnixTime = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         file.Runner = GameController.instace is { IsDestroyed: false } game ? game.selectPlayer : 0;
-        file.Assists = AssistsText();
+        file.Assists = run.assistsSeen.Text();
         file.EndDistance = run.distance;
         file.EndCoin = run.coin;
         file.EndLife = run.life;
@@ -367,29 +374,6 @@ public sealed class ReplayDriver : IFrameDriver
         LastRunPath = Shelf?.Keep(file, _runKey);
         Log.Info($"REPLAY: run of {(int)run.distance} m recorded ({file.FrameCount} frames, {file.Frames.Length} bytes of frames)"
             + (LastRunPath is null ? "" : $", kept as {LastRunPath}"));
-    }
-
-    /// <summary>The assists on at the end of the run, in words: "" for none.</summary>
-    public static string AssistsText()
-    {
-        var parts = new List<string>(4);
-        if (GameSettings.GameSpeed < 100)
-        {
-            parts.Add("speed " + GameSettings.GameSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%");
-        }
-        if (GameSettings.JumpBuffer)
-        {
-            parts.Add("jump buffer");
-        }
-        if (GameSettings.RollBuffer)
-        {
-            parts.Add("roll buffer");
-        }
-        if (GameSettings.ExtraLife)
-        {
-            parts.Add("extra life");
-        }
-        return string.Join(", ", parts);
     }
 
     private static string NewRunKey() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
@@ -650,5 +634,6 @@ public sealed class ReplayDriver : IFrameDriver
         public IFrameOverlay? SavedOverlay;
         public Key[][]? SavedBindings;
         public bool SavedDebugKeys;
+        public string? SavedStreet;
     }
 }

@@ -10,8 +10,11 @@ using Laneway.Platform;
 /// </summary>
 public sealed class ReplayFile
 {
-    /// <summary>The version of this layout; a file of another is refused.</summary>
-    public const int FormatVersion = 1;
+    /// <summary>The version of this layout, the one written; a file of another is refused, but for the older ones below.</summary>
+    public const int FormatVersion = 2;
+
+    /// <summary>The oldest layout still read: format 1, the same without the street (such a run was on the endless street).</summary>
+    public const int OldestFormatVersion = 1;
 
     /// <summary>Name ending of replay files.</summary>
     public const string Extension = ".lwr";
@@ -75,6 +78,9 @@ public sealed class ReplayFile
 
     /// <summary>The assists the run was played with, in words; "" for none.</summary>
     public string Assists = "";
+
+    /// <summary>The street the run was on: "" for the endless street, else the day of a daily street ("2026-12-31").</summary>
+    public string Street = "";
 
     /// <summary>The run's distance at its end.</summary>
     public float EndDistance;
@@ -162,6 +168,7 @@ public sealed class ReplayFile
             w.Write(Runner);
             w.Write(RunnerName);
             w.Write(Assists);
+            w.Write(Street);
             w.Write(EndDistance);
             w.Write(EndCoin);
             w.Write(EndLife);
@@ -209,7 +216,7 @@ public sealed class ReplayFile
             return false;
         }
         int format = BitConverter.ToUInt16(bytes, s_magic.Length);
-        if (format != FormatVersion)
+        if (format < OldestFormatVersion || format > FormatVersion)
         {
             error = $"a replay of format {format}; this game plays format {FormatVersion}";
             return false;
@@ -273,6 +280,11 @@ public sealed class ReplayFile
             f.Runner = r.ReadInt32();
             f.RunnerName = r.ReadString();
             f.Assists = r.ReadString();
+            f.Street = format >= 2 ? r.ReadString() : "";
+            if (f.Street.Length > 0 && !DailyStreet.IsDay(f.Street))
+            {
+                throw new InvalidDataException("a street that is not a day");
+            }
             f.EndDistance = r.ReadSingle();
             f.EndCoin = r.ReadSingle();
             f.EndLife = r.ReadSingle();

@@ -58,6 +58,17 @@ public class GameAttribute : Component
     /// <summary>Remaining life; the run ends at 0 or less.</summary>
     public float life = 3f;
 
+    /// <summary>The assists on at any moment of this run (a run with any is measured apart from plain runs).</summary>
+    public AssistsSeen assistsSeen = AssistsSeen.None;
+
+    // The engine whose closing banks the run's coins.
+    [NonSerialized]
+    private Engine? _engine;
+
+    // The settings the run began on: a replayed run plays on a copy, and its coins are never banked elsewhere.
+    [NonSerialized]
+    private SettingsStore? _bankedTo;
+
     /// <summary>The active run state.</summary>
     public static GameAttribute gameAttribute
     {
@@ -73,7 +84,35 @@ public class GameAttribute : Component
     {
         gameAttribute = this;
         SceneObject.KeepAcrossScenes();
+        _engine = SceneObject.Engine;
+        _engine?.Closing += BankLeftCoins;
         ZeroRun();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnDestroyed() => _engine?.Closing -= BankLeftCoins;
+
+    /// <summary>
+    /// Banks the coins of a run that ends without a game over (left for the title, restarted from the pause menu,
+    /// the window closed) as a game over would: only what it gained since its last banking, so never twice, and only
+    /// into the settings the run began on (a replayed run's coins stay in the replay's copy).
+    /// </summary>
+    public void BankLeftCoins()
+    {
+        if ((int)coin > coinBanked && _engine is { } engine && ReferenceEquals(engine.Settings, _bankedTo))
+        {
+            BankCoins();
+        }
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnFrame()
+    {
+        // Every frame of the run, paused ones too: an assist switched on and off again in a pause still counts.
+        if (isPlaying)
+        {
+            assistsSeen.NoteNow();
+        }
     }
 
     /// <summary>Shakes the follow camera, as an obstacle hit does.</summary>
@@ -129,7 +168,10 @@ public class GameAttribute : Component
     /// <summary>Starts a fresh run: new street, zero distance and coins, full life.</summary>
     public void Reset()
     {
+        BankLeftCoins();
         GameRegistry.Current.freshRuns++;
+        // A daily street is the same street again on every fresh run of it.
+        DailyStreet.TakeRandomState();
         ZeroRun();
         ResetParticipants();
     }
@@ -147,9 +189,12 @@ public class GameAttribute : Component
         distance = 0f;
         coin = 0f;
         coinBanked = 0;
+        _bankedTo = Engine.Current.Settings;
         level = 0;
         // The extra-life assist, when the player turned it on, gives a fresh run one life more.
         life = GameSettings.ExtraLife ? starterLife + 1f : starterLife;
+        assistsSeen = AssistsSeen.None;
+        assistsSeen.NoteNow();
         BackOnFeet();
     }
 

@@ -5,7 +5,7 @@ using Laneway.Platform;
 // How the runner meets the world: side hits during a lane change, item contacts, and the step back on death.
 public partial class Controller
 {
-    private const string HitLog = "Hit";
+    private const string HitLog = "RUNNER: hit";
     private const float OuterLaneEdge = 1.75f;
     private const float MiddleLaneEdge = 0.05f;
 

@@ -5,6 +5,9 @@ public partial class Controller
 {
     private const float SwipeThreshold = 20f;
 
+    // A steering key went down and its command has not been given yet (a side hit held it back).
+    private bool _steerArmed;
+
     private static readonly (GameAction Action, DirectionInput Command)[] s_steerKeys =
     [
         (GameAction.Left, DirectionInput.Left),
@@ -20,11 +23,14 @@ public partial class Controller
     /// </summary>
     public void KeyInput()
     {
-        if (Input.AnyKeyDown || Input.AnyPadButtonDown)
+        // Only a steering key's own press arms the reader: a held D must not steer again when M, Shift or a
+        // key bound to nothing goes down, nor when the pointer does.
+        var command = FirstOf(pressedOnly: true);
+        if (command != DirectionInput.Null)
         {
-            activeInput = true;
+            _steerArmed = true;
         }
-        else if (!activeInput)
+        else if (!_steerArmed)
         {
             directInput = DirectionInput.Null;
             return;
@@ -34,8 +40,8 @@ public partial class Controller
             directInput = DirectionInput.Null;
             return;
         }
-        // A key that went down this frame decides before keys that are only held: holding D and pressing W jumps.
-        var command = FirstOf(pressedOnly: true);
+        // A key that went down this frame decides before keys that are only held: holding D and pressing W
+        // jumps. A press kept back by a side hit acts once the hit is over, if its key is still held then.
         if (command == DirectionInput.Null)
         {
             command = FirstOf(pressedOnly: false);
@@ -45,6 +51,7 @@ public partial class Controller
             return;
         }
         directInput = command;
+        _steerArmed = false;
         activeInput = false;
     }
 

@@ -4,7 +4,8 @@ using Laneway.Platform;
 /// <summary>
 /// Which keys do which action: up to <see cref="Slots"/> keys per action, no key on two actions. Stored as
 /// one string per action ("A LeftArrow") under <see cref="StoredKeyPrefix"/> and the action's name; a missing
-/// or bad stored value reads as that action's defaults.
+/// or bad stored value reads as that action's defaults. Every action but Mute always keeps at least one key, so
+/// the keyboard can never be locked out of steering, jumping, rolling or pausing.
 /// </summary>
 public sealed class KeyBindings
 {
@@ -33,6 +34,10 @@ public sealed class KeyBindings
 
     private static readonly string[] s_storedKeys = MakeStoredKeys();
 
+    // Stored key names are read by exact name only: the enum parser would OR comma lists ("A,B" is C) and take
+    // numbers ("+38").
+    private static readonly Dictionary<string, Key> s_byName = MakeNames();
+
     private readonly Key[,] _keys = new Key[ActionCount, Slots];
     private Key _extraJump;
 
@@ -56,6 +61,21 @@ public sealed class KeyBindings
         return _keys[a, 0] == key || _keys[a, 1] == key || (action == GameAction.Jump && _extraJump == key);
     }
 
+    /// <summary>Whether an action must always keep a key: every action but Mute.</summary>
+    public static bool NeedsAKey(GameAction action) => action != GameAction.Mute;
+
+    /// <summary>How many keys do the action (Space counted for jump while it has it).</summary>
+    public int KeyCount(GameAction action)
+    {
+        int a = (int)action;
+        int n = 0;
+        for (int s = 0; s < Slots; s++)
+        {
+            n += _keys[a, s] != Key.None ? 1 : 0;
+        }
+        return n + (action == GameAction.Jump && _extraJump != Key.None ? 1 : 0);
+    }
+
     /// <summary>The action a key does, or null.</summary>
     public GameAction? ActionOf(Key key)
     {
@@ -71,23 +91,39 @@ public sealed class KeyBindings
 
     /// <summary>
     /// Puts a key in a slot of an action. A key bound to another action (or to the other slot) is taken from
-    /// there; the returned note says so ("Space moved from Jump to Roll"), else it is null.
+    /// there; the returned note says so ("Space moved from Jump to Roll", "A replaced LeftArrow for Left"), else
+    /// it is null. The last key of an action that needs one is not taken: nothing changes and the note says why
+    /// ("W is Jump's only key: give Jump another key first").
     /// </summary>
     public string? Bind(GameAction action, int slot, Key key)
     {
+        int a = (int)action;
         if (key == Key.None)
         {
-            _keys[(int)action, slot] = Key.None;
+            if (NeedsAKey(action) && KeyCount(action) == 1 && _keys[a, slot] != Key.None)
+            {
+                return action + " needs a key: " + _keys[a, slot] + " stays";
+            }
+            _keys[a, slot] = Key.None;
             return null;
         }
-        string? note = null;
         var from = ActionOf(key);
+        if (from is { } taken && taken != action && NeedsAKey(taken) && KeyCount(taken) == 1)
+        {
+            return key + " is " + taken + "'s only key: give " + taken + " another key first";
+        }
+        string? note = null;
+        var replaced = _keys[a, slot];
         if (from is { } other)
         {
             Remove(other, key);
             if (other != action)
             {
                 note = key + " moved from " + other + " to " + action;
+            }
+            else if (replaced != Key.None && replaced != key)
+            {
+                note = key + " replaced " + replaced + " for " + action;
             }
         }
         if (action == GameAction.Jump)
@@ -161,9 +197,11 @@ public sealed class KeyBindings
     }
 
     /// <summary>
-    /// Reads the bindings from the stored settings. An action whose stored value is missing or bad (an unknown
-    /// key name, too many keys, a key another action already has) keeps its defaults, with a log line for a
-    /// bad one; a default key that a stored action took is then left out of the defaults.
+    /// Reads the bindings from the stored settings. An action whose stored value is missing or bad (anything but
+    /// exact key names, too many keys, no key for an action that needs one, a key another action already has)
+    /// keeps its defaults, with a log line for a bad one; a default key that a stored action took is then left
+    /// out of the defaults. Should that leave an action that needs a key without one, every action reads as its
+    /// defaults.
     /// </summary>
     public static KeyBindings Load(SettingsStore store)
     {
@@ -183,7 +221,7 @@ public sealed class KeyBindings
             }
             else
             {
-                Log.Warn($"SETTINGS: stored {key} \"{text}\" is not a list of keys; {(GameAction)a} keeps its default keys");
+                Log.Warn($"SETTINGS: stored {key} \"{text}\" is not a list of keys {(GameAction)a} can have; {(GameAction)a} keeps its default keys");
             }
         }
         // Stored actions first, in order; a key already taken makes the later action's value bad.
@@ -235,6 +273,17 @@ public sealed class KeyBindings
                 }
             }
         }
+        for (int a = 0; a < ActionCount; a++)
+        {
+            var action = (GameAction)a;
+            if (NeedsAKey(action) && bindings.KeyCount(action) == 0)
+            {
+                // Stored actions took every default key of this one: rather than lock the player out of it,
+                // every action goes back to its defaults.
+                Log.Warn($"SETTINGS: stored keys leave {action} without a key; every action keeps its default keys");
+                return new KeyBindings();
+            }
+        }
         return bindings;
     }
 
@@ -251,15 +300,39 @@ public sealed class KeyBindings
         var parsed = new Key[words.Length];
         for (int i = 0; i < words.Length; i++)
         {
-            if (!Enum.TryParse(words[i], ignoreCase: false, out Key k) || !Enum.IsDefined(k) || k == Key.None
-                || char.IsDigit(words[i][0]) || Array.IndexOf(parsed, k, 0, i) >= 0)
+            if (!s_byName.TryGetValue(words[i], out Key k) || Array.IndexOf(parsed, k, 0, i) >= 0)
             {
                 return false;
             }
             parsed[i] = k;
         }
+        if (parsed.Length == 0 && NeedsAKey(action))
+        {
+            return false;
+        }
+        if (parsed.Length > Slots && !IsDefaultJump(parsed))
+        {
+            return false;
+        }
         keys = parsed;
         return true;
+    }
+
+    private static bool IsDefaultJump(Key[] keys) =>
+        keys.Length == Slots + 1 && keys[0] == s_defaults[(int)GameAction.Jump, 0]
+        && keys[1] == s_defaults[(int)GameAction.Jump, 1] && keys[2] == s_defaultExtraJump;
+
+    private static Dictionary<string, Key> MakeNames()
+    {
+        var names = new Dictionary<string, Key>(StringComparer.Ordinal);
+        foreach (var k in Enum.GetValues<Key>())
+        {
+            if (k != Key.None)
+            {
+                names[k.ToString()] = k;
+            }
+        }
+        return names;
     }
 
     private static string[] MakeStoredKeys()

@@ -15,6 +15,15 @@ public class RecordsPanel : Component
     /// <summary>One text per row, longest run first.</summary>
     public CanvasText[] rows = Array.Empty<CanvasText>();
 
+    /// <summary>Under each row, the assists that were on in that run (empty for none).</summary>
+    public CanvasText[] assists = Array.Empty<CanvasText>();
+
+    /// <summary>The panel's size as built, in canvas units; it shrinks to fit a smaller window.</summary>
+    public System.Numerics.Vector2 panelSize = new(900f, 640f);
+
+    /// <summary>The canvas the panel is on, whose scale says how much of the window it may take.</summary>
+    public CanvasScaler? scaler;
+
     /// <summary>The watch control of each row.</summary>
     public SceneObject[] watchButtons = Array.Empty<SceneObject>();
 
@@ -56,6 +65,10 @@ public class RecordsPanel : Component
             Close();
         }
         _openedThisFrame = false;
+        if (showing)
+        {
+            Fit();
+        }
     }
 
     /// <summary>Reads the records and shows the list.</summary>
@@ -79,6 +92,10 @@ public class RecordsPanel : Component
             if (used)
             {
                 rows[i].text = RowText(i + 1, _entries[i], runnerNames);
+                if (i < assists.Length)
+                {
+                    assists[i].text = AssistsText(_entries[i]);
+                }
             }
         }
         empty.SetActive(_entries.Count == 0);
@@ -89,6 +106,25 @@ public class RecordsPanel : Component
             hideWhileOpen[i].SetActive(false);
         }
         panel.SetActive(true);
+        Fit();
+    }
+
+    // The whole list, rows and controls alike, grows or shrinks with the panel to keep inside the window.
+    private void Fit()
+    {
+        if (scaler is null || panelSize.X <= 0f || panelSize.Y <= 0f)
+        {
+            return;
+        }
+        float canvas = scaler.ScaleFor(Screen.Width, Screen.Height);
+        if (canvas <= 0f)
+        {
+            return;
+        }
+        const float margin = 16f;
+        float room = MathF.Min((Screen.Width / canvas - 2f * margin) / panelSize.X, (Screen.Height / canvas - 2f * margin) / panelSize.Y);
+        float k = Math.Clamp(room, 0.1f, 1.25f);
+        panel.Placement.LocalScale = new System.Numerics.Vector3(k, k, 1f);
     }
 
     /// <summary>Hides the list and gives back what it covered.</summary>
@@ -118,11 +154,13 @@ public class RecordsPanel : Component
         driver.Watch(shelf.PathOf(_entries[index]), ReplayOrigin.Title);
     }
 
-    /// <summary>The words of one row: place, distance, coins, runner, date and the assists if any.</summary>
+    /// <summary>The words of one row: place, distance, coins, runner and date.</summary>
     public static string RowText(int place, ReplayShelf.Entry e, string[] runnerNames)
     {
         string runner = e.Runner >= 0 && e.Runner < runnerNames.Length ? runnerNames[e.Runner] : "runner " + e.Runner.ToString(CultureInfo.InvariantCulture);
-        string line = string.Create(CultureInfo.InvariantCulture, $"{place,2}.  {e.Distance} m   {e.Coins} coins   {runner}   {e.Date}");
-        return e.Assists.Length == 0 ? line : line + "   (" + e.Assists + ")";
+        return string.Create(CultureInfo.InvariantCulture, $"{place,2}.  {e.Distance} m   {e.Coins} coins   {runner}   {e.Date}");
     }
+
+    /// <summary>The line under a row: the assists that were on, or nothing.</summary>
+    public static string AssistsText(ReplayShelf.Entry e) => e.Assists.Length == 0 ? "" : "assists: " + e.Assists;
 }

@@ -141,6 +141,19 @@ public sealed class ShopCharacter : Component
     [NonSerialized] private int _boughtIndex = -1;
     [NonSerialized] private bool _keySlide;
     [NonSerialized] private readonly GuiStyle _keysStyle = new() { alignment = TextAlign.MiddleCenter, textColor = new Color(0.85f, 0.88f, 0.95f) };
+    [NonSerialized] private readonly GuiStyle _shortStyle = new() { alignment = TextAlign.MiddleCenter, boxColor = new Color(0.75f, 0.15f, 0.18f, 0.95f) };
+    [NonSerialized] private float _shortUntil = float.NegativeInfinity;
+    [NonSerialized] private int _shortIndex = -1;
+    [NonSerialized] private string _shortText = "";
+
+    /// <summary>Seconds the "not enough coins" strip stays after a BUY the coins do not cover.</summary>
+    public const float ShortSeconds = 2.5f;
+
+    /// <summary>Where the "not enough coins" strip goes, in the price's place, in the 2048 × 1024 reference units.</summary>
+    public static readonly Rect ShortRect = new(1024f, 772f, 760f, 80f);
+
+    /// <summary>The "not enough coins" strip's words while it shows, else empty.</summary>
+    public string ShortOfCoins => Clock.Time < _shortUntil && _shortIndex == indexSelect ? _shortText : "";
 
     /// <summary>The shop's keys, shown under its buttons.</summary>
     public const string KeysText = "Left / Right browse    Enter buy or select    Esc back";
@@ -169,6 +182,10 @@ public sealed class ShopCharacter : Component
             Log.Info($"SHOP: {UnlockKeyPrefix}{i} is \"{stored}\"");
             character.isUnLock = ReadUnlock(stored, i);
         }
+
+        // The shop opens on the runner chosen last, standing in the middle.
+        indexSelect = selecCorrect;
+        Placement.Position = point[indexSelect];
 
         StartRoutine(WaitInput());
         AdsManager.Instance?.ShowInterstitial();
@@ -292,10 +309,15 @@ public sealed class ShopCharacter : Component
         Place(guiLabelCoinCurrent, _coinText, AfterIcon(iconCoinCurrent));
         DrawIcon(iconCoinCurrent);
 
+        bool shortOfCoins = ShortOfCoins.Length > 0;
         if (!character.isUnLock)
         {
-            DrawIcon(iconCoinBuy);
-            guiLabelPrice.guiText?.Enabled = true;
+            // While it says why BUY did nothing, the strip stands where the price does.
+            if (!shortOfCoins)
+            {
+                DrawIcon(iconCoinBuy);
+            }
+            guiLabelPrice.guiText?.Enabled = !shortOfCoins;
             Place(guiLabelPrice, _priceTexts[indexSelect], AfterIcon(iconCoinBuy));
             if (Gui.Button(Layout(btnBuy.rect), "", guiStyleBtnBuy, ButtonId(BuyButton)))
             {
@@ -325,15 +347,23 @@ public sealed class ShopCharacter : Component
             }
         }
 
-        if (Gui.Button(Layout(btnArrowLeft.rect), "", guiStyleBtnArrowLeft, ButtonId(LeftButton)))
+        // An arrow shows only where there is a runner to step to.
+        if (indexSelect < players.Length - 1 && Gui.Button(Layout(btnArrowLeft.rect), "", guiStyleBtnArrowLeft, ButtonId(LeftButton)))
         {
             indexSelect = Math.Min(indexSelect + 1, players.Length - 1);
             Click();
         }
-        if (Gui.Button(Layout(btnArrowRight.rect), "", guiStyleBtnArrowRight, ButtonId(RightButton)))
+        if (indexSelect > 0 && Gui.Button(Layout(btnArrowRight.rect), "", guiStyleBtnArrowRight, ButtonId(RightButton)))
         {
             indexSelect = Math.Max(indexSelect - 1, 0);
             Click();
+        }
+        if (shortOfCoins)
+        {
+            _shortStyle.fontSize = FontPixels(4);
+            var strip = Layout(ShortRect);
+            Gui.Box(strip, "", _shortStyle);
+            Gui.Label(strip, _shortText, _shortStyle);
         }
         if (Gui.Button(Layout(btnBack.rect), "", guiStyleBtnBack, ButtonId(BackButton)))
         {
@@ -363,6 +393,10 @@ public sealed class ShopCharacter : Component
     {
         if (coin < character.price)
         {
+            // Say why nothing happened, as the game-over panel does.
+            _shortText = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Not enough coins: {character.price - coin} more needed");
+            _shortIndex = indexSelect;
+            _shortUntil = Clock.Time + ShortSeconds;
             return;
         }
         _boughtAt = Clock.Time;
@@ -375,7 +409,7 @@ public sealed class ShopCharacter : Component
         Prefs.SetString(key, "True");
         // Buying does not choose the character; the choice is stored again as it stands.
         Prefs.SetInt(ChosenCharacter.Key, selecCorrect);
-        Log.Info("Buy : " + indexSelect + " : " + Prefs.GetString(key));
+        Log.Info($"SHOP: bought runner {indexSelect} ({key} is {Prefs.GetString(key)})");
     }
 
     private void Click()
@@ -458,7 +492,10 @@ public sealed class ShopCharacter : Component
     }
 
     /// <summary>Asks the advertising front for a rewarded video; a finished one ends in <see cref="OnRewardedVideoCompleted"/>.</summary>
-    public void RewardedVideo() => AdsManager.Instance?.ShowRewVideo(_videoFinished ??= OnRewardedVideoCompleted);
+    public void RewardedVideo() => AdsManager.Instance?.ShowRewVideo(_videoFinished ??= OnRewardedVideoCompleted, VideoReward);
+
+    /// <summary>What the shop's video gives, as its card says it.</summary>
+    public const string VideoReward = "get 500 coins";
 
     /// <summary>Grants the shop's reward of 500 coins.</summary>
     public void OnRewardedVideoCompleted()
@@ -468,7 +505,6 @@ public sealed class ShopCharacter : Component
         Log.Info($"COINS: the video granted 500; total {coin}");
         guiLabelCoinCurrent.guiText?.text = coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         AdNotAvailable?.SetActive(false);
-        Log.Info("Buy : " + indexSelect + " : " + Prefs.GetString(UnlockKeyPrefix + indexSelect));
     }
 
     /// <summary>Waits for a press and remembers where it began.</summary>

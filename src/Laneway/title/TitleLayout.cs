@@ -37,13 +37,24 @@ public sealed class TitleLayout : Component
     /// <summary>The tap line and its backing: in a wide layout not wide enough for them beside the welcome panel they move right.</summary>
     public CanvasRect? tapLine, tapBacking;
 
+    /// <summary>The welcome panel, which grows as a whole in a small window, and the font size of its text.</summary>
+    public CanvasRect? welcome;
+    public int welcomeFont = 20;
+
     /// <summary>The logo: in a wide layout only a little wider than the reference it shrinks to stay clear of the sound row.</summary>
     public CanvasRect? logo;
+
+    /// <summary>Left edge, from the right, of the column of RECORDS and SAMPLES in the wide layout, in reference pixels.</summary>
+    private const float RightColumn = 196f;
 
     /// <summary>Room the corner pieces take on each side of the logo in the wide layout, in reference pixels.</summary>
     private const float LogoMargin = 264f;
 
     private Vector2 _logoSize;
+    private Vector2 _tapBackingSize;
+    private Vector2 _welcomeSize;
+    private bool _welcomeShown;
+    private string _keysLine = "";
     private readonly List<(CanvasText Text, int Size, float Width)> _texts = new();
     private readonly List<(CanvasRect Rect, Vector2 WideAnchor, Vector2 Wide, Vector2 NarrowAnchor, Vector2 Narrow)> _places = new();
     private Vector3 _wideCameraPosition, _wideCameraAngles, _signScale;
@@ -98,8 +109,10 @@ public sealed class TitleLayout : Component
 
     protected internal override void OnFrame()
     {
-        if (Screen.Width != _width || Screen.Height != _height)
+        bool welcomeShown = welcome is not null && welcome.SceneObject.ActiveSelf;
+        if (Screen.Width != _width || Screen.Height != _height || welcomeShown != _welcomeShown)
         {
+            _welcomeShown = welcomeShown;
             Apply(Screen.Width, Screen.Height);
         }
     }
@@ -134,24 +147,68 @@ public sealed class TitleLayout : Component
             float room = Narrow ? canvasWidth - 40f : canvasWidth - 2f * LogoMargin;
             logo.size = _logoSize * Math.Clamp(room / _logoSize.X, 0.5f, 1f);
         }
-        float tapShift = Narrow ? 0f : MathF.Max(0f, TapLineLeft + (tapBacking?.size.X ?? 0f) / 2f - canvasWidth / 2f);
+        // The welcome panel keeps its text readable by growing whole, from the bottom-left corner in the wide layout.
+        float welcomeRight = TapLineLeft, welcomeTop = 0f;
+        if (welcome is not null)
+        {
+            if (_welcomeSize.X <= 0f)
+            {
+                _welcomeSize = welcome.size;
+            }
+            float k = MathF.Max(1f, MinTextPixels / (welcomeFont * scale));
+            welcome.Placement.LocalScale = new Vector3(k, k, 1f);
+            if (!Narrow)
+            {
+                welcome.anchoredPosition = new Vector2(16f + _welcomeSize.X * k / 2f, 21f + _welcomeSize.Y * k / 2f);
+                welcomeRight = 18f + _welcomeSize.X * k;
+                welcomeTop = welcome.SceneObject.ActiveSelf ? 21f + _welcomeSize.Y * k : 0f;
+            }
+        }
+        if (tapBacking is not null && tapLine?.SceneObject.GetComponent<CanvasText>() is { } tapText)
+        {
+            if (_tapBackingSize.X <= 0f)
+            {
+                _tapBackingSize = tapBacking.size;
+            }
+            float grow = _texts.Find(t => t.Text == tapText) is { Size: > 0 } entry ? tapText.fontSize / (float)entry.Size : 1f;
+            tapBacking.size = new Vector2(_tapBackingSize.X * grow, _tapBackingSize.Y * grow);
+        }
+        // In the wide layout the bottom line goes in the middle of the gap between the welcome panel and the buttons
+        // on the right, so neither covers it; where the gap is too narrow, it goes over the welcome panel instead.
+        float backingWidth = tapBacking?.size.X ?? 0f;
+        float keysWidth = keys?.SceneObject.GetComponent<CanvasRect>()?.size.X ?? 0f;
+        bool fits = canvasWidth - RightColumn - welcomeRight >= MathF.Max(backingWidth, keysWidth) + 8f;
+        float gapMiddle = fits ? (welcomeRight + canvasWidth - RightColumn) / 2f - canvasWidth / 2f : welcomeRight / 2f - canvasWidth / 2f;
+        float tapBase = fits || welcomeTop <= 0f ? 30f : welcomeTop + 8f;
+        float tapHeight = tapBacking?.size.Y ?? 52f;
         foreach (var tap in new[] { tapLine, tapBacking })
         {
             if (tap is not null)
             {
-                tap.anchoredPosition = new Vector2(tapShift, tap.anchoredPosition.Y);
+                tap.anchoredPosition = Narrow ? new Vector2(0f, 56f) : new Vector2(gapMiddle, tapBase + tapHeight / 2f);
             }
         }
         if (camera is null || sign is null)
         {
             return;
         }
-        if (!Narrow && keys?.SceneObject.GetComponent<CanvasRect>() is { } keysRect)
+        if (keys?.SceneObject.GetComponent<CanvasRect>() is { } keysRect)
         {
-            // Grown, the line would reach the buttons beside it: it goes over the sign instead.
+            if (_keysLine.Length == 0)
+            {
+                _keysLine = keys.text;
+            }
+            // Grown for a small window, the line would not fit its gap: it breaks in two, over the tap line.
             bool grown = _texts.Exists(t => t.Text == keys && keys.fontSize > t.Size);
-            keysRect.anchor = _wideSignAnchor;
-            keysRect.anchoredPosition = _wideSignPosition + (grown ? new Vector2(0f, 100f) : new Vector2(-80f, -127f));
+            int split = _keysLine.LastIndexOf("   ", StringComparison.Ordinal);
+            keys.text = grown && split > 0 ? _keysLine[..split] + "\n" + _keysLine[(split + 3)..] : _keysLine;
+            float lines = keys.text.Contains('\n') ? 2f : 1f;
+            keysRect.size = new Vector2(keysRect.size.X / (lines > 1f ? 1.6f : 1f), keys.fontSize * 1.2f * lines);
+            // Over the tap line, in either layout.
+            keysRect.anchor = new Vector2(0.5f, 0f);
+            keysRect.anchoredPosition = Narrow
+                ? new Vector2(0f, 56f + tapHeight / 2f + 4f + keysRect.size.Y / 2f)
+                : new Vector2(gapMiddle, tapBase + tapHeight + 4f + keysRect.size.Y / 2f);
         }
         camera.Placement.Position = Narrow ? narrowCameraPosition : _wideCameraPosition;
         camera.Placement.EulerAngles = Narrow ? narrowCameraAngles : _wideCameraAngles;

@@ -83,7 +83,7 @@ public class Widget : Component, IWidget
                 m_canvasGroup = GetComponent<CanvasGroup>();
                 if (m_canvasGroup is null)
                 {
-                    Log.Info("<color=red>Add a CanvasGroup to the widget's object:</color> " + SceneObject.Name);
+                    Log.Info("WIDGETS: add a canvas group to the widget's object " + SceneObject.Name);
                 }
             }
             return m_canvasGroup;

@@ -43,7 +43,7 @@ public class WidgetManager : wSingleton<WidgetManager>
         }
         else
         {
-            Log.Error("<color=red>Create new tag Parent & assign it to Canvas(parent):</color>");
+            Log.Error("WIDGETS: no object is tagged Parent; tag the canvas's parent Parent");
         }
     }
 
@@ -116,7 +116,7 @@ public class WidgetManager : wSingleton<WidgetManager>
     {
         if (m_stack.Count == 0)
         {
-            Log.Info("<color=red>There is no more Widget in stack:</color>");
+            Log.Info("WIDGETS: there is no more widget in the stack");
             return;
         }
         if (m_stack.Count >= 2)
@@ -145,7 +145,7 @@ public class WidgetManager : wSingleton<WidgetManager>
     {
         if (m_stack.Count == 0)
         {
-            Log.Info("<color=red>There is no more item in stack:</color>");
+            Log.Info("WIDGETS: there is no more item in the stack");
             return;
         }
         if (m_stack.Count >= 2)
@@ -155,7 +155,7 @@ public class WidgetManager : wSingleton<WidgetManager>
         var w = GetWidget(id);
         if (w is null)
         {
-            Log.Info("<color=red>There is no Active Widget by this Id:</color> " + id);
+            Log.Info("WIDGETS: there is no active widget of the id " + id);
             return;
         }
         m_stack.Remove(w);

@@ -319,6 +319,44 @@ public class AdvertisingTests
         Assert.Equal(2, f.Local.ShownCount);
     }
 
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(0.1f)]
+    [InlineData(1f)]
+    public void TheCapsCountTheHostsSecondsWhateverTheGameSpeed(float scale)
+    {
+        var f = new AdsFixture(capped: true);
+        f.Host.FrameTime = 0.25f;
+        f.Host.Engine.Time.Scale = scale;
+        // 179 s of the host's frames: too early, however much game time they made.
+        f.Host.Run(179 * 4);
+        Assert.False(f.Ads.Service!.IsReady());
+        f.Host.Run(8);
+        Assert.True(f.Ads.Service!.IsReady());
+    }
+
+    [Fact]
+    public void FramesPlayedBackFastDoNotRunTheCapsAhead()
+    {
+        var f = new AdsFixture(capped: true);
+        // A replay at 4x runs four recorded frames in each of the host's: 200 s of game time in 50 s.
+        var input = new InputState();
+        for (int i = 0; i < 200 * 4; i++)
+        {
+            if (i % 4 == 0)
+            {
+                f.Host.Engine.Step(0.25f, input);
+            }
+            else
+            {
+                f.Host.Engine.BeginFrameDirect(0.25f, input);
+                f.Host.Engine.EndFrameDirect();
+            }
+        }
+        Assert.True(f.Host.Engine.Time.Now > 190.0);
+        Assert.False(f.Ads.Service!.IsReady());
+    }
+
     [Fact]
     public void NoInterstitialIsReadyWhileTheWindowHasNoFocus()
     {

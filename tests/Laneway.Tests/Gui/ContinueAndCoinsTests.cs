@@ -67,6 +67,72 @@ public class ContinueAndCoinsTests
         Assert.Equal("97", Total);
     }
 
+    private static GuiTexture MenuButton(GUIManager.ButtonType type) =>
+        GUIManager.instance.menuButtonSet.Find(b => b.buttonType == type)!.guiTexture!;
+
+    [Theory]
+    [InlineData(GUIManager.ButtonType.exit)]
+    [InlineData(GUIManager.ButtonType.restart)]
+    public void CoinsOfARunLeftFromThePauseMenuAreBankedOnce(GUIManager.ButtonType leave)
+    {
+        var host = RunEndTests.StartRun(storedCoins: 10);
+        var run = GameAttribute.gameAttribute;
+        run.coin = 42.5f;
+        Click(host, PauseButton);
+        Assert.True(run.pause);
+        Click(host, MenuButton(leave));
+        host.Run(2);
+        Assert.Equal(52, GameData.LoadCoin());
+        Assert.Equal(leave == GUIManager.ButtonType.exit ? "TitleScene" : "Game", Scenes.Current);
+        // Nothing more later: not on closing the window, not on the next fresh run.
+        host.Engine.Close();
+        run.Reset();
+        Assert.Equal(52, GameData.LoadCoin());
+    }
+
+    [Fact]
+    public void CoinsOfARunInProgressAreBankedWhenTheWindowClosesOnce()
+    {
+        var host = RunEndTests.StartRun(storedCoins: 5);
+        var run = GameAttribute.gameAttribute;
+        run.coin = 30f;
+        Click(host, PauseButton);
+        host.Engine.Close();
+        Assert.Equal(35, GameData.LoadCoin());
+        host.Engine.Close();
+        Assert.Equal(35, GameData.LoadCoin());
+    }
+
+    [Fact]
+    public void ARunOnOtherSettingsNeverBanksIntoThePlayersOnClosing()
+    {
+        // A replay plays its run on a copy of the settings it was recorded with; back on the player's own, the
+        // replayed run's coins are not the player's.
+        var host = RunEndTests.StartRun(storedCoins: 7);
+        var live = host.Engine.SwapSettings(new SettingsStore());
+        var run = GameAttribute.gameAttribute;
+        run.Reset();
+        run.coin = 60f;
+        host.Engine.SwapSettings(live);
+        host.Engine.Close();
+        Assert.Equal(7, GameData.LoadCoin());
+    }
+
+    [Fact]
+    public void AfterAGameOverClosingOrLeavingBanksNothingMore()
+    {
+        var host = RunEndTests.StartRun();
+        var run = GameAttribute.gameAttribute;
+        run.coin = 20f;
+        RunEndTests.EndRun(host);
+        Assert.Equal(20, GameData.LoadCoin());
+        host.Engine.Close();
+        host.Tap(Key.Escape);
+        host.Run(2);
+        Assert.Equal("TitleScene", Scenes.Current);
+        Assert.Equal(20, GameData.LoadCoin());
+    }
+
     [Theory]
     [InlineData(int.MaxValue - 20, 150f, int.MaxValue)]
     [InlineData(int.MaxValue, 1f, int.MaxValue)]
@@ -177,15 +243,10 @@ public class ContinueAndCoinsTests
         RunEndTests.EndRun(host);
         Log.ClearRecent();
 
-        // In one frame: V asks for the video and a click on Menu leaves for the title.
-        var menu = Control("Menu Button").pixelInset;
-        host.Input.PointerPosition = new Vector2(menu.x + menu.width / 2f, menu.y + menu.height / 2f);
-        host.Input.SetButton(0, true);
+        // The video is asked for and the game scene left in one frame (the panel itself allows only one of them).
+        AdsManager.Instance!.ShowRewVideo();
+        Scenes.Load("TitleScene");
         host.Step();
-        host.Input.SetButton(0, false);
-        host.Input.Set(Key.V, true);
-        host.Step();
-        host.Input.Set(Key.V, false);
         Assert.True(Ads.IsShowingRewarded);
         Assert.True(host.RunUntil(() => !Ads.IsShowing, 1000));
         host.Run(3);
@@ -195,5 +256,76 @@ public class ContinueAndCoinsTests
         Assert.Equal(0f, run.life);
         Assert.Contains(Log.Recent(), l => l.Text.StartsWith("ADS: the run that asked for the video has gone"));
         Assert.DoesNotContain(Log.Recent(), l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(Key.R)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void VTogetherWithRestartOrLeaveDoesOneOfThem(Key other)
+    {
+        var host = RunEndTests.StartRun();
+        Assert.True(host.RunUntil(() => GameAttribute.gameAttribute.distance > 1f, 2000));
+        RunEndTests.EndRun(host);
+        int freshRuns = GameAttribute.FreshRuns;
+        float distance = GameAttribute.gameAttribute.distance;
+        Assert.True(distance > 0f);
+        host.Input.Set(Key.V, true);
+        host.Input.Set(other, true);
+        host.Step();
+        host.Input.Set(Key.V, false);
+        host.Input.Set(other, false);
+        bool video = Ads.IsShowingRewarded;
+        bool restarted = GameAttribute.FreshRuns != freshRuns;
+        bool left = Scenes.Current != "Game";
+        Assert.Equal(1, (video ? 1 : 0) + (restarted ? 1 : 0) + (left ? 1 : 0));
+
+        Assert.True(host.RunUntil(() => !Ads.IsShowing, 1000));
+        host.Run(3);
+        var run = GameAttribute.gameAttribute;
+        if (video)
+        {
+            // The video continued the run it was asked for: its distance kept, one life.
+            Assert.Equal(1f, run.life);
+            Assert.True(run.distance >= distance);
+        }
+        else if (restarted)
+        {
+            Assert.Equal(3f, run.life);
+            Assert.True(run.distance < distance);
+        }
+    }
+
+    [Fact]
+    public void AVideosRewardContinuesOnlyTheRunThatAskedForIt()
+    {
+        var host = RunEndTests.StartRun();
+        RunEndTests.EndRun(host);
+        Log.ClearRecent();
+        Click(host, Control("Video Button"));
+        Assert.True(Ads.IsShowingRewarded);
+        // A fresh run begins by another way while the video plays.
+        GameAttribute.gameAttribute.Reset();
+        Assert.True(host.RunUntil(() => !Ads.IsShowing, 1000));
+        host.Run(3);
+
+        var run = GameAttribute.gameAttribute;
+        Assert.Equal(3f, run.life);
+        Assert.Equal(run.starterSpeed, run.speed);
+        Assert.Contains(Log.Recent(), l => l.Text.StartsWith("ADS: the run that asked for the video was started afresh"));
+    }
+
+    [Fact]
+    public void AVideosRewardDoesNotTouchARunThatIsStillGoing()
+    {
+        var host = RunEndTests.StartRun();
+        RunEndTests.EndRun(host);
+        Click(host, Control("Video Button"));
+        // Paid for meanwhile: the run goes on with its one life.
+        GameAttribute.gameAttribute.ResetRew();
+        GameAttribute.gameAttribute.life = 2f;
+        Assert.True(host.RunUntil(() => !Ads.IsShowing, 1000));
+        host.Run(3);
+        Assert.Equal(2f, GameAttribute.gameAttribute.life);
     }
 }

@@ -194,7 +194,17 @@ public class HudLayoutTests
         return f;
     }
 
-    private static Rect Text(GuiText t) => Box(t.pixelOffset, t.fontSize, t.text.Length, t.anchor);
+    private static Rect Text(GuiText t) => Box(t.pixelOffset, t.fontSize, t.text, t.anchor);
+
+    // The box of a text as the window measures its letters.
+    private static Rect Box(System.Numerics.Vector2 at, int fontSize, string text, TextAlign anchor)
+    {
+        var box = Box(at, fontSize, 1, anchor);
+        float width = Laneway.Tests.Layout.ScreenBoxes.LineWidth(text, fontSize);
+        int column = (int)anchor % 3;
+        float x = column == 0 ? at.X : column == 1 ? at.X - width / 2f : at.X - width;
+        return new Rect(x, box.y, width, box.height);
+    }
 
     // The box a line of text covers around its anchor, for a bold face whose glyphs are about 0.7 of the size wide.
     private static Rect Box(System.Numerics.Vector2 at, int fontSize, int chars, TextAlign anchor)

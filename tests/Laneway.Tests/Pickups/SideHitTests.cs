@@ -41,7 +41,7 @@ public class SideHitTests
 
         Assert.Equal(after, r.positionStand);
         Assert.Equal(hit, r.checkSideCollision);
-        Assert.Equal(hit ? 1 : 0, Log.Count("Hit"));
+        Assert.Equal(hit ? 1 : 0, Log.Count("RUNNER: hit"));
         Assert.Equal(hit, CameraFollow.instace.shake);
         Assert.Equal(life, RunState.life);
     }
@@ -65,7 +65,7 @@ public class SideHitTests
         {
             r.CheckSideCollision();
             Assert.Equal(Lane.Middle, r.positionStand);
-            Assert.Equal(1, Log.Count("Hit"));
+            Assert.Equal(1, Log.Count("RUNNER: hit"));
             counted += host.FrameTime;
             frames++;
             Assert.Equal(counted < 1f, r.checkSideCollision);
@@ -103,7 +103,7 @@ public class SideHitTests
         Assert.Equal(Lane.Left, r.positionStand);
         Assert.True(host.RunUntil(() => r.checkSideCollision, 60));
         Assert.Equal(Lane.Middle, r.positionStand);
-        Assert.Equal(1, Log.Count("Hit"));
+        Assert.Equal(1, Log.Count("RUNNER: hit"));
         Assert.True(host.RunUntil(() => !r.checkSideCollision, 70));
         Assert.InRange(r.Placement.Position.X, -0.06f, 0.06f);
         Assert.Equal(3f, RunState.life);

@@ -112,6 +112,10 @@ public sealed class SceneTests
 
 public sealed class RandTests
 {
+    // The random sequence is the engine's: a test without an engine of its own would use whichever one a test
+    // before it left current on the thread, or none.
+    private readonly HeadlessHost _host = new();
+
     [Fact]
     public void RangesStayInsideTheirBounds()
     {

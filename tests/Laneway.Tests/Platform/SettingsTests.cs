@@ -43,7 +43,7 @@ public sealed class SettingsTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"ints\": {\"Coin\": \"lots\"}}")]
+    [InlineData("{\"ints\": {\"Coin\": 5, }}")]
     public void UnreadableFileIsMovedAsideAndPlayGoesOn(string content)
     {
         Directory.CreateDirectory(_dir);
@@ -92,9 +92,7 @@ public sealed class SettingsTests : IDisposable
     [Theory]
     [InlineData("{\"Coin\": 55}")]
     [InlineData("{\"ints\": [55]}")]
-    [InlineData("{\"ints\": {\"Coin\": 5.5}}")]
-    [InlineData("{\"ints\": {\"Coin\": 99999999999}}")]
-    [InlineData("{\"strings\": {\"Player_1\": true}}")]
+    [InlineData("{\"strings\": \"Player_1\"}")]
     [InlineData("\"ints\"")]
     public void ValidJsonOfAnotherShapeIsMovedAsideAndKept(string content)
     {
@@ -108,6 +106,104 @@ public sealed class SettingsTests : IDisposable
         s.Save();
         Assert.Equal(content, File.ReadAllText(file + ".unreadable"));
         Assert.Equal(1, SettingsStore.Open(_dir).GetInt("Coin"));
+    }
+
+    [Theory]
+    [InlineData("ints", "5.0")]
+    [InlineData("ints", "1e2")]
+    [InlineData("ints", "5.5")]
+    [InlineData("ints", "-0.0")]
+    [InlineData("ints", "\"50\"")]
+    [InlineData("ints", "null")]
+    [InlineData("ints", "true")]
+    [InlineData("ints", "2147483648")]
+    [InlineData("ints", "-2147483649")]
+    [InlineData("ints", "99999999999")]
+    [InlineData("ints", "[50]")]
+    [InlineData("ints", "{\"v\": 50}")]
+    [InlineData("strings", "true")]
+    [InlineData("strings", "7")]
+    [InlineData("strings", "null")]
+    public void OneValueOfTheWrongKindCostsThatValueOnly(string part, string value)
+    {
+        Directory.CreateDirectory(_dir);
+        string file = Path.Combine(_dir, SettingsStore.FileName);
+        string bad = part == "ints" ? "\"MusicVolume\": " + value + ", " : "";
+        string badString = part == "strings" ? ", \"KeysJump\": " + value : "";
+        string content = "{\"ints\": {" + bad + "\"Coin\": 1234, \"SelectPlayer\": 2, \"EffectsVolume\": 40},\n"
+            + " \"strings\": {\"Player_1\": \"True\", \"Player_2\": \"True\"" + badString + "}}";
+        File.WriteAllText(file, content);
+        using var log = new LogCapture();
+        var s = SettingsStore.Open(_dir);
+
+        Assert.Equal(1234, s.GetInt("Coin"));
+        Assert.Equal(2, s.GetInt("SelectPlayer"));
+        Assert.Equal(40, s.GetInt("EffectsVolume"));
+        Assert.Equal("True", s.GetString("Player_1"));
+        Assert.Equal("True", s.GetString("Player_2"));
+        string key = part == "ints" ? "MusicVolume" : "KeysJump";
+        Assert.False(s.HasKey(key));
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains(key, warning);
+        Assert.Equal(content, File.ReadAllText(file + ".original"));
+        Assert.False(File.Exists(file + ".unreadable"));
+
+        // The first write leaves the bad value out; the next start reads the file without a word.
+        Assert.True(s.IsDirty);
+        s.SaveIfDirty();
+        s.Dispose();
+        using var quiet = new LogCapture();
+        var again = SettingsStore.Open(_dir);
+        Assert.Equal(1234, again.GetInt("Coin"));
+        Assert.Equal("True", again.GetString("Player_2"));
+        Assert.Empty(quiet.Warnings);
+        Assert.False(File.Exists(file + ".original.1"));
+        Assert.Equal(content, File.ReadAllText(file + ".original"));
+    }
+
+    [Fact]
+    public void SeveralBadValuesWarnOnceAndEachEditIsKept()
+    {
+        Directory.CreateDirectory(_dir);
+        string file = Path.Combine(_dir, SettingsStore.FileName);
+        File.WriteAllText(file + ".original", "an older copy");
+        const string content = "{\"ints\": {\"Coin\": 9, \"MusicVolume\": 5.0, \"Muted\": true}, \"strings\": {\"Player_1\": 1}}";
+        File.WriteAllText(file, content);
+        using var log = new LogCapture();
+        var s = SettingsStore.Open(_dir);
+        Assert.Equal(9, s.GetInt("Coin"));
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains("MusicVolume", warning);
+        Assert.Contains("Muted", warning);
+        Assert.Contains("Player_1", warning);
+        Assert.Equal("an older copy", File.ReadAllText(file + ".original"));
+        Assert.Equal(content, File.ReadAllText(file + ".original.1"));
+    }
+
+    [Fact]
+    public void AWriteLargerThanTheStoreReadsBackIsRefusedAndTheOldFileKept()
+    {
+        var s = SettingsStore.Open(_dir);
+        s.SetInt("Coin", 77);
+        s.Save();
+        string file = s.Path!;
+        byte[] before = File.ReadAllBytes(file);
+        using var log = new LogCapture();
+        s.SetString("Huge", new string('x', SettingsStore.MaxFileBytes));
+        s.SaveIfDirty();
+        s.SetInt("Coin", 78);
+        s.SaveIfDirty();
+        Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.Single(log.Warnings, static w => w.StartsWith("SETTINGS:", StringComparison.Ordinal) && w.Contains("more than", StringComparison.Ordinal));
+        Assert.Equal("the settings are too large to be written", s.NotSavedReason);
+        // Once the settings fit again, they are written.
+        s.DeleteKey("Huge");
+        s.SaveIfDirty();
+        Assert.Null(s.NotSavedReason);
+        s.Dispose();
+        var again = SettingsStore.Open(_dir);
+        Assert.Equal(78, again.GetInt("Coin"));
+        Assert.False(File.Exists(file + ".unreadable"));
     }
 
     [Fact]

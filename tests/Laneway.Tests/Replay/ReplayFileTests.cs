@@ -95,6 +95,58 @@ public sealed class ReplayFileTests
         Assert.Equal(9, overlays);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("2026-12-31")]
+    public void TheStreetOfTheRunReadsBack(string street)
+    {
+        var file = Sample();
+        file.Street = street;
+        Assert.True(ReplayFile.TryRead(file.ToBytes(), out var read, out string error), error);
+        Assert.Equal(street, read!.Street);
+        Assert.Equal(ReplayFile.FormatVersion, BitConverter.ToUInt16(file.ToBytes(), 4));
+    }
+
+    [Theory]
+    [InlineData("yesterday")]
+    [InlineData("2026-02-30")]
+    [InlineData("2026-1-31")]
+    public void AStreetThatIsNotADayIsRefused(string street)
+    {
+        var file = Sample();
+        file.Street = street;
+        Assert.False(ReplayFile.TryRead(file.ToBytes(), out _, out string error));
+        Assert.Contains("a street that is not a day", error);
+    }
+
+    [Fact]
+    public void AFormatOneFileReadsAsARunOnTheEndlessStreet()
+    {
+        // Format 1 is format 2 without the street: drop the empty street's one byte after the assists, mark it 1.
+        var file = Sample();
+        byte[] now = file.ToBytes();
+        byte[] assists = [(byte)file.Assists.Length, .. System.Text.Encoding.UTF8.GetBytes(file.Assists), 0];
+        int at = now.AsSpan().IndexOf(assists) + assists.Length - 1;
+        Assert.True(at > 0);
+        var old = new List<byte>(now[..at]);
+        old.AddRange(now[(at + 1)..^8]);
+        old[4] = 1;
+        old[5] = 0;
+        ulong h = 14695981039346656037UL;
+        foreach (byte b in old)
+        {
+            h = (h ^ b) * 1099511628211UL;
+        }
+        old.AddRange(BitConverter.GetBytes(h));
+
+        Assert.True(ReplayFile.TryRead(old.ToArray(), out var read, out string error), error);
+        Assert.Equal("", read!.Street);
+        Assert.Equal(file.EndDistance, read.EndDistance);
+        Assert.Equal(file.FrameCount, read.FrameCount);
+        // Written again, it is a file of this format with the same run.
+        Assert.Equal(now, read.ToBytes());
+    }
+
     [Fact]
     public void StretchesOfEqualFramesTakeAFewBytes()
     {

@@ -86,15 +86,64 @@ public sealed class SteeringInputTests
         Assert.Equal(DirectionInput.Null, Keys(Key.D));
     }
 
-    [Fact]
-    public void OtherKeyArmsTheReaderForTheNextLaneKey()
+    [Theory]
+    [InlineData(Key.Tab)]
+    [InlineData(Key.M)]
+    [InlineData(Key.Shift)]
+    [InlineData(Key.F1)]
+    public void AnUnrelatedPressLeavesAHeldSteeringKeyAlone(Key other)
     {
-        // Q does nothing in the game (Space, which once was such a key, jumps now).
-        Assert.Equal(DirectionInput.Null, Keys(Key.Q));
-        Assert.True(R.activeInput);
-        // No key goes down now, yet the armed reader reports the held key.
-        Assert.Equal(DirectionInput.Null, Keys(Key.Q));
-        Assert.Equal(DirectionInput.Left, Keys(Key.Q, Key.A));
+        Assert.Equal(DirectionInput.Right, Keys(Key.D));
+        _host.Input.Set(other, true);
+        Assert.Equal(DirectionInput.Null, Keys(Key.D));
+        _host.Input.Set(other, false);
+        Assert.Equal(DirectionInput.Null, Keys(Key.D));
+        Assert.False(R.activeInput);
+        // The next press of a steering key still steers.
+        Assert.Equal(DirectionInput.Left, Keys(Key.D, Key.A));
+    }
+
+    [Fact]
+    public void AnUnrelatedPadButtonLeavesAHeldDpadAlone()
+    {
+        _host.Input.SetPadButton(PadButton.DpadRight, true);
+        Assert.Equal(DirectionInput.Right, Keys());
+        _host.Input.SetPadButton(PadButton.Y, true);
+        Assert.Equal(DirectionInput.Null, Keys());
+        _host.Input.SetPadButton(PadButton.Y, false);
+        _host.Input.SetPadButton(PadButton.Back, true);
+        Assert.Equal(DirectionInput.Null, Keys());
+    }
+
+    [Fact]
+    public void APointerPressLeavesAHeldSteeringKeyAlone()
+    {
+        Keys(Key.D);
+        _host.Input.SetButton(0, true);
+        Assert.Equal(DirectionInput.Null, Keys(Key.D));
+        R.DirectionAngleInput();
+        Assert.Equal(DirectionInput.Null, Keys(Key.D));
+    }
+
+    [Fact]
+    public void HeldRightKeyAndOtherPressesMoveTheRunningRunnerOneLane()
+    {
+        var host = GameSceneHost.LoadAndStart();
+        host.Input.Press(Key.A);
+        host.RunSeconds(0.5f);
+        Assert.Equal(Position.Left, Controller.instace.positionStand);
+        host.Input.Set(Key.D, true);
+        host.RunSeconds(0.5f);
+        Assert.Equal(Position.Middle, Controller.instace.positionStand);
+        foreach (var k in new[] { Key.M, Key.Shift, Key.F1, Key.Q })
+        {
+            host.Input.Press(k);
+            host.RunSeconds(0.3f);
+        }
+        Assert.Equal(Position.Middle, Controller.instace.positionStand);
+        host.Input.Set(Key.D, false);
+        host.RunSeconds(0.5f);
+        Assert.Equal(0f, Controller.instace.Placement.Position.X, 2);
     }
 
     [Fact]
@@ -102,7 +151,6 @@ public sealed class SteeringInputTests
     {
         R.checkSideCollision = true;
         Assert.Equal(DirectionInput.Null, Keys(Key.D));
-        Assert.True(R.activeInput);
         R.directInput = DirectionInput.Right;
         Assert.Equal(DirectionInput.Right, Pointer(true, 100f, 100f));
         Assert.Equal(new Vector2(100f, 100f), R.currentPos);

@@ -127,20 +127,78 @@ public sealed class AssistTests
         Assert.Equal(rollsAgain, PressesBeforeLandingAct("AssistRollBuffer", on, Key.S, framesBefore));
     }
 
+    private static void EndRun(HeadlessHost host)
+    {
+        GameAttribute.gameAttribute.life = 0f;
+        Assert.True(host.RunUntil(() => GUIManager.instance.showSumGUI, 2000));
+        host.Step();
+    }
+
+    // The game-over panel of a run that had an assist, and the run's distance.
+    private static (ContinuePanel Panel, int Distance) AssistedPanel()
+    {
+        var panel = GUIManager.instance.RewVideo.GetComponent<ContinuePanel>()!;
+        int distance = (int)GameAttribute.gameAttribute.distance;
+        Assert.Equal("Best " + distance + " (assists on)", panel.bestText.text);
+        return (panel, distance);
+    }
+
     [Fact]
     public void AnAssistedRunIsComparedWithAssistedRunsAndSaysSo()
     {
         var host = GameSceneHost.LoadAndStart(settings: With(("BestDistance", 5000), ("AssistExtraLife", 1)));
         host.RunSeconds(2f);
-        GameAttribute.gameAttribute.life = 0f;
-        Assert.True(host.RunUntil(() => GUIManager.instance.showSumGUI, 2000));
-        host.Step();
-        var panel = GUIManager.instance.RewVideo.GetComponent<ContinuePanel>()!;
-        int distance = (int)GameAttribute.gameAttribute.distance;
-        Assert.Equal("Best " + distance + " (assists on)", panel.bestText.text);
+        EndRun(host);
+        var (panel, distance) = AssistedPanel();
         Assert.True(panel.newBest.ActiveSelf);
         Assert.Equal(distance, Prefs.GetInt("BestDistanceAssisted"));
         Assert.Equal(5000, Prefs.GetInt("BestDistance"));
+    }
+
+    [Theory]
+    [InlineData("AssistGameSpeed", 60, "speed 60%")]
+    [InlineData("AssistExtraLife", 1, "extra life")]
+    [InlineData("AssistJumpBuffer", 1, "jump buffer")]
+    [InlineData("AssistRollBuffer", 1, "roll buffer")]
+    public void AnAssistOnOnlyDuringAPauseStillMarksTheRun(string assist, int on, string words)
+    {
+        var driver = new ReplayDriver();
+        var host = Replay.ReplayBitForBitTests.NewHost(1, With(("BestDistance", 5000)), driver);
+        Assert.True(host.RunUntil(() => PatternSystem.instance is { loadingComplete: true } && Controller.instace is not null, 5000));
+        host.RunSeconds(2f);
+        host.Tap(Key.P);
+        Assert.True(GameAttribute.gameAttribute.pause);
+        // On for a frame of the pause, off again before the run goes on.
+        Prefs.SetInt(assist, on);
+        host.Step();
+        Prefs.DeleteKey(assist);
+        host.Step();
+        host.Tap(Key.P);
+        Assert.False(GameAttribute.gameAttribute.pause);
+        Assert.False(GameSettings.AnyAssist);
+        host.RunSeconds(1f);
+        EndRun(host);
+
+        var (panel, distance) = AssistedPanel();
+        Assert.Equal(distance, Prefs.GetInt("BestDistanceAssisted"));
+        Assert.Equal(5000, Prefs.GetInt("BestDistance"));
+        Assert.Equal(words, driver.LastRun!.Assists);
+
+        // The next fresh run starts plain again.
+        GameAttribute.gameAttribute.Reset();
+        Assert.False(GameAttribute.gameAttribute.assistsSeen.Any);
+    }
+
+    [Fact]
+    public void ARunBegunWithFourLivesIsAssistedThoughTheExtraLifeIsSwitchedOff()
+    {
+        var host = GameSceneHost.LoadAndStart(settings: With(("AssistExtraLife", 1)));
+        Assert.Equal(4f, GameAttribute.gameAttribute.life);
+        Prefs.SetInt("AssistExtraLife", 0);
+        host.RunSeconds(1f);
+        EndRun(host);
+        AssistedPanel();
+        Assert.Equal(0, Prefs.GetInt("BestDistance"));
     }
 
     [Fact]

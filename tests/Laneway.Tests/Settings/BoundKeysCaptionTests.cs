@@ -67,7 +67,7 @@ public sealed class BoundKeysCaptionTests
     }
 
     [Theory]
-    [InlineData(GameAction.Pause, Key.None, Key.None, "no key")]
+    [InlineData(GameAction.Mute, Key.None, Key.None, "no key")]
     [InlineData(GameAction.Pause, Key.None, Key.P, "P")]
     [InlineData(GameAction.Pause, Key.Escape, Key.None, "Esc")]
     [InlineData(GameAction.Left, Key.LeftArrow, Key.Digit4, "Left or 4")]

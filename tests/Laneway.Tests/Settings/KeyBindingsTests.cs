@@ -1,4 +1,5 @@
 using Laneway.Platform;
+using Laneway.Tests.Platform;
 
 namespace Laneway.Tests.Settings;
 
@@ -45,8 +46,8 @@ public sealed class KeyBindingsTests
         Assert.Equal(Key.None, b.Get(GameAction.Left, 0));
         Assert.Equal(Key.LeftArrow, b.Get(GameAction.Left, 1));
 
-        // Its own other slot is no note: the key just changes places.
-        Assert.Null(b.Bind(GameAction.Mute, 0, Key.A));
+        // Its own other slot: the key changes places and says what it replaced.
+        Assert.Equal("A replaced M for Mute", b.Bind(GameAction.Mute, 0, Key.A));
         Assert.Equal(Key.A, b.Get(GameAction.Mute, 0));
         Assert.Equal(Key.None, b.Get(GameAction.Mute, 1));
         for (int a = 0; a < KeyBindings.ActionCount; a++)
@@ -86,28 +87,125 @@ public sealed class KeyBindingsTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("Q")]
-    [InlineData("J K")]
-    public void AStoredListOfUpToTwoKeysIsTaken(string stored)
+    [InlineData("KeysLeft", "Q")]
+    [InlineData("KeysLeft", "J K")]
+    [InlineData("KeysJump", "W UpArrow Space")]
+    [InlineData("KeysJump", "Q")]
+    [InlineData("KeysMute", "")]
+    [InlineData("KeysMute", "F1 Tab")]
+    public void AStoredListOfExactKeyNamesIsTaken(string stored, string keys)
     {
         var store = new SettingsStore();
-        store.SetString("KeysLeft", stored);
-        Assert.Equal(stored, KeyBindings.Load(store).ToText(GameAction.Left));
+        store.SetString(stored, keys);
+        var action = Enum.Parse<GameAction>(stored["Keys".Length..]);
+        Assert.Equal(keys, KeyBindings.Load(store).ToText(action));
     }
 
     [Theory]
-    [InlineData("Banana")]
-    [InlineData("A B C")]
-    [InlineData("None")]
-    [InlineData("A A")]
-    [InlineData("7")]
-    [InlineData("a")]
-    public void ABadStoredValueReadsAsTheDefaults(string stored)
+    [InlineData("KeysLeft", "Banana")]
+    [InlineData("KeysLeft", "A B C")]
+    [InlineData("KeysLeft", "None")]
+    [InlineData("KeysLeft", "A A")]
+    [InlineData("KeysLeft", "7")]
+    [InlineData("KeysLeft", "a")]
+    [InlineData("KeysLeft", "A,B")]
+    [InlineData("KeysLeft", "J,K")]
+    [InlineData("KeysLeft", "+38")]
+    [InlineData("KeysLeft", "-1")]
+    [InlineData("KeysLeft", "")]
+    [InlineData("KeysLeft", "   ")]
+    [InlineData("KeysRight", "")]
+    [InlineData("KeysRoll", "")]
+    [InlineData("KeysPause", "")]
+    [InlineData("KeysPause", "Escape,A")]
+    [InlineData("KeysJump", "")]
+    [InlineData("KeysJump", "Q E R")]
+    [InlineData("KeysJump", "W Space UpArrow")]
+    [InlineData("KeysRoll", "S DownArrow Space")]
+    public void ABadStoredValueReadsAsTheDefaultsWithOneWarning(string stored, string keys)
     {
         var store = new SettingsStore();
-        store.SetString("KeysLeft", stored);
-        Assert.Equal("A LeftArrow", KeyBindings.Load(store).ToText(GameAction.Left));
+        store.SetString(stored, keys);
+        var action = Enum.Parse<GameAction>(stored["Keys".Length..]);
+        using var log = new LogCapture();
+        var b = KeyBindings.Load(store);
+        Assert.Equal(new KeyBindings().ToText(action), b.ToText(action));
+        Assert.Single(log.Lines, static l => l.Contains("SETTINGS:", StringComparison.Ordinal) && l.Contains("default keys", StringComparison.Ordinal));
+        // Nothing that was no key name became one: Escape still pauses, Enter does nothing.
+        Assert.Equal(GameAction.Pause, b.ActionOf(Key.Escape));
+        Assert.Null(b.ActionOf(Key.Enter));
+        Assert.Null(b.ActionOf(Key.C));
+    }
+
+    [Fact]
+    public void StoredKeysThatTakeEveryDefaultOfAnotherActionReadAsTheDefaults()
+    {
+        // Right took both of Left's defaults, and Left was not stored: Left would have no key.
+        var store = new SettingsStore();
+        store.SetString("KeysRight", "A LeftArrow");
+        using var log = new LogCapture();
+        var b = KeyBindings.Load(store);
+        Assert.Equal("A LeftArrow", b.ToText(GameAction.Left));
+        Assert.Equal("D RightArrow", b.ToText(GameAction.Right));
+        Assert.Single(log.Lines, static l => l.Contains("without a key", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(GameAction.Left)]
+    [InlineData(GameAction.Right)]
+    [InlineData(GameAction.Jump)]
+    [InlineData(GameAction.Roll)]
+    [InlineData(GameAction.Pause)]
+    public void AnActionsLastKeyIsNotTakenAndTheNoteSaysWhy(GameAction action)
+    {
+        // Bind each of the action's keys elsewhere in turn, as a player would on the screen.
+        var b = new KeyBindings();
+        var keys = new List<Key> { b.Get(action, 0), b.Get(action, 1) };
+        if (b.ExtraJump != Key.None && action == GameAction.Jump)
+        {
+            keys.Add(b.ExtraJump);
+        }
+        var to = GameAction.Mute;
+        string? last = null;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            last = b.Bind(to, i % KeyBindings.Slots, keys[i]);
+        }
+        Assert.Equal(1, b.KeyCount(action));
+        Assert.True(b.Has(action, keys[^1]));
+        Assert.Equal(keys[^1] + " is " + action + "'s only key: give " + action + " another key first", last);
+        // Clearing its slot is refused too; a key of its own in the other slot frees the last one.
+        int held = b.Get(action, 0) != Key.None ? 0 : 1;
+        if (b.Get(action, held) != Key.None)
+        {
+            Assert.Equal(action + " needs a key: " + keys[^1] + " stays", b.Bind(action, held, Key.None));
+            Assert.Equal(1, b.KeyCount(action));
+        }
+        b.Bind(action, 1 - held, Key.F5);
+        b.Bind(GameAction.Mute, 0, keys[^1]);
+        Assert.True(b.Has(GameAction.Mute, keys[^1]));
+        Assert.Equal(1, b.KeyCount(action));
+        Assert.True(b.Has(action, Key.F5));
+    }
+
+    [Fact]
+    public void MuteMayLoseItsOnlyKey()
+    {
+        var b = new KeyBindings();
+        Assert.Equal("M moved from Mute to Left", b.Bind(GameAction.Left, 1, Key.M));
+        Assert.Equal(0, b.KeyCount(GameAction.Mute));
+    }
+
+    [Fact]
+    public void BindingIntoTheOtherSlotSaysWhatItReplaced()
+    {
+        var b = new KeyBindings();
+        Assert.Equal("A replaced LeftArrow for Left", b.Bind(GameAction.Left, 1, Key.A));
+        Assert.Equal("A", b.ToText(GameAction.Left));
+        Assert.Null(b.ActionOf(Key.LeftArrow));
+        // Into an empty slot nothing is replaced.
+        Assert.Null(b.Bind(GameAction.Left, 0, Key.A));
+        Assert.Equal("A", b.ToText(GameAction.Left));
     }
 
     [Fact]

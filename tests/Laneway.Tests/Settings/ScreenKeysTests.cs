@@ -62,10 +62,11 @@ public sealed class ScreenKeysTests
         Prefs.SetInt("Coin", 300);
         var focus = host.Engine.FindFirst<HudFocus>()!;
         Assert.Equal(6, focus.Count);
-        // In order: replay, video, coins, restart, menu, exit. From restart, up once: the pay-coins continue.
+        // In order down the panel: video, coins, replay, restart, menu, exit. From restart, up twice: the pay-coins continue.
         Assert.Equal(3, focus.focus);
         Pad(host, PadButton.DpadUp);
-        Assert.Equal(2, focus.focus);
+        Pad(host, PadButton.DpadUp);
+        Assert.Equal(1, focus.focus);
         Pad(host, PadButton.A);
         Assert.Equal(200, Prefs.GetInt("Coin"));
         Assert.Equal(1f, GameAttribute.gameAttribute.life);

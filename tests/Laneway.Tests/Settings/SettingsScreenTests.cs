@@ -153,6 +153,35 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void TheScreenWillNotTakePausesLastKeyAndSaysWhy()
+    {
+        var screen = OpenOnTitleByKeys();
+        int muteFirst = (int)SItem.FirstKey + (int)GameAction.Mute * KeyBindings.Slots;
+        int muteSecond = muteFirst + 1;
+        while (screen.focus != muteSecond)
+        {
+            _host.Tap(Key.DownArrow);
+        }
+        // Escape and P in turn, as a player would: P goes, Escape stays.
+        _host.Tap(Key.Enter);
+        _host.Tap(Key.P);
+        Assert.Equal("P moved from Pause to Mute", screen.note);
+        _host.Tap(Key.UpArrow);
+        _host.Tap(Key.Enter);
+        _host.Tap(Key.Escape);
+        Assert.Equal("Escape is Pause's only key: give Pause another key first", screen.note);
+        Assert.Equal(-1, screen.waitingSlot);
+        Assert.Equal("Escape", Prefs.GetString("KeysPause"));
+        Assert.True(GameControls.Bindings.Has(GameAction.Pause, Key.Escape));
+        Assert.Equal("M P", Prefs.GetString("KeysMute"));
+        // Into the other slot of the same action: the note names the key that went.
+        _host.Tap(Key.Enter);
+        _host.Tap(Key.P);
+        Assert.Equal("P replaced M for Mute", screen.note);
+        Assert.Equal("P", Prefs.GetString("KeysMute"));
+    }
+
+    [Fact]
     public void ClicksWorkTheSlidersAndSwitches()
     {
         _host.Load("TitleScene");
@@ -168,7 +197,7 @@ public sealed class SettingsScreenTests
         Click(Pointer(l.Control(10)));
         Assert.True(GameSettings.ExtraLife);
         Assert.False(GameSettings.NativeRenderScale);
-        Click(Pointer(l.SideControl(KeyBindings.ActionCount + 4)));
+        Click(Pointer(l.SideControl(KeyBindings.ActionCount + 3)));
         Assert.True(GameSettings.NativeRenderScale);
         Assert.Equal(100, Prefs.GetInt(GameSettings.RenderScaleKey));
         Screen.Change((int)SItem.RenderScale, -1);

@@ -247,6 +247,11 @@ public sealed class MenuSceneTests
         var shop = _host.Engine.FindFirst<ShopCharacter>()!;
         Assert.Equal(120, shop.coin);
         Click(CanvasCentre("Video"));
+        // The card says what this video gives, not the game-over panel's continue.
+        _host.Step();
+        var lines = _host.Engine.Gui.DrawList.Where(static c => c.Kind == GuiDrawKind.Text).Select(static c => c.Text).ToList();
+        Assert.Contains("Watch to the end to get 500 coins", lines);
+        Assert.DoesNotContain(lines, static t => t!.Contains("continue your run", StringComparison.Ordinal));
         _host.RunSeconds(7f);
         Assert.Equal(620, GameData.LoadCoin());
         Assert.Equal(620, shop.coin);

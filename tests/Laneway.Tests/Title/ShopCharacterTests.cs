@@ -112,7 +112,7 @@ public sealed class ShopCharacterTests
         Assert.True(Prefs.HasKey("SelectPlayer"));
         Assert.Equal(0, Prefs.GetInt("SelectPlayer"));
         Assert.Equal(0, shop.selecCorrect);
-        Assert.Equal(1, Log.Count("Buy : 1 : True"));
+        Assert.Equal(1, Log.Count("SHOP: bought runner 1 (Player_1 is True)"));
         Assert.False(shop.guiLabelPrice.guiText.Enabled);
         Assert.Equal(1, Clicks);
 
@@ -149,7 +149,7 @@ public sealed class ShopCharacterTests
         Assert.True(Prefs.HasKey("SelectPlayer"));
         Assert.Equal(chosen, Prefs.GetInt("SelectPlayer"));
         Assert.Equal(chosen, shop.selecCorrect);
-        Assert.Equal(1, Log.Count("Buy : " + index + " : True"));
+        Assert.Equal(1, Log.Count("SHOP: bought runner " + index + " (Player_" + index + " is True)"));
         Assert.Equal(1, Clicks);
     }
 
@@ -167,20 +167,27 @@ public sealed class ShopCharacterTests
         Assert.False(Prefs.HasKey("SelectPlayer"));
     }
 
+    // At either end of the row the arrow that would lead nowhere is not there: a press on its place does nothing.
     [Theory]
-    [InlineData(0, true, 1)]
-    [InlineData(2, true, 3)]
-    [InlineData(3, true, 3)]
-    [InlineData(3, false, 2)]
-    [InlineData(1, false, 0)]
-    [InlineData(0, false, 0)]
-    public void ArrowsStepOneCharacterWithinTheListAndAlwaysClick(int from, bool left, int expected)
+    [InlineData(0, true, 1, 1)]
+    [InlineData(2, true, 3, 1)]
+    [InlineData(3, true, 3, 0)]
+    [InlineData(3, false, 2, 1)]
+    [InlineData(1, false, 0, 1)]
+    [InlineData(0, false, 0, 0)]
+    public void ArrowsStepOneCharacterAndShowOnlyWhereThereIsOne(int from, bool left, int expected, int clicks)
     {
         var shop = Open();
         shop.indexSelect = from;
-        Press(left ? shop.btnArrowLeft : shop.btnArrowRight);
+        shop.btnArrowLeft.normal = new Texture(1, 1, "left arrow");
+        shop.btnArrowRight.normal = new Texture(1, 1, "right arrow");
+        _host.Step();
+        var arrow = left ? shop.btnArrowLeft : shop.btnArrowRight;
+        bool drawn = _host.Engine.Gui.DrawList.Any(c => c.Kind == GuiDrawKind.Texture && c.Texture == arrow.normal);
+        Assert.Equal(clicks == 1, drawn);
+        Press(arrow);
         Assert.Equal(expected, shop.indexSelect);
-        Assert.Equal(1, Clicks);
+        Assert.Equal(clicks, Clicks);
     }
 
     [Fact]
@@ -189,9 +196,10 @@ public sealed class ShopCharacterTests
         Prefs.SetString("Player_2", "True");
         Prefs.SetInt("SelectPlayer", 2);
         var shop = Open();
-        // The first character is shown whatever is chosen.
-        Assert.Equal(0, shop.indexSelect);
+        // The shop opens on the chosen runner, standing in the middle.
+        Assert.Equal(2, shop.indexSelect);
         Assert.Equal(2, shop.selecCorrect);
+        Assert.Equal(shop.point[2], shop.Placement.Position);
         Prefs.DeleteKey("SelectPlayer");
         _host.Input.PointerPosition = Vector2.Zero;
         Press(shop.btnBack);
@@ -294,7 +302,8 @@ public sealed class ShopCharacterTests
         Assert.Equal(620, shop.coin);
         Assert.Equal("620", shop.guiLabelCoinCurrent.guiText!.text);
         Assert.False(panel.ActiveSelf);
-        Assert.Equal(1, Log.Count("Buy : 0 : "));
+        // A reward buys nothing: no runner is said to be bought.
+        Assert.DoesNotContain(Log.Recent(), static l => l.Text.StartsWith("SHOP: bought", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -126,7 +126,7 @@ public sealed class ShopPressTests
             Assert.Equal(unlocked.Contains(i), shop.players[i].isUnLock);
             Assert.Equal(unlocked.Contains(i) ? "True" : "", Prefs.GetString("Player_" + i));
         }
-        Assert.DoesNotContain(Log.Recent(), l => l.Text.StartsWith("Buy : "));
+        Assert.DoesNotContain(Log.Recent(), l => l.Text.StartsWith("SHOP: bought"));
         Assert.Equal(clicks, Clicks);
     }
 
@@ -162,7 +162,7 @@ public sealed class ShopPressTests
 
         Assert.True(shop.players[1].isUnLock);
         Assert.Equal(Plenty - price, GameData.LoadCoin());
-        Assert.Equal(1, Log.Count("Buy : 1 : True"));
+        Assert.Equal(1, Log.Count("SHOP: bought runner 1 (Player_1 is True)"));
         Assert.Equal(0, shop.selecCorrect);
         Assert.Equal(0, Prefs.GetInt("SelectPlayer"));
 

@@ -85,7 +85,9 @@ public sealed class TitleLayoutTests
         foreach (var name in new[] { "Tap Hint", "Keys", "Sound Label", "Welcome Text" })
         {
             var text = SceneObject.Find(name)!.GetComponent<CanvasText>()!;
-            Assert.True(text.fontSize * scale >= 10f, $"{name} is {text.fontSize * scale:0.0} px high at {width}x{height}");
+            // The welcome panel grows as a whole, its text with it.
+            float grown = name == "Welcome Text" ? SceneObject.Find("Welcome")!.Placement.LocalScale.X : 1f;
+            Assert.True(text.fontSize * scale * grown >= 10f, $"{name} is {text.fontSize * scale * grown:0.0} px high at {width}x{height}");
         }
     }
 
@@ -98,7 +100,7 @@ public sealed class TitleLayoutTests
         var logo = SceneObject.Find("Logo")!.GetComponent<CanvasRect>()!;
         Assert.Equal(new Vector2(0f, -96f), logo.anchoredPosition);
         Assert.Equal(new Vector3(0f, 1.5f, -4.6f), Camera.Main!.Placement.Position);
-        Assert.Equal(18, SceneObject.Find("Keys")!.GetComponent<CanvasText>()!.fontSize);
+        Assert.Equal(16, SceneObject.Find("Keys")!.GetComponent<CanvasText>()!.fontSize);
     }
 
     /// <summary>The layout follows the window when it is resized after the title was built.</summary>

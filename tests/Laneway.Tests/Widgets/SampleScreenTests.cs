@@ -8,7 +8,7 @@ namespace Laneway.Tests.Widgets;
 /// <summary>The sample screens in the "WidgetSample" scene, driven by pointer clicks and key presses.</summary>
 public sealed class SampleScreenTests
 {
-    private const string UpdateLine = "Mini Game UpdateWidget Get Called From Widget Manager";
+    private const string UpdateLine = "WIDGETS: the widget manager updated the mini game";
     private readonly HeadlessHost _host = new();
 
     public SampleScreenTests()

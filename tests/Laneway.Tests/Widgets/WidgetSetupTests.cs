@@ -13,7 +13,7 @@ public sealed class WidgetSetupTests
         var f = new WidgetFixture(withParent: false);
 
         Assert.Null(f.Manager.m_parent);
-        Assert.Equal(1, Log.Recent().Count(l => l.Level == LogLevel.Error && l.Text == "<color=red>Create new tag Parent & assign it to Canvas(parent):</color>"));
+        Assert.Equal(1, Log.Recent().Count(l => l.Level == LogLevel.Error && l.Text == "WIDGETS: no object is tagged Parent; tag the canvas's parent Parent"));
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class WidgetSetupTests
 
         Assert.True(f.Top.IsActive);
         Assert.Null(f.Top.CanvasGroup);
-        Assert.Contains(Log.Recent(), l => l.Text.StartsWith("<color=red>", StringComparison.Ordinal) && l.Text.Contains("CanvasGroup"));
+        Assert.Contains(Log.Recent(), l => l.Text.StartsWith("WIDGETS: add a canvas group", StringComparison.Ordinal));
     }
 
     [Fact]

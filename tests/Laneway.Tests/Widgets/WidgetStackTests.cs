@@ -164,8 +164,8 @@ public sealed class WidgetStackTests
         _f.Manager.Pop(true);
         _f.Manager.Pop(WidgetName.MiniGame, true);
 
-        Assert.Equal(1, Log.Count("<color=red>There is no more Widget in stack:</color>"));
-        Assert.Equal(1, Log.Count("<color=red>There is no more item in stack:</color>"));
+        Assert.Equal(1, Log.Count("WIDGETS: there is no more widget in the stack"));
+        Assert.Equal(1, Log.Count("WIDGETS: there is no more item in the stack"));
         Assert.Empty(_f.Manager.m_stack);
     }
 
@@ -182,7 +182,7 @@ public sealed class WidgetStackTests
 
         _f.Manager.Pop(WidgetName.MiniGame, isPlayShowTween: false);
 
-        Assert.Equal(1, Log.Count("<color=red>There is no Active Widget by this Id:</color> MiniGame"));
+        Assert.Equal(1, Log.Count("WIDGETS: there is no active widget of the id MiniGame"));
         Assert.Equal(new[] { "MainMenu:show" }, JournalWidget.Journal);
         Assert.True(menu.SceneObject.ActiveSelf);
         Assert.Equal(new[] { WidgetName.Setting, WidgetName.MainMenu }, _f.StackIds());

@@ -20,7 +20,13 @@ public static class HudContent
     public const string PausedHintTemplate = "{Pause} resume   {Mute} sound   arrows and Enter: buttons";
 
     /// <summary>The game-over panel's control that plays the run again.</summary>
-    public const string WatchReplayText = "watch\nreplay\nF5";
+    public const string WatchReplayText = "watch replay (F5)";
+
+    /// <summary>The game-over panel's key lines: Enter presses the control in focus, which is restart only at first.</summary>
+    public const string PanelKeysText = "V video   C coins   R restart";
+
+    /// <summary>The second of the game-over panel's key lines.</summary>
+    public const string PanelMoreKeysText = "Enter press   Esc menu";
 
     /// <summary>The key of <see cref="WatchReplayText"/>: one no other control of the panel (or the game) uses.</summary>
     public const Key WatchReplayKey = Key.F5;
@@ -36,7 +42,8 @@ public static class HudContent
     private const float SummaryPivot = 445f;
     private const float CentrePivot = 768f;
 
-    // Drawing order: counters, pause screen, its buttons, continue panel, message, loading overlay.
+    // Drawing order: the run's flash and streaks, counters, pause screen, its buttons, continue panel, message, loading overlay.
+    private const int DepthEffects = 0;
     private const int DepthHud = 1;
     private const int DepthPause = 20;
     private const int DepthButtons = 25;
@@ -104,12 +111,16 @@ public static class HudContent
         hud.AdNotAvailable = notAvailable;
         hud.Loading = LoadingOverlay(root);
 
+        // Under the pause button, while all sound is off (M, the title's switch or the settings).
+        var soundOff = Picture(root, "Sound Off", HudTextures.SoundOff, 1930f, 1150f, 96f, 96f, DepthHud);
+        root.AddComponent<MuteMark>().mark = soundOff.GetComponent<GuiTexture>();
         root.AddComponent<DesktopKeys>();
         root.AddComponent<HudFocus>();
         var feedback = root.AddComponent<RunFeedback>();
         feedback.coinGlow = FeedbackTextures.CoinGlow;
-        feedback.hitEdge = FeedbackTextures.HitEdge;
-        feedback.speedLines = FeedbackTextures.SpeedLines;
+        // Under the counters and badges: the screen's edges tint, the HUD keeps its colours.
+        feedback.speedLines = Overlay(root, "Speed Lines", FeedbackTextures.SpeedLines);
+        feedback.hitEdge = Overlay(root, "Hit Edge", FeedbackTextures.HitEdge);
         feedback.coinIcon = hud.scoreSet.FindIndex(static s => s.name == "Coin Icon");
         return hud;
     }
@@ -121,32 +132,29 @@ public static class HudContent
         const float p = SummaryPivot;
         var panel = new SceneObject("RewVideo", root);
         Backdrop(panel, "Dim", HudTextures.Dim, DepthPanel);
-        Picture(panel, "Panel", HudTextures.ContinuePanel, 1024f, 745f, 1100f, 960f, DepthPanel + 1, p);
-        Caption(panel, "Title", "Game over", 1024f, 1110f, 100f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White, p);
+        // One column inside the border, top to bottom: the title, the run's numbers, the continues, the replay, the
+        // row of restart, menu and leave, and the keys.
+        Picture(panel, "Panel", HudTextures.ContinuePanel, 1024f, 740f, 1100f, 1120f, DepthPanel + 1, p);
+        Caption(panel, "Title", "Game over", 1024f, 1180f, 100f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White, p);
         var view = panel.AddComponent<ContinuePanel>();
-        view.distanceText = Caption(panel, "Run Distance", "", 1024f, 1020f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White, p);
-        view.coinsText = Caption(panel, "Run Coins", "", 1024f, 958f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White, p);
-        view.bestText = Caption(panel, "Best Distance", "", 1024f, 898f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
+        view.distanceText = Caption(panel, "Run Distance", "", 1024f, 1094f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White, p);
+        view.coinsText = Caption(panel, "Run Coins", "", 1024f, 1032f, 58f, TextAlign.MiddleCenter, DepthPanel + 2, Color.White, p);
+        view.bestText = Caption(panel, "Best Distance", "", 1024f, 974f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
         var best = new SceneObject("New Best", panel);
-        Caption(best, "Text", NewBestText, 1024f, 843f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, new Color(1f, 0.85f, 0.25f), p);
+        Caption(best, "Text", NewBestText, 1024f, 920f, 50f, TextAlign.MiddleCenter, DepthPanel + 2, new Color(1f, 0.85f, 0.25f), p);
         view.newBest = best;
 
-        TextButton(panel, "Video Button", HudButton.Press.RewardedVideo, Key.V, HudTextures.VideoButton, VideoText, 1024f, 745f, 760f);
-        view.priceText = TextButton(panel, "Coins Button", HudButton.Press.PurchaseWithCoins, Key.C, HudTextures.CoinButton, "continue for 100 coins", 1024f, 620f, 760f);
+        TextButton(panel, "Video Button", HudButton.Press.RewardedVideo, Key.V, HudTextures.VideoButton, VideoText, 1024f, 836f, 800f);
+        view.priceText = TextButton(panel, "Coins Button", HudButton.Press.PurchaseWithCoins, Key.C, HudTextures.CoinButton, "continue for 100 coins", 1024f, 722f, 800f);
+        TextButton(panel, "Replay Button", HudButton.Press.WatchReplay, WatchReplayKey, HudTextures.PlainButton, WatchReplayText, 1024f, 608f, 800f);
         TextButton(panel, "Menu Button", HudButton.Press.Menu, Key.None, HudTextures.PlainButton, "Menu", 1024f, p, 220f);
-        // In the panel's top corner, beside the title, with its key: the column below holds the continues and the numbers.
-        var replay = TextButton(panel, "Replay Button", HudButton.Press.WatchReplay, WatchReplayKey, HudTextures.PlainButton, WatchReplayText, 1440f, 1110f, 160f, 28f);
-        foreach (var placer in replay.SceneObject.Placement.Parent!.SceneObject.GetComponentsInChildren<HudPlacer>(includeInactive: true))
-        {
-            placer.fromCentre = true;
-        }
-        Caption(panel, "Keys", "V video   C coins", 1024f, 355f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
-        Caption(panel, "More Keys", "Enter or R restart   Esc menu", 1024f, 305f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
+        Caption(panel, "Keys", PanelKeysText, 1024f, 320f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
+        Caption(panel, "More Keys", PanelMoreKeysText, 1024f, 268f, 32f, TextAlign.MiddleCenter, DepthPanel + 2, s_caption, p);
 
         // Under the panel, where it covers none of the controls.
         notAvailable = new SceneObject("AdNotAvailable", panel);
-        Picture(notAvailable, "Strip", HudTextures.MessagePanel, 1024f, 195f, 760f, 100f, DepthMessage, p);
-        Caption(notAvailable, "Text", "Not enough coins", 1024f, 195f, 52f, TextAlign.MiddleCenter, DepthMessage + 1, Color.White, p);
+        Picture(notAvailable, "Strip", HudTextures.MessagePanel, 1024f, 112f, 760f, 100f, DepthMessage, p);
+        Caption(notAvailable, "Text", "Not enough coins", 1024f, 112f, 52f, TextAlign.MiddleCenter, DepthMessage + 1, Color.White, p);
         notAvailable.SetActive(false);
         panel.SetActive(false);
         return panel;
@@ -267,6 +275,14 @@ public static class HudContent
         var t = new SceneObject(name, parent).AddComponent<GuiTexture>();
         t.texture = texture;
         t.depth = depth;
+        return t;
+    }
+
+    private static GuiTexture Overlay(SceneObject parent, string name, Texture texture)
+    {
+        var t = Element(parent, name, texture, DepthEffects);
+        Place(t.SceneObject, 0f, 0f, 0f, 0f, 0f).fullScreen = true;
+        t.Enabled = false;
         return t;
     }
 

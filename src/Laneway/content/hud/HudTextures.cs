@@ -14,6 +14,7 @@ public static class HudTextures
     private static readonly Color s_ink = Color.White;
     private static readonly Color s_buttonFill = new(0.1f, 0.12f, 0.2f, 0.82f);
     private static readonly Lazy<Texture> s_panel = new(() => Panel(256, 96, new Color(0.06f, 0.08f, 0.14f, 0.72f), new Color(1f, 1f, 1f, 0.35f), "hud-panel"));
+    private static readonly Lazy<Texture> s_widePanel = new(() => Panel(1024, 600, new Color(0.07f, 0.09f, 0.16f, 0.94f), new Color(0.98f, 0.62f, 0.2f, 1f), "hud-wide-panel"));
     private static readonly Lazy<Texture> s_bigPanel = new(() => Panel(512, 400, new Color(0.07f, 0.09f, 0.16f, 0.94f), new Color(0.98f, 0.62f, 0.2f, 1f), "hud-continue-panel"));
     private static readonly Lazy<Texture> s_videoButton = new(() => Panel(384, 96, new Color(0.2f, 0.65f, 0.35f), new Color(1f, 1f, 1f, 0.8f), "hud-video-button"));
     private static readonly Lazy<Texture> s_coinButton = new(() => Panel(384, 96, new Color(0.86f, 0.62f, 0.12f), new Color(1f, 1f, 1f, 0.8f), "hud-coin-button"));
@@ -32,6 +33,7 @@ public static class HudTextures
     private static readonly Lazy<Texture> s_multiply = new(MakeMultiply);
     private static readonly Lazy<Texture> s_loading = new(() => new SdfCanvas(4, 64).Gradient(new Color(0.1f, 0.14f, 0.28f), new Color(0.02f, 0.03f, 0.07f)).ToTexture("hud-loading"));
     private static readonly Lazy<Texture> s_glow = new(MakeGlow);
+    private static readonly Lazy<Texture> s_soundOff = new(MakeSoundOff);
     private static readonly Lazy<Texture> s_dim = new(() => new SdfCanvas(4, 4).Gradient(new Color(0f, 0f, 0f, 0.5f), new Color(0f, 0f, 0f, 0.5f)).ToTexture("hud-dim"));
 
     /// <summary>The panel behind a counter.</summary>
@@ -39,6 +41,9 @@ public static class HudTextures
 
     /// <summary>The continue panel's background.</summary>
     public static Texture ContinuePanel => s_bigPanel.Value;
+
+    /// <summary>The continue panel's look for a wide screen (the settings): its corners as tight as a button's.</summary>
+    public static Texture WidePanel => s_widePanel.Value;
 
     /// <summary>The green "watch a video" button.</summary>
     public static Texture VideoButton => s_videoButton.Value;
@@ -85,6 +90,9 @@ public static class HudTextures
     /// <summary>Badge of the coin multiplier.</summary>
     public static Texture MultiplyBadge => s_multiply.Value;
 
+    /// <summary>The small mark that says all sound is off: a speaker crossed out, on a dark disc.</summary>
+    public static Texture SoundOff => s_soundOff.Value;
+
     /// <summary>The loading screen's backdrop.</summary>
     public static Texture LoadingBackdrop => s_loading.Value;
 
@@ -102,6 +110,17 @@ public static class HudTextures
             .Paint((x, y) => Sdf.Box(x, y, hw, 0.5f, hw - 0.02f, 0.48f, round), edge)
             .Paint((x, y) => Sdf.Box(x, y, hw, 0.5f, hw - 0.05f, 0.45f, round - 0.03f), fill)
             .ToTexture(name);
+    }
+
+    private static Texture MakeSoundOff()
+    {
+        float[] cone = { 0.34f, 0.42f, 0.52f, 0.27f, 0.52f, 0.73f, 0.34f, 0.58f };
+        return new SdfCanvas(Icon, Icon)
+            .Paint((x, y) => Sdf.Circle(x, y, 0.5f, 0.5f, 0.46f), new Color(0.06f, 0.08f, 0.14f, 0.72f))
+            .Paint((x, y) => MathF.Min(Sdf.Box(x, y, 0.3f, 0.5f, 0.07f, 0.085f, 0.02f), Sdf.Polygon(x, y, cone)), s_ink)
+            .Paint((x, y) => MathF.Min(Sdf.Segment(x, y, 0.6f, 0.4f, 0.76f, 0.6f, 0.04f), Sdf.Segment(x, y, 0.6f, 0.6f, 0.76f, 0.4f, 0.04f)),
+                new Color(0.95f, 0.3f, 0.28f))
+            .ToTexture("hud-sound-off");
     }
 
     private static Texture MakeGlow()

@@ -17,7 +17,7 @@ public static class SettingsContent
         var screen = new SceneObject("Settings Screen").AddComponent<SettingsScreen>();
         screen.hideWhileOpen = hide;
         screen.dim = HudTextures.Dim;
-        screen.panel = HudTextures.ContinuePanel;
+        screen.panel = HudTextures.WidePanel;
         screen.button = HudTextures.PlainButton;
         screen.barFill = HudTextures.CoinButton;
         screen.pauseGear = onPause ? Gear : null;

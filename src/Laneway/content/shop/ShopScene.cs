@@ -72,13 +72,14 @@ public static class ShopScene
         var coin = MenuArt.Coin("coin");
         shop.iconCoinCurrent.rect = new Rect(1640f, 100f, 90f, 90f);
         shop.iconCoinCurrent.normal = coin;
-        shop.iconCoinBuy.rect = new Rect(940f, 215f, 80f, 80f);
+        // The price stands under the runner, over BUY: above it, a tall runner's cap or hat came up to it.
+        shop.iconCoinBuy.rect = new Rect(940f, 772f, 80f, 80f);
         shop.iconCoinBuy.normal = coin;
 
         // Texts are screen-space elements, placed by the rectangle's corner with y from the bottom.
         Label(shop.guiLabelName, shopObject, "Name", new Rect(1024f, 905f, 0f, 0f), 9, TextAlign.MiddleCenter, Color.White);
         Label(shop.guiLabelCoinCurrent, shopObject, "Coins", new Rect(1700f, 924f, 0f, 0f), 7, TextAlign.MiddleLeft, MenuArt.Gold);
-        Label(shop.guiLabelPrice, shopObject, "Price", new Rect(995f, 809f, 0f, 0f), 7, TextAlign.MiddleLeft, MenuArt.Gold);
+        Label(shop.guiLabelPrice, shopObject, "Price", new Rect(995f, 252f, 0f, 0f), 7, TextAlign.MiddleLeft, MenuArt.Gold);
 
         var canvas = MenuUi.Canvas("Shop Canvas");
         var video = MenuUi.Button("Video", canvas, new Vector2(1f, 0f), new Vector2(-90f, 150f), new Vector2(96f, 96f),

@@ -12,15 +12,19 @@ public static class RecordsContent
     /// <summary>The control's caption.</summary>
     public const string ButtonText = "RECORDS";
 
-    private const float RowHeight = 38f;
+    private const float RowHeight = 46f;
+
+    private static readonly Vector2 PanelSize = new(900f, 640f);
 
     /// <summary>Builds the control on <paramref name="titleCanvas"/> and the list, which hides <paramref name="hide"/> while open.</summary>
     public static RecordsPanel Build(SceneObject titleCanvas, params SceneObject[] hide)
     {
         var canvas = MenuUi.Canvas("Records Canvas", sortOrder: 5);
         var records = canvas.AddComponent<RecordsPanel>();
-        var panel = MenuUi.Image("Records", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 560f), MenuArt.Panel("records panel", 900, 560)).SceneObject;
+        var panel = MenuUi.Image("Records", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize, MenuArt.Panel("records panel", (int)PanelSize.X, (int)PanelSize.Y)).SceneObject;
         records.panel = panel;
+        records.panelSize = PanelSize;
+        records.scaler = canvas.GetComponent<CanvasScaler>();
         records.runnerNames = CharacterContent.Names();
         MenuUi.Text("Records Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(600f, 50f), "RECORDS", 34, Color.White);
         MenuUi.Button("Records Close", panel, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(48f, 48f),
@@ -28,22 +32,28 @@ public static class RecordsContent
         records.empty = MenuUi.Text("Records Empty", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 40f),
             "No runs yet: every run you play is kept here.", 22, Color.White).SceneObject;
         records.rows = new CanvasText[ReplayShelf.RecordCount];
+        records.assists = new CanvasText[ReplayShelf.RecordCount];
         records.watchButtons = new SceneObject[ReplayShelf.RecordCount];
         var watchArt = MenuArt.Button("watch", "WATCH", MenuArt.Go, pressed: false);
         for (int i = 0; i < ReplayShelf.RecordCount; i++)
         {
-            float y = 190f - i * RowHeight;
-            var row = MenuUi.Text("Record " + (i + 1), panel, new Vector2(0.5f, 0.5f), new Vector2(-70f, y), new Vector2(700f, RowHeight - 4f), "", 19, Color.White);
+            // Each row in two lines, the run on top and its assists under it, left of its WATCH.
+            float y = 215f - i * RowHeight;
+            var row = MenuUi.Text("Record " + (i + 1), panel, new Vector2(0.5f, 0.5f), new Vector2(-65f, y + 8f), new Vector2(710f, 22f), "", 19, Color.White);
             row.alignment = TextAlign.MiddleLeft;
             records.rows[i] = row;
-            var watch = MenuUi.Button("Watch " + (i + 1), panel, new Vector2(0.5f, 0.5f), new Vector2(365f, y), new Vector2(110f, RowHeight - 6f), watchArt);
+            var assists = MenuUi.Text("Assists", row.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0f, -19f), new Vector2(642f, 18f), "", 15,
+                new Color(1f, 0.85f, 0.5f));
+            assists.alignment = TextAlign.MiddleLeft;
+            records.assists[i] = assists;
+            var watch = MenuUi.Button("Watch " + (i + 1), panel, new Vector2(0.5f, 0.5f), new Vector2(365f, y), new Vector2(110f, 34f), watchArt);
             var link = watch.SceneObject.AddComponent<RecordWatch>();
             link.index = i;
             link.records = records;
             watch.onClick.AddPersistent(link, nameof(RecordWatch.Watch));
             records.watchButtons[i] = watch.SceneObject;
         }
-        MenuUi.Text("Records Keys", panel, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(800f, 28f),
+        MenuUi.Text("Records Keys", panel, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(800f, 28f),
             "Esc close    in a replay: 1 2 4 speed, Space pause, Esc back", 18, new Color(1f, 1f, 1f, 0.8f));
         records.hideWhileOpen = hide;
         panel.SetActive(false);

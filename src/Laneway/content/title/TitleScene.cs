@@ -86,12 +86,12 @@ public static class TitleScene
         var canvas = MenuUi.Canvas("Title Canvas");
         var logo = MenuUi.Image("Logo", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(600f, 154f), MenuArt.Logo("logo", "LANEWAY"));
         logo.catchesPointer = false;
-        MenuUi.Image("Tap Backing", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(364f, 52f), MenuArt.ToggleTrack("tap backing", new Color(0.1f, 0.08f, 0.16f, 0.55f))).catchesPointer = false;
+        MenuUi.Image("Tap Backing", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(440f, 52f), MenuArt.ToggleTrack("tap backing", new Color(0.1f, 0.08f, 0.16f, 0.55f))).catchesPointer = false;
         // A tap leads to the shop, not into a run: the line says so, and where the run starts.
         var tap = MenuUi.Text("Tap Hint", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(600f, 60f), TapHint, 25, Color.White);
         // The keys, under the PLAY sign and clear of the welcome panel.
-        var keys = MenuUi.Text("Keys", canvas, new Vector2(1f, 0f), new Vector2(-410f, 98f), new Vector2(400f, 30f),
-            "Enter play   arrows choose   other keys: shop", 18, new Color(1f, 1f, 1f, 0.9f));
+        var keys = MenuUi.Text("Keys", canvas, new Vector2(1f, 0f), new Vector2(-410f, 98f), new Vector2(420f, 28f),
+            "Enter play   arrows choose   other keys: shop", 16, new Color(1f, 1f, 1f, 0.9f));
         tap.SceneObject.AddComponent<CanvasGroup>();
         var pulse = tap.SceneObject.AddComponent<Actor>();
         pulse.Type = ActingType.Color;
@@ -135,17 +135,20 @@ public static class TitleScene
         layout.Stack(SceneObject.Find("Notice Backing"), new Vector2(0.5f, 1f), new Vector2(0f, -380f));
         layout.Stack(SceneObject.Find("Progress Notice"), new Vector2(0.5f, 1f), new Vector2(0f, -380f));
         layout.Stack(keys.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 100f));
-        layout.Stack(SceneObject.Find("Records Button"), new Vector2(0.5f, 0f), new Vector2(-95f, 150f));
-        layout.Stack(SceneObject.Find("Samples"), new Vector2(0.5f, 0f), new Vector2(95f, 150f));
+        layout.Stack(SceneObject.Find("Records Button"), new Vector2(0.5f, 0f), new Vector2(-95f, 172f));
+        layout.Stack(SceneObject.Find("Samples"), new Vector2(0.5f, 0f), new Vector2(95f, 172f));
         layout.Stack(welcome, new Vector2(0.5f, 0f), new Vector2(0f, 425f));
         layout.keys = keys;
         layout.logo = logo.SceneObject.GetComponent<CanvasRect>();
         layout.tapLine = tap.SceneObject.GetComponent<CanvasRect>();
         layout.tapBacking = SceneObject.Find("Tap Backing")?.GetComponent<CanvasRect>();
-        foreach (var name in new[] { "Tap Hint", "Keys", "Sound Label", "Welcome Text", "Progress Notice" })
+        foreach (var name in new[] { "Tap Hint", "Keys", "Sound Label", "Progress Notice" })
         {
-            layout.Readable(name == "Welcome Text" ? welcome.GetComponentsInChildren<CanvasText>()[0] : SceneObject.Find(name)?.GetComponent<CanvasText>(), widen: name == "Keys");
+            layout.Readable(SceneObject.Find(name)?.GetComponent<CanvasText>(), widen: name == "Keys");
         }
+        // The welcome panel grows as a whole, so its text stays readable inside it.
+        layout.welcome = welcome.GetComponent<CanvasRect>();
+        layout.welcomeFont = welcome.GetComponentsInChildren<CanvasText>()[0].fontSize;
         layout.Capture();
     }
 
@@ -221,7 +224,7 @@ public static class TitleScene
             "Welcome to Laneway!\nPick your runner in the shop.", 20, Color.White);
         MenuUi.Button("Our Games", panel.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(170f, 52f),
             MenuArt.Button("our games", "OUR GAMES", MenuArt.Choose, pressed: false)).onClick.AddPersistent(message, nameof(UIMessage.OnLogoClick));
-        MenuUi.Button("Close", panel.SceneObject, new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(44f, 44f),
+        MenuUi.Button("Close", panel.SceneObject, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(44f, 44f),
             MenuArt.RoundButton("close", MenuArt.Stop, false, MenuArt.CrossSymbol)).onClick.AddPersistent(message, nameof(UIMessage.CloseMessage));
         message.MessageGO = panel.SceneObject;
         panel.SceneObject.SetActive(false);

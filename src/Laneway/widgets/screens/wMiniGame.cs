@@ -37,7 +37,7 @@ public class wMiniGame : Widget
     }
 
     /// <summary>Logs that the stack asked for an update.</summary>
-    public override void UpdateWidget() => Log.Info("Mini Game UpdateWidget Get Called From Widget Manager");
+    public override void UpdateWidget() => Log.Info("WIDGETS: the widget manager updated the mini game");
 
     /// <summary>Closes the mini game and brings the screen below back with its show tweens.</summary>
     public void OnCloseButtonClick() => WidgetManager.Instance!.Pop(isPlayShowTween: true);
