@@ -40,6 +40,7 @@ internal sealed class WindowLoop : IDisposable
     private int _frames;
     private bool _everFocused;
     private bool _loading;
+    private float _drawnScale = 1f;
     private long _allocatedAtWarmUp;
     private int _steadyFrom = WarmUpFrames;
     private string _steadyScene = "";
@@ -213,6 +214,7 @@ internal sealed class WindowLoop : IDisposable
         }
         _renderScale.Choose(!GameSettings.IsNativeRenderScale(_engine.Settings));
         _renderScale.SizeFor(width, height);
+        _drawnScale = _renderScale.Current;
         Raylib.BeginDrawing();
         DrawScene(width, height, out int cover);
         _gui.Draw(_engine.Gui.DrawList, cover);
@@ -331,6 +333,10 @@ internal sealed class WindowLoop : IDisposable
 
     private void LogFigures()
     {
+        if (_scene.Scales)
+        {
+            Log.Info($"WINDOW: the street drawn at {_drawnScale * 100f:0} % of the window in the last frame ({(_renderScale.Auto ? "auto" : "100 %")})");
+        }
         Log.Info(_frames > _steadyFrom
             ? $"WINDOW: {_frames} frames in {Raylib.GetTime():0.00} s, {_scene.DrawnLastFrame} shapes in the last; {(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp) / (_frames - _steadyFrom)} bytes allocated per frame in the last {_frames - _steadyFrom} (steady: {WarmUpFrames} frames after loading)"
             : $"WINDOW: {_frames} frames in {Raylib.GetTime():0.00} s, {_scene.DrawnLastFrame} shapes in the last");
