@@ -1,12 +1,13 @@
 namespace Laneway.Bench;
 
 /// <summary>
-/// Runs the benchmarks: all of them, or those whose names are given (game, physics, gui, sound, menus, replay). Add a benchmark
+/// Runs the benchmarks: all of them, or those whose names are given (game, physics, gui, sound, menus, replay, refusals, verify). Add a benchmark
 /// by adding its entry here; <see cref="FrameMeasure"/> does the warm-up and the measuring of a frame loop. The window
 /// benchmark opens the real game window for minutes, so it runs only when named: "window [WIDTHxHEIGHT]"; so does "start" (the wait
 /// from PLAY, and from launch, to the run, in the window). So do the hunters:
 /// "fuzz [FRAMES [SEED]]" (random play, <see cref="FuzzBench"/>) and "soak [HOURS]" (hours of game time with deaths
-/// and continues, <see cref="SoakBench"/>).
+/// and continues, <see cref="SoakBench"/>). So do the server's, which start PostgreSQL and server processes:
+/// "load [UPLOADERS [RUNS]]" (<see cref="LoadBench"/>) and "boards [RUNS]" (<see cref="BoardQueryBench"/>).
 /// </summary>
 internal static class Program
 {
@@ -18,6 +19,8 @@ internal static class Program
         ("game", GameBench.Run),
         ("menus", MenuBench.Run),
         ("replay", ReplayBench.Run),
+        ("refusals", RefusalBench.Run),
+        ("verify", VerifyBench.Run),
     };
 
     private static int Main(string[] args)
@@ -37,6 +40,16 @@ internal static class Program
         if (Array.IndexOf(args, "start") >= 0)
         {
             StartBench.Run();
+        }
+        int load = Array.IndexOf(args, "load");
+        if (load >= 0)
+        {
+            LoadBench.Run((int)NumberAfter(args, load, LoadBench.DefaultUploaders), (int)NumberAfter(args, load + 1, LoadBench.DefaultRunsEach));
+        }
+        int boards = Array.IndexOf(args, "boards");
+        if (boards >= 0)
+        {
+            BoardQueryBench.Run((int)NumberAfter(args, boards, BoardQueryBench.DefaultRuns));
         }
         int fuzz = Array.IndexOf(args, "fuzz");
         if (fuzz >= 0)

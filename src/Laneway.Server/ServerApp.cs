@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Laneway.Server.Api;
+using Laneway.Server.Page;
 using Laneway.Server.Store;
 using Laneway.Server.Verification;
 using Microsoft.AspNetCore.Http.Timeouts;
@@ -73,6 +74,7 @@ public static class ServerApp
         app.MapPlayers();
         app.MapRuns();
         app.MapBoards();
+        app.MapBoardPage();
         return app;
     }
 
