@@ -48,6 +48,28 @@ internal static class VerifyBench
         }
     }
 
+    /// <summary>The runs of <see cref="Run"/> re-run in this process only, round after round: a loop for a profiler.</summary>
+    public static void Reruns(int rounds)
+    {
+        var replays = ServerReplays.Record(Runs, 100, steerSeconds: 90);
+        var limits = new VerifierLimits();
+        var self = Process.GetCurrentProcess();
+        for (int round = 0; round < rounds; round++)
+        {
+            self.Refresh();
+            var cpu = self.TotalProcessorTime;
+            var watch = Stopwatch.StartNew();
+            double play = 0;
+            foreach (var r in replays)
+            {
+                play += ReplayVerifier.Verify(r.Bytes, Now, limits).PlaySeconds;
+            }
+            self.Refresh();
+            Console.WriteLine($"reruns: round {round + 1}, {play / 60 / (self.TotalProcessorTime - cpu).TotalSeconds:0.0} minutes of play a core-second "
+                + $"({play / 60 / watch.Elapsed.TotalSeconds:0.0} a wall second)");
+        }
+    }
+
     // Play verified per second of this process's processor time, every replay verified Rounds times in turn.
     private static double InProcess(List<ServerReplays.Replay> replays, out double perWallSecond, out double seconds)
     {
