@@ -1,7 +1,7 @@
 namespace Laneway.Bench;
 
 /// <summary>
-/// Runs the benchmarks: all of them, or those whose names are given (game, physics, gui, sound, menus, replay, verify). Add a benchmark
+/// Runs the benchmarks: all of them, or those whose names are given (game, physics, gui, sound, menus, replay, refusals, verify). Add a benchmark
 /// by adding its entry here; <see cref="FrameMeasure"/> does the warm-up and the measuring of a frame loop. The window
 /// benchmark opens the real game window for minutes, so it runs only when named: "window"; so does "start" (the wait
 /// from PLAY, and from launch, to the run, in the window). So do the hunters:
@@ -20,6 +20,7 @@ internal static class Program
         ("game", GameBench.Run),
         ("menus", MenuBench.Run),
         ("replay", ReplayBench.Run),
+        ("refusals", RefusalBench.Run),
         ("verify", VerifyBench.Run),
     };
 

@@ -32,7 +32,7 @@ internal static class Program
         ReplayFile? replay = null;
         if (options.Replay is not null && !ReplayFile.TryLoad(options.Replay, out replay, out string why))
         {
-            Console.Error.WriteLine($"Laneway: cannot play the replay {options.Replay}: {why}");
+            Console.Error.WriteLine($"Laneway: cannot play the replay {ReplayFile.OneLine(options.Replay, 300)}: {why}");
             return UsageError;
         }
         string? scene = DesktopHost.FirstScene(options.Scene);

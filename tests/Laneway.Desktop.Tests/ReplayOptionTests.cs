@@ -47,6 +47,36 @@ public sealed class ReplayOptionTests
         Assert.Contains(reason, error.ToString(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("device link")]
+    [InlineData("folder")]
+    [InlineData("50 MB file")]
+    public async Task SomethingThatIsNoReplayFileIsRefusedAtOnceOnOneLine(string kind)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("run.lwr");
+        Laneway.Tests.Platform.BadSettingsFiles.Make(kind, path);
+        var error = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(error);
+        int code;
+        try
+        {
+            // A pipe must not be waited on: a reader stuck there is a failure, not a test that never ends.
+            var run = Task.Run(() => Program.Run(["--replay", path, "--data-dir", folder.File("data")]));
+            code = await run.WaitAsync(TimeSpan.FromSeconds(20));
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Equal(Program.UsageError, code);
+        string[] lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("Laneway: cannot play the replay " + path + ": cannot read it: ", lines[0], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TheReplayOptionIsRead()
     {

@@ -51,4 +51,28 @@ public sealed class ReplayWindowTests(DisplayFixture display)
         }
         Assert.True(colours.Count >= 8, $"the last frame looks blank ({colours.Count} colours)");
     }
+
+    [WindowTheory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void ARunWithLongFramesPlaysToItsEndInTheWindow(int speed)
+    {
+        var file = Laneway.Tests.Replay.SlowReplay.Record(out double seconds, steerFrames: 0);
+        using var folder = new TempFolder();
+        string path = folder.File("slow" + ReplayFile.Extension);
+        File.WriteAllBytes(path, file.ToBytes());
+        // Uncapped, each host frame is 1/60 s: the recorded time at the chosen speed, the loading and some spare.
+        int frames = (int)(seconds * 60 / speed * 1.1) + 600;
+        var args = new List<string> { "--replay", path, "--uncapped", "--size", "400x300", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", folder.File("data") };
+        if (speed == 4)
+        {
+            args.AddRange(["--input", "2 key Digit4"]);
+        }
+        var run = HostRun.Game(display.Display, args);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        string ended = string.Create(CultureInfo.InvariantCulture,
+            $"info: REPLAY: ended at {(int)file.EndDistance} m, {(int)file.EndCoin} coins, life {file.EndLife}, as the run did");
+        Assert.True(run.Lines.Contains(ended), $"no line \"{ended}\" after {frames} frames at {speed}x ({seconds:0.0} s recorded, {file.FrameCount} frames) in\n" + run.Output);
+    }
 }

@@ -90,7 +90,7 @@ internal sealed class DesktopHost
         var services = new DesktopServices();
         var engine = new Engine(settings, services) { DebugKeys = _options.Debug };
         Rand.Seed(_options.Seed ?? Environment.TickCount);
-        var replays = new ReplayDriver(ReplayShelf.InDataFolder(dataFolder))
+        var replays = new ReplayDriver(ReplayShelf.InDataFolder(dataFolder, settings.OwnsFolder))
         {
             // The benchmark options change the run between frames, which no replay could follow.
             RecordRuns = _options.StartSpeed is null && !_options.KeepLives,

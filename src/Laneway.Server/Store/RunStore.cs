@@ -335,7 +335,7 @@ public sealed class RunStore : IAsyncDisposable
 
     /// <summary>
     /// Rows of a board around a player's row: up to half the limit above it, then it and the rows below; null when
-    /// the player has no row on the board.
+    /// the player has no row on the board. Two round trips: the player's row, then its rank and its neighbours.
     /// </summary>
     public async Task<List<BoardEntry>?> AroundAsync(string board, long playerId, int limit, CancellationToken ct = default)
     {
@@ -353,24 +353,40 @@ public sealed class RunStore : IAsyncDisposable
             }
             (d, coins, key) = (r.GetDouble(0), r.GetDouble(1), r.GetInt64(2));
         }
-        long rank = 1 + await CountAboveAsync(c, board, d, coins, key, null, ct);
-        int above = (int)Math.Min(limit / 2, rank - 1);
-        var rows = new List<BoardEntry>(limit);
-        if (above > 0)
+        long bucket = Bucket(d);
+        const string Columns = "run_id, player_id, distance, coins, run_key FROM board_entries WHERE board = @b AND (distance, coins, run_key)";
+        await using var near = Command(c, null,
+            $"SELECT e.part, ({AboveSql}), e.run_id, e.player_id, p.name, e.distance, e.coins, r.runner, r.received_at FROM ("
+            + $"SELECT 0 AS part, * FROM (SELECT {Columns} > (@d, @c, @key) ORDER BY distance, coins, run_key LIMIT @up) a "
+            + $"UNION ALL SELECT 1 AS part, * FROM (SELECT {Columns} <= (@d, @c, @key) ORDER BY distance DESC, coins DESC, run_key DESC LIMIT @down) b"
+            + ") e JOIN players p ON p.id = e.player_id JOIN runs r ON r.id = e.run_id",
+            ("b", board), ("k", bucket), ("lo", bucket * BucketMetres), ("hi", (bucket + 1) * BucketMetres),
+            ("d", d), ("c", coins), ("key", key), ("up", limit / 2), ("down", limit));
+        var above = new List<(double D, double C, long K, BoardEntry Row)>();
+        var below = new List<(double D, double C, long K, BoardEntry Row)>();
+        long rank = 0;
+        await using (var r = await near.ExecuteReaderAsync(ct))
         {
-            await using var up = Command(c, null,
-                $"SELECT {BoardColumns} WHERE e.board = @b AND (e.distance, e.coins, e.run_key) > (@d, @c, @k) "
-                + "ORDER BY e.distance, e.coins, e.run_key LIMIT @n",
-                ("b", board), ("d", d), ("c", coins), ("k", key), ("n", above));
-            var ups = await ReadRowsAsync(up, rank - 1, -1, ct);
-            ups.Reverse();
-            rows.AddRange(ups);
+            while (await r.ReadAsync(ct))
+            {
+                rank = 1 + Convert.ToInt64(r.GetValue(1), System.Globalization.CultureInfo.InvariantCulture);
+                var row = new BoardEntry(0, r.GetInt64(2), r.GetInt64(3), r.GetString(4), r.GetDouble(5), r.GetDouble(6),
+                    r.IsDBNull(7) ? 0 : Convert.ToInt32(r.GetValue(7), System.Globalization.CultureInfo.InvariantCulture), r.IsDBNull(8) ? 0 : r.GetInt64(8));
+                (Convert.ToInt32(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture) == 0 ? above : below).Add((row.Distance, row.Coins, -row.RunId, row));
+            }
         }
-        await using var down = Command(c, null,
-            $"SELECT {BoardColumns} WHERE e.board = @b AND (e.distance, e.coins, e.run_key) <= (@d, @c, @k) "
-            + "ORDER BY e.distance DESC, e.coins DESC, e.run_key DESC LIMIT @n",
-            ("b", board), ("d", d), ("c", coins), ("k", key), ("n", limit - rows.Count));
-        rows.AddRange(await ReadRowsAsync(down, rank, 1, ct));
+        // Above: nearest first as read, shown from the top; below: from the player's row down, to fill the limit.
+        above.Sort((x, y) => (y.D, y.C, y.K).CompareTo((x.D, x.C, x.K)));
+        below.Sort((x, y) => (y.D, y.C, y.K).CompareTo((x.D, x.C, x.K)));
+        var rows = new List<BoardEntry>(limit);
+        for (int i = 0; i < above.Count; i++)
+        {
+            rows.Add(above[i].Row with { Rank = rank - above.Count + i });
+        }
+        for (int i = 0; i < below.Count && rows.Count < limit; i++)
+        {
+            rows.Add(below[i].Row with { Rank = rank + i });
+        }
         return rows;
     }
 
@@ -394,32 +410,23 @@ public sealed class RunStore : IAsyncDisposable
 
     // ----- helpers -----
 
-    // Rows of a board above the row (d, c, key): those of the stretches above its own, summed from their counts,
-    // and those of its own stretch counted one by one. Without the player's own row, when asked.
+    // Rows of a board above the row (distance @d, coins @c, key @key), whose stretch is @k from @lo to @hi: those
+    // of the stretches above its own, summed from their counts, and those of its own stretch counted one by one.
+    private const string AboveSql =
+        "(SELECT COALESCE(SUM(entries), 0) FROM board_counts WHERE board = @b AND bucket > @k) "
+        + "+ (SELECT COUNT(*) FROM board_entries WHERE board = @b AND distance >= @lo AND distance < @hi "
+        + "AND (distance, coins, run_key) > (@d, @c, @key))";
+
+    // The same, in one round trip, without the player's own row when asked.
     private async Task<long> CountAboveAsync(DbConnection c, string board, double d, double coins, long key, long? exceptPlayer, CancellationToken ct)
     {
         long bucket = Bucket(d);
-        long above;
-        await using (var stretches = Command(c, null,
-            "SELECT COALESCE(SUM(entries), 0) FROM board_counts WHERE board = @b AND bucket > @k", ("b", board), ("k", bucket)))
-        {
-            above = Convert.ToInt64(await stretches.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
-        }
-        await using (var own = Command(c, null,
-            "SELECT COUNT(*) FROM board_entries WHERE board = @b AND distance >= @lo AND distance < @hi "
-            + "AND (distance, coins, run_key) > (@d, @c, @key)",
-            ("b", board), ("lo", bucket * BucketMetres), ("hi", (bucket + 1) * BucketMetres), ("d", d), ("c", coins), ("key", key)))
-        {
-            above += Convert.ToInt64(await own.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
-        }
-        if (exceptPlayer is long player)
-        {
-            await using var mine = Command(c, null,
-                "SELECT COUNT(*) FROM board_entries WHERE board = @b AND player_id = @p AND (distance, coins, run_key) > (@d, @c, @key)",
-                ("b", board), ("p", player), ("d", d), ("c", coins), ("key", key));
-            above -= Convert.ToInt64(await mine.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
-        }
-        return above;
+        await using var cmd = Command(c, null,
+            $"SELECT {AboveSql} - (SELECT COUNT(*) FROM board_entries WHERE board = @b AND player_id = @p "
+            + "AND (distance, coins, run_key) > (@d, @c, @key))",
+            ("b", board), ("k", bucket), ("lo", bucket * BucketMetres), ("hi", (bucket + 1) * BucketMetres),
+            ("d", d), ("c", coins), ("key", key), ("p", exceptPlayer ?? 0));
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static async Task<List<BoardEntry>> ReadRowsAsync(DbCommand cmd, long firstRank, int step, CancellationToken ct)

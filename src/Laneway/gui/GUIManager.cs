@@ -211,7 +211,10 @@ public class GUIManager : Component
             return;
         }
         GameData.SaveCoin(total - Price);
-        Log.Info($"COINS: paid {Price} to continue; total {total - Price}");
+        if (!ReplayDriver.Replaying)
+        {
+            Log.Info($"COINS: paid {Price} to continue; total {total - Price}");
+        }
         GameAttribute.gameAttribute.ResetRew();
         RefreshTotal();
     }

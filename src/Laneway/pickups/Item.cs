@@ -108,7 +108,20 @@ public class Item : Component
         {
             SceneObject.PrepareCopies(effectHit);
         }
+        // So are the steps of a coin's pull and a moving item's slide: made here, not in the frame they are first needed.
+        if (typeItem == TypeItem.Coin)
+        {
+            Absorbs().Prepare(1);
+        }
+        else if (typeItem == TypeItem.Moving_Obstacle)
+        {
+            Moves().Prepare(1);
+        }
     }
+
+    private StepsPool<MovingSteps> Moves() => _moves ??= new StepsPool<MovingSteps>(() => new MovingSteps(this));
+
+    private StepsPool<AbsorbSteps> Absorbs() => _absorbs ??= new StepsPool<AbsorbSteps>(() => new AbsorbSteps(this));
 
     /// <summary>What the runner's touch means; called by the runner's trigger handler.</summary>
     public void ItemGet()
@@ -256,7 +269,7 @@ public class Item : Component
 
     /// <summary>The slide of a moving obstacle towards the runner, while the item is placed.</summary>
     /// <remarks>The steps are kept and handed out again once they have ended, so a drive allocates nothing.</remarks>
-    public IEnumerator MovingItem() => (_moves ??= new StepsPool<MovingSteps>(() => new MovingSteps(this))).Take();
+    public IEnumerator MovingItem() => Moves().Take();
 
     /// <summary>The steps of <see cref="MovingItem"/>: slide backwards each frame while placed and not paused.</summary>
     private sealed class MovingSteps : ReusableSteps
@@ -292,7 +305,7 @@ public class Item : Component
     /// <remarks>The steps are kept and handed out again once they have ended, so a pull allocates nothing.</remarks>
     public IEnumerator PullTowards(SceneObject targetObj)
     {
-        var steps = (AbsorbSteps)(_absorbs ??= new StepsPool<AbsorbSteps>(() => new AbsorbSteps(this))).Take();
+        var steps = (AbsorbSteps)Absorbs().Take();
         steps.Target = targetObj;
         return steps;
     }

@@ -105,7 +105,15 @@ public sealed class Engine
     public IFrameDriver? Driver { get; set; }
 
     /// <summary>Quit, web pages, vibration.</summary>
-    public IHostServices Host { get; }
+    public IHostServices Host { get; private set; }
+
+    /// <summary>Puts other host services in place (a replay's, which leave the player's window and device alone); the ones replaced.</summary>
+    public IHostServices SwapHost(IHostServices host)
+    {
+        var old = Host;
+        Host = host;
+        return old;
+    }
 
     /// <summary>Routines and delayed calls.</summary>
     public RoutineScheduler Routines { get; }

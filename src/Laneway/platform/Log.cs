@@ -14,6 +14,20 @@ public static class Log
 
     private static readonly AsyncLocal<Queue<(LogLevel Level, string Text)>?> s_flow = new();
 
+    // Added to the end of every line written on this thread while set.
+    [ThreadStatic]
+    private static string? s_mark;
+
+    /// <summary>
+    /// Added to the end of every line this thread writes while set (" (replay)" while a replay plays, so that what
+    /// the replayed run logs is told from what the player's game does); null for none.
+    /// </summary>
+    public static string? Mark
+    {
+        get => s_mark;
+        set => s_mark = value;
+    }
+
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public static event Action<LogLevel, string>? Written;
 
@@ -29,6 +43,10 @@ public static class Log
     /// <summary>Writes a line at the given level.</summary>
     public static void Write(LogLevel level, string text)
     {
+        if (s_mark is not null)
+        {
+            text += s_mark;
+        }
         var lines = Flow();
         lock (lines)
         {

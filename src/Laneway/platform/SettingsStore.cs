@@ -53,6 +53,9 @@ public sealed class SettingsStore : IDisposable
     /// </summary>
     public string? NotSavedReason => _openReason ?? (_failing ? WriteFailedReason : _tooLarge ? TooLargeReason : null);
 
+    /// <summary>Whether this copy owns the data folder (holds its lock): only the owner writes what is kept there.</summary>
+    public bool OwnsFolder => _owner is not null;
+
     /// <summary>The clock of the write retries, in milliseconds; tests set their own.</summary>
     internal Func<long> Clock { get; set; } = static () => Environment.TickCount64;
 
@@ -246,57 +249,8 @@ public sealed class SettingsStore : IDisposable
     }
 
     // The file's bytes; null when there is none. Throws InvalidDataException for anything that isn't a regular
-    // file of a sane size. A pipe is never opened in a way that waits and a device is never read to its end.
-    private static byte[]? ReadSettingsFile(string path)
-    {
-        if (!UnixFiles.Available)
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return Directory.Exists(path) ? throw new InvalidDataException("it is a folder, not a file") : null;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                throw new InvalidDataException($"it holds {info.Length} bytes, more than a settings file's {MaxFileBytes}");
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            return ReadCapped(stream);
-        }
-        using var handle = UnixFiles.OpenForReading(path);
-        if (handle is null)
-        {
-            return null;
-        }
-        var (kind, size) = UnixFiles.Describe(handle);
-        if (kind != UnixFiles.Kind.Regular)
-        {
-            throw new InvalidDataException(kind == UnixFiles.Kind.Folder ? "it is a folder, not a file" : "it is not a regular file (a pipe, a device or a socket)");
-        }
-        if (size > MaxFileBytes)
-        {
-            throw new InvalidDataException($"it holds {size} bytes, more than a settings file's {MaxFileBytes}");
-        }
-        using var file = new FileStream(handle, FileAccess.Read);
-        return ReadCapped(file);
-    }
-
-    // Reads at most one byte more than a settings file may hold, so a file that grows while it is read stops there.
-    private static byte[] ReadCapped(Stream stream)
-    {
-        var buffer = new byte[MaxFileBytes + 1];
-        int total = 0;
-        int n;
-        while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0)
-        {
-            total += n;
-        }
-        if (total > MaxFileBytes)
-        {
-            throw new InvalidDataException($"it holds more than a settings file's {MaxFileBytes} bytes");
-        }
-        return buffer.AsSpan(0, total).ToArray();
-    }
+    // file of a sane size.
+    private static byte[]? ReadSettingsFile(string path) => BoundedFile.Read(path, MaxFileBytes);
 
     // The file's shape: { "ints": { KEY: whole number, ... }, "strings": { KEY: "text", ... } }, either part
     // optional but at least one there when anything is; other top-level entries are kept as they are. A value of
@@ -405,7 +359,7 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    private static string AsideName(string path) => FreeName(path + ".unreadable");
+    internal static string AsideName(string path) => FreeName(path + ".unreadable");
 
     // The name itself, else the name with .1, .2, ... : the first that nothing has.
     private static string FreeName(string name)

@@ -71,12 +71,12 @@ public sealed class FrameReader
         byte tag = _bytes[_at++];
         if (tag == FrameWriter.RepeatFlag)
         {
-            int n = 0;
+            long n = 0;
             for (int shift = 0; ; shift += 7)
             {
                 Need(1);
                 byte b = _bytes[_at++];
-                n |= (b & 0x7F) << shift;
+                n |= (long)(b & 0x7F) << shift;
                 if ((b & 0x80) == 0)
                 {
                     break;
@@ -90,7 +90,11 @@ public sealed class FrameReader
             {
                 throw new InvalidDataException("a repeat without a frame before it");
             }
-            _repeat = n - 1;
+            if (n > ReplayFile.MaxFrames - FramesRead)
+            {
+                throw new InvalidDataException("a repeat past the longest run");
+            }
+            _repeat = (int)n - 1;
             FramesRead++;
             return true;
         }
@@ -166,11 +170,21 @@ public sealed class FrameReader
         return true;
     }
 
-    /// <summary>Reads every frame to the end and counts them; the reader is spent afterwards.</summary>
-    public int CountToEnd()
+    /// <summary>
+    /// Reads every frame to the end and counts them, a stretch of repeats at once, so the time taken grows with the
+    /// bytes, not the frames; the reader is spent afterwards. Frames past <paramref name="most"/> throw
+    /// <see cref="InvalidDataException"/> as soon as they are met.
+    /// </summary>
+    public int CountToEnd(int most = ReplayFile.MaxFrames)
     {
         while (Next())
         {
+            FramesRead += _repeat;
+            _repeat = 0;
+            if (FramesRead > most)
+            {
+                throw new InvalidDataException("more frames than the file says it holds");
+            }
         }
         return FramesRead;
     }

@@ -19,6 +19,21 @@ public sealed class ReplayDriver : IFrameDriver
     /// <summary>Frames run per host frame, unseen, to reach the part of a replay that is shown.</summary>
     public const int HiddenFramesPerHostFrame = 1500;
 
+    /// <summary>Seconds the notice that progress is not kept stays at the top of a run (the loading screen's included).</summary>
+    public const float NoticeSeconds = 8f;
+
+    /// <summary>What ends every log line written while a replay plays.</summary>
+    public const string ReplayMark = " (replay)";
+
+    /// <summary>Replay time owed after a host frame at most, in seconds, unless the waiting frame was recorded longer.</summary>
+    public const float MaxDue = 0.1f;
+
+    /// <summary>Seconds of a paused stretch of the run that are shown; the rest runs unseen.</summary>
+    public const float PauseShownSeconds = 1f;
+
+    /// <summary>Seconds the strip says how long a skipped pause was.</summary>
+    public const float PauseNoteSeconds = 2.5f;
+
     /// <summary>Recorded frames shown per host frame at most (4x at a slow host rate).</summary>
     public const int MaxShownPerHostFrame = 16;
 
@@ -149,7 +164,7 @@ public sealed class ReplayDriver : IFrameDriver
         }
         if (!ReplayFile.TryLoad(path, out var file, out string error))
         {
-            Refuse(Path.GetFileName(path), error);
+            Refuse(ReplayFile.OneLine(Path.GetFileName(path)), error);
             return false;
         }
         _request = (file!, origin);
@@ -176,7 +191,15 @@ public sealed class ReplayDriver : IFrameDriver
         _play = new Playback(file, origin);
         _armed = file;
         Log.Info($"REPLAY: playing a run of {(int)file.EndDistance} m ({file.FrameCount} frames, {file.FrameCount - file.RunStartFrame} shown)");
-        engine.LoadSceneNow(GameSceneName);
+        Log.Mark = ReplayMark;
+        try
+        {
+            engine.LoadSceneNow(GameSceneName);
+        }
+        finally
+        {
+            Log.Mark = null;
+        }
     }
 
     /// <summary>Ends the replay: the stored values, the advertisements and the bindings come back; from the panel the game goes on there.</summary>
@@ -189,11 +212,16 @@ public sealed class ReplayDriver : IFrameDriver
         if (p.Open)
         {
             p.Open = false;
-            engine.EndFrameDirect();
+            EndReplayed(engine);
         }
         if (p.SavedSettings is not null)
         {
             engine.SwapSettings(p.SavedSettings);
+            GameSettings.ApplyAudio();
+        }
+        if (p.SavedHost is not null)
+        {
+            engine.SwapHost(p.SavedHost);
         }
         if (p.SavedOverlay is not null)
         {
@@ -208,6 +236,10 @@ public sealed class ReplayDriver : IFrameDriver
         {
             DailyStreet.Street = p.SavedStreet;
         }
+        // The keys and buttons held as the replay ends were pressed for it (Escape, pad B): the game sees them go
+        // down only once they have been let go and pressed again.
+        p.LivePrevious.ClearPresses();
+        engine.Input.RestoreCurrent(p.LivePrevious, hasPrevious: true, FrameWriter.ButtonBits(p.LivePrevious) & ((1 << InputState.ButtonCount) - 1));
         _play = null;
         // Restarts inside the replay were the run's own, already noted; they start no new run here.
         _freshRuns = GameAttribute.FreshRuns;
@@ -231,8 +263,11 @@ public sealed class ReplayDriver : IFrameDriver
         if (!p.Reader.Next())
         {
             Finish(p);
-            if (p.StopNow)
+            if (p.Origin == ReplayOrigin.Panel)
             {
+                PanelFrame(engine, p, p.Reader.Dt);
+                EndReplayed(engine);
+                p.Open = false;
                 Stop(engine);
             }
             return false;
@@ -277,7 +312,7 @@ public sealed class ReplayDriver : IFrameDriver
             if (p.Open)
             {
                 p.Open = false;
-                engine.EndFrameDirect();
+                EndReplayed(engine);
             }
             if (p.StopNow)
             {
@@ -310,6 +345,7 @@ public sealed class ReplayDriver : IFrameDriver
             p.SavedBindings = engine.Input.CopyBindings();
             engine.Input.RestoreBindings(file.Bindings);
             p.SavedSettings = engine.SwapSettings(file.MakeSettings());
+            p.SavedHost ??= engine.SwapHost(new ReplayHostServices(engine.Host));
             p.SavedDebugKeys = engine.DebugKeys;
             engine.DebugKeys = file.DebugKeys;
             p.SavedStreet ??= DailyStreet.Street;
@@ -326,6 +362,11 @@ public sealed class ReplayDriver : IFrameDriver
             _writer = null;
             _visit = null;
             return;
+        }
+        if (engine.Settings.NotSavedReason is { } reason)
+        {
+            // The title says so too, but a run can be started without it (--scene Game).
+            Show("Progress will not be saved: " + reason + ".", NoticeSeconds);
         }
         _visit = new ReplayFile
         {
@@ -373,7 +414,7 @@ public sealed class ReplayDriver : IFrameDriver
         LastRun = file;
         LastRunPath = Shelf?.Keep(file, _runKey);
         Log.Info($"REPLAY: run of {(int)run.distance} m recorded ({file.FrameCount} frames, {file.Frames.Length} bytes of frames)"
-            + (LastRunPath is null ? "" : $", kept as {LastRunPath}"));
+            + (LastRunPath is not null ? $", kept as {LastRunPath}" : Shelf is { Writes: false } ? ", kept in memory only: this copy does not own the data folder" : ""));
     }
 
     private static string NewRunKey() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
@@ -387,13 +428,16 @@ public sealed class ReplayDriver : IFrameDriver
         int hostWidth = engine.ScreenWidth;
         int hostHeight = engine.ScreenHeight;
         bool begun = false;
-        if (p.Ended)
+        if (p.Ended && p.Origin == ReplayOrigin.Panel)
+        {
+            PanelFrame(engine, p, hostDt);
+            p.StopNow = true;
+            begun = true;
+        }
+        else if (p.Ended)
         {
             // The run is over; the scene goes on at its game-over panel with nobody at the keys.
-            HoldOverlay(engine, p);
-            p.Idle.PointerPosition = p.Reader.Input.PointerPosition;
-            engine.BeginFrameDirect(hostDt, p.Idle);
-            p.Open = true;
+            IdleFrame(engine, p, hostDt);
             begun = true;
         }
         else
@@ -415,12 +459,15 @@ public sealed class ReplayDriver : IFrameDriver
                     }
                     p.Pending = true;
                 }
-                bool unseen = p.Leaving || p.Reader.FramesRead <= p.File.RunStartFrame || !StreetReady() || p.Reader.Overlay;
                 float dt = MathF.Min(MathF.Max(p.Reader.Dt, 0f), Clock.MaxDelta);
-                if (unseen ? hidden >= HiddenFramesPerHostFrame : p.Paused || shown >= MaxShownPerHostFrame || (p.Due < dt && dt > 0f))
+                bool paused = RunPaused();
+                bool skipped = paused && p.PauseShown >= PauseShownSeconds;
+                bool unseen = p.Leaving || p.Reader.FramesRead <= p.File.RunStartFrame || !StreetReady() || p.Reader.Overlay || skipped;
+                if (unseen ? hidden >= HiddenFramesPerHostFrame || (skipped && p.Paused) : p.Paused || shown >= MaxShownPerHostFrame || (p.Due < dt && dt > 0f))
                 {
                     break;
                 }
+                NotePause(p, paused, skipped, dt);
                 Execute(engine, p, unseen);
                 begun = true;
                 if (unseen)
@@ -433,10 +480,12 @@ public sealed class ReplayDriver : IFrameDriver
                     p.Due -= dt;
                 }
             }
-            if (p.Due > 0.1f)
+            // A host far behind does not run the replay in bursts later; but the cap never holds back the frame
+            // that waits, however long it was recorded (up to the engine's clamp), or the replay would stop there.
+            float cap = p.Pending ? MathF.Max(MaxDue, MathF.Min(MathF.Max(p.Reader.Dt, 0f), Clock.MaxDelta)) : MaxDue;
+            if (p.Due > cap)
             {
-                // A host far behind does not run the replay in bursts later.
-                p.Due = 0.1f;
+                p.Due = cap;
             }
         }
         var list = engine.Gui;
@@ -454,7 +503,54 @@ public sealed class ReplayDriver : IFrameDriver
         }
         engine.ScreenWidth = hostWidth;
         engine.ScreenHeight = hostHeight;
+        p.PauseNoteLeft -= MathF.Max(hostDt, 0f);
         ReplayOverlay.Draw(engine, p);
+    }
+
+    private static void IdleFrame(Engine engine, Playback p, float dt)
+    {
+        HoldOverlay(engine, p);
+        p.Idle.PointerPosition = p.Reader.Input.PointerPosition;
+        BeginReplayed(engine, dt, p.Idle, covered: false);
+        PlayersSound(engine, p);
+        p.Open = true;
+    }
+
+    // The frame after the run's last, in which its game-over panel opens: played with the replay's stored values
+    // still in place, so the panel reads what the run's own panel read ("new best"), and recorded, since the game
+    // goes on from it.
+    private void PanelFrame(Engine engine, Playback p, float dt)
+    {
+        IdleFrame(engine, p, dt);
+        _writer?.Write(dt, p.Idle, engine.ScreenWidth, engine.ScreenHeight, engine.HasFocus, overlay: false, engine.LastFrameCovered);
+    }
+
+    private static bool RunPaused() => GameAttribute.gameAttribute is { IsDestroyed: false, pause: true };
+
+    // A paused stretch of the run is shown for a moment, then its frames run unseen (exactly, for the outcome),
+    // and once the run goes on the strip says how long the pause was.
+    private static void NotePause(Playback p, bool paused, bool skipped, float dt)
+    {
+        if (paused)
+        {
+            if (skipped)
+            {
+                p.PauseSkipped += dt;
+            }
+            else
+            {
+                p.PauseShown += dt;
+            }
+            return;
+        }
+        if (p.PauseSkipped > 0f)
+        {
+            int seconds = (int)MathF.Round(p.PauseShown + p.PauseSkipped);
+            p.PauseNote = "REPLAY  paused " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+            p.PauseNoteLeft = PauseNoteSeconds;
+        }
+        p.PauseShown = 0f;
+        p.PauseSkipped = 0f;
     }
 
     private static bool StreetReady() => PatternSystem.instance is { IsDestroyed: false, loadingComplete: true };
@@ -466,7 +562,7 @@ public sealed class ReplayDriver : IFrameDriver
         if (p.Open)
         {
             p.Open = false;
-            engine.EndFrameDirect();
+            EndReplayed(engine);
         }
         HoldOverlay(engine, p);
         for (int i = 0; i < r.EventCount; i++)
@@ -491,16 +587,56 @@ public sealed class ReplayDriver : IFrameDriver
             engine.Input.AdvanceTaken(r.Input);
             return;
         }
-        engine.BeginFrameDirect(r.Dt, r.Input, r.Covered);
+        BeginReplayed(engine, r.Dt, r.Input, r.Covered);
+        PlayersSound(engine, p);
         if (unseen)
         {
-            engine.EndFrameDirect();
+            EndReplayed(engine);
             engine.Audio.ClearPending();
         }
         else
         {
             p.Open = true;
         }
+    }
+
+    // A replayed frame's part in the engine; what the replayed run logs meanwhile ends with the replay's mark.
+    private static void BeginReplayed(Engine engine, float dt, InputState input, bool covered)
+    {
+        Log.Mark = ReplayMark;
+        try
+        {
+            engine.BeginFrameDirect(dt, input, covered);
+        }
+        finally
+        {
+            Log.Mark = null;
+        }
+    }
+
+    private static void EndReplayed(Engine engine)
+    {
+        Log.Mark = ReplayMark;
+        try
+        {
+            engine.EndFrameDirect();
+        }
+        finally
+        {
+            Log.Mark = null;
+        }
+    }
+
+    // The run's own sound settings (its stored values, its mute key) never reach the speakers: the player's do.
+    private static void PlayersSound(Engine engine, Playback p)
+    {
+        if (p.SavedSettings is null)
+        {
+            return;
+        }
+        var replay = engine.SwapSettings(p.SavedSettings);
+        GameSettings.ApplyAudio();
+        engine.SwapSettings(replay);
     }
 
     private static void HoldOverlay(Engine engine, Playback p)
@@ -528,10 +664,6 @@ public sealed class ReplayDriver : IFrameDriver
         else
         {
             Log.Warn($"REPLAY: ended at {run?.distance} m, {run?.coin} coins, life {run?.life}; the run ended at {p.File.EndDistance} m, {p.File.EndCoin} coins, life {p.File.EndLife}");
-        }
-        if (p.Origin == ReplayOrigin.Panel)
-        {
-            p.StopNow = true;
         }
     }
 
@@ -581,9 +713,14 @@ public sealed class ReplayDriver : IFrameDriver
     {
         string text = $"Cannot play {what}: {reason}";
         Log.Warn("REPLAY: " + text);
+        Show(text, 5f);
+    }
+
+    private void Show(string text, float seconds)
+    {
         _message = text;
         LastMessage = text;
-        _messageLeft = 5f;
+        _messageLeft = seconds;
     }
 
     private void DrawMessage(Engine engine, float dt)
@@ -628,9 +765,14 @@ public sealed class ReplayDriver : IFrameDriver
         public bool Pending;
         public bool Open;
         public float Due;
+        public float PauseShown;
+        public float PauseSkipped;
+        public string? PauseNote;
+        public float PauseNoteLeft;
         public int Mark;
         public Action<AdResult>? HeldAd;
         public SettingsStore? SavedSettings;
+        public IHostServices? SavedHost;
         public IFrameOverlay? SavedOverlay;
         public Key[][]? SavedBindings;
         public bool SavedDebugKeys;

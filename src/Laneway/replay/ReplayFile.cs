@@ -19,6 +19,28 @@ public sealed class ReplayFile
     /// <summary>Name ending of replay files.</summary>
     public const string Extension = ".lwr";
 
+    /// <summary>
+    /// The largest replay file read or kept: 4 MB. A frame in the window takes about 5 bytes (its time changes from
+    /// frame to frame), so this holds some three hours of play at 60 frames a second, more than any run lasts; a file
+    /// past it is refused before it is read.
+    /// </summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    /// <summary>
+    /// The longest run a replay may hold, in frames: 4,194,304, some nineteen hours at 60 frames a second. A file that
+    /// declares more, or whose frames come to more than it declares, is refused before it plays.
+    /// </summary>
+    public const int MaxFrames = 1 << 22;
+
+    /// <summary>
+    /// Most stored values of each kind (integers, strings) a file may carry: as many as the largest settings file
+    /// can hold (an entry takes at least 8 bytes there), though the game itself stores a few dozen.
+    /// </summary>
+    public const int MaxStoredValues = SettingsStore.MaxFileBytes / 8;
+
+    /// <summary>The longest text (a name, a stored string) a file may carry, in bytes: the largest settings file.</summary>
+    public const int MaxTextBytes = SettingsStore.MaxFileBytes;
+
     private static readonly byte[] s_magic = "LWRP"u8.ToArray();
 
     /// <summary>The game's version, which a file must carry to be played: another version may play differently.</summary>
@@ -180,29 +202,52 @@ public sealed class ReplayFile
         return ms.ToArray();
     }
 
-    /// <summary>Writes the file through a temporary one, so a crash never leaves half of it.</summary>
-    public void Save(string path)
-    {
-        string tmp = path + ".tmp";
-        File.WriteAllBytes(tmp, ToBytes());
-        File.Move(tmp, path, overwrite: true);
-    }
+    /// <summary>
+    /// Writes the file through a temporary one of this writer's own, flushed to disk before it is renamed over the
+    /// old one, so a crash or a full disk leaves the old file or the new one, never half of one.
+    /// </summary>
+    public void Save(string path) => StoredFile.Write(path, ToBytes());
 
-    /// <summary>Reads a file; false with a reason a player can read when it is missing, broken, cut short or of another version.</summary>
+    /// <summary>
+    /// Reads a file; false with a reason a player can read, on one short line, when it is missing, not a regular
+    /// file, larger than <see cref="MaxFileBytes"/>, broken, cut short or of another version. Never waits on a pipe
+    /// and never reads more than <see cref="MaxFileBytes"/>.
+    /// </summary>
     public static bool TryLoad(string path, out ReplayFile? file, out string error)
     {
         file = null;
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.Read(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
         {
-            error = $"cannot read {path} ({e.Message})";
+            error = "cannot read it: " + OneLine(e.Message);
+            return false;
+        }
+        if (bytes is null)
+        {
+            error = "cannot read it: there is no such file";
             return false;
         }
         return TryRead(bytes, out file, out error);
+    }
+
+    /// <summary>A text from outside (a file's bytes, a system message, a path) fit for one line of a message: no control characters, at most <paramref name="most"/> characters.</summary>
+    public static string OneLine(string text, int most = 80)
+    {
+        var line = new StringBuilder(Math.Min(text.Length, most + 1));
+        foreach (char c in text)
+        {
+            if (line.Length == most)
+            {
+                line.Append('…');
+                break;
+            }
+            line.Append(char.IsControl(c) ? '?' : c);
+        }
+        return line.ToString();
     }
 
     /// <summary>Reads a file's bytes; false with a reason when they are not a whole replay of this version.</summary>
@@ -223,13 +268,13 @@ public sealed class ReplayFile
         }
         try
         {
-            using var ms = new MemoryStream(bytes, writable: false);
-            using var r = new BinaryReader(ms, Encoding.UTF8);
+            using var ms = new MemoryStream(bytes, 0, bytes.Length, writable: false, publiclyVisible: true);
+            using var r = new BoundedReader(ms);
             r.ReadBytes(s_magic.Length + 2);
             var f = new ReplayFile { GameVersion = r.ReadString() };
             if (f.GameVersion != CurrentGameVersion)
             {
-                error = $"recorded by Laneway {f.GameVersion}; this is Laneway {CurrentGameVersion}, which may play it differently";
+                error = $"recorded by Laneway {OneLine(f.GameVersion)}; this is Laneway {CurrentGameVersion}, which may play it differently";
                 return false;
             }
             f.Seed = r.ReadInt32();
@@ -264,12 +309,12 @@ public sealed class ReplayFile
                 }
                 f.Bindings[i] = keys;
             }
-            int ints = Count(r, bytes.Length);
+            int ints = Count(r);
             for (int i = 0; i < ints; i++)
             {
                 f.Ints.Add(new(r.ReadString(), r.ReadInt32()));
             }
-            int strings = Count(r, bytes.Length);
+            int strings = Count(r);
             for (int i = 0; i < strings; i++)
             {
                 f.Strings.Add(new(r.ReadString(), r.ReadString()));
@@ -312,8 +357,14 @@ public sealed class ReplayFile
                 error = "broken: its checksum does not match";
                 return false;
             }
+            // The declared length of the run is checked before a frame is decoded, and the decoding stops as soon
+            // as the frames come to more, so a small file cannot claim a run that takes minutes to count.
+            if (f.FrameCount > MaxFrames)
+            {
+                throw new InvalidDataException($"it claims {f.FrameCount} frames, more than the {MaxFrames} of the longest run");
+            }
             if (f.RunStartFrame < 0 || f.FrameCount < 1 || f.RunStartFrame >= f.FrameCount
-                || f.OpenFrames().CountToEnd() != f.FrameCount)
+                || f.OpenFrames().CountToEnd(f.FrameCount) != f.FrameCount)
             {
                 throw new InvalidDataException("the frames do not match the header");
             }
@@ -327,19 +378,40 @@ public sealed class ReplayFile
         }
         catch (Exception e) when (e is InvalidDataException or IOException or FormatException or ArgumentException)
         {
-            error = $"broken ({e.Message})";
+            error = $"broken ({OneLine(e.Message)})";
             return false;
         }
     }
 
-    private static int Count(BinaryReader r, int limit)
+    private static int Count(BinaryReader r)
     {
         int n = r.ReadInt32();
-        if (n < 0 || n > limit)
+        if (n < 0 || n > MaxStoredValues)
         {
-            throw new InvalidDataException("a count larger than the file");
+            throw new InvalidDataException("more stored values than the game keeps");
         }
         return n;
+    }
+
+    // A reader whose texts are bounded: a length is checked against what is left of the file and against the
+    // longest text before anything is made of it.
+    private sealed class BoundedReader(MemoryStream stream) : BinaryReader(stream, Encoding.UTF8)
+    {
+        public override string ReadString()
+        {
+            int length = Read7BitEncodedInt();
+            if (length < 0 || length > MaxTextBytes)
+            {
+                throw new InvalidDataException("a text longer than the game writes");
+            }
+            if (length > stream.Length - stream.Position)
+            {
+                throw new EndOfStreamException();
+            }
+            string text = Encoding.UTF8.GetString(stream.GetBuffer().AsSpan((int)stream.Position, length));
+            stream.Position += length;
+            return text;
+        }
     }
 
     private static void WriteState(BinaryWriter w, InputState s)

@@ -45,6 +45,10 @@ public static class ReplayOverlay
         {
             left = "REPLAY  paused";
         }
+        else if (p.PauseNoteLeft > 0f && p.PauseNote is { } note)
+        {
+            left = note;
+        }
         else
         {
             left = s_speed[p.Speed];

@@ -130,7 +130,11 @@ public class GameAttribute : Component
         int gained = Math.Max(0, whole - coinBanked);
         int total = GameData.AddCoin(gained);
         coinBanked = whole;
-        Log.Info($"COINS: banked {gained} of the run's {whole}; total {total}");
+        if (!ReplayDriver.Replaying)
+        {
+            // A replay banks into a copy of the stored values that is thrown away: nothing is banked for the player.
+            Log.Info($"COINS: banked {gained} of the run's {whole}; total {total}");
+        }
         return total;
     }
 

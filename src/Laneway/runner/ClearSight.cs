@@ -14,10 +14,10 @@ public sealed class ClearSight : Component
     public float aheadOfRunner = 0.6f;
 
     [NonSerialized]
-    private readonly List<MeshRenderer> _hidden = new(16);
+    private readonly List<MeshRenderer> _hidden = new(64);
 
     [NonSerialized]
-    private readonly List<MeshRenderer> _parts = new(8);
+    private readonly List<MeshRenderer> _parts = new(64);
 
     /// <inheritdoc/>
     protected internal override void OnLateFrame()

@@ -158,7 +158,7 @@ public class RecordsPanel : Component
     public static string RowText(int place, ReplayShelf.Entry e, string[] runnerNames)
     {
         string runner = e.Runner >= 0 && e.Runner < runnerNames.Length ? runnerNames[e.Runner] : "runner " + e.Runner.ToString(CultureInfo.InvariantCulture);
-        return string.Create(CultureInfo.InvariantCulture, $"{place,2}.  {e.Distance} m   {e.Coins} coins   {runner}   {e.Date}");
+        return string.Create(CultureInfo.InvariantCulture, $"{place,2}.  {(int)e.Distance} m   {e.Coins} coins   {runner}   {e.Date}");
     }
 
     /// <summary>The line under a row: the assists that were on, or nothing.</summary>

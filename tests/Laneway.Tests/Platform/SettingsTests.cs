@@ -377,7 +377,7 @@ public sealed class SettingsKillTests : IDisposable
         return Path.Combine(root, "Laneway.SettingsChurn", "bin", config, "net10.0", "Laneway.SettingsChurn.dll");
     }
 
-    private static System.Diagnostics.Process StartChurn(string folder)
+    internal static System.Diagnostics.Process StartChurn(string folder)
     {
         string dll = ChurnDll();
         Assert.True(File.Exists(dll), "settings churn program not built: " + dll);

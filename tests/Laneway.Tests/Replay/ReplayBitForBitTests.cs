@@ -146,9 +146,10 @@ public sealed class ReplayBitForBitTests
         Assert.Equal(states.Count, at);
         Assert.True(driver.LastReplayMatched);
         // Back at the panel the recording goes on with the same run: the restart inside the replay was its own.
+        // The frame in which the panel opened was played from the replay too, and is recorded.
         host.Run(5);
         Assert.True(driver.IsRecording);
         Assert.Equal(file.RunStartFrame, driver.RecordedRunStart);
-        Assert.Equal(file.FrameCount + 5, driver.RecordedFrames);
+        Assert.Equal(file.FrameCount + 1 + 5, driver.RecordedFrames);
     }
 }

@@ -6,7 +6,7 @@ namespace Laneway.Tests.Replay;
 
 public sealed class ReplayFileTests
 {
-    private static ReplayFile Sample(int frames = 300)
+    internal static ReplayFile Sample(int frames = 300)
     {
         var writer = new FrameWriter();
         var input = new InputState();

@@ -157,6 +157,42 @@ public sealed class ReplayFlowTests : IDisposable
     }
 
     [Fact]
+    public void ASecondCopyKeepsItsRunInMemoryAndSaysSoInTheRun()
+    {
+        Directory.CreateDirectory(_folder);
+        using var owner = Laneway.Tests.Platform.SettingsKillTests.StartChurn(_folder);
+        Assert.Equal("ready", owner.StandardOutput.ReadLine());
+        try
+        {
+            using var settings = SettingsStore.Open(_folder);
+            Assert.False(settings.OwnsFolder);
+            var driver = new ReplayDriver(ReplayShelf.InDataFolder(_folder, settings.OwnsFolder));
+            // Straight into the run, as with --scene Game: no title to say it.
+            var host = ReplayBitForBitTests.NewHost(9, settings, driver, ads: "none");
+            const string notice = "Progress will not be saved: another copy of the game is running.";
+            Assert.Equal(notice, driver.LastMessage);
+            Assert.Contains(host.Engine.Gui.DrawList, c => c.Text == notice);
+            ReplayBitForBitTests.RecordRun(host, driver, playerSeed: 4, seconds: 0);
+            Assert.NotNull(driver.LastRun);
+            Assert.Null(driver.LastRunPath);
+            Assert.False(Directory.Exists(Path.Combine(_folder, "replays")));
+            // The run is watched from memory.
+            host.Step();
+            Assert.True(GUIManager.instance.showSumGUI);
+            Assert.True(driver.WatchLastRun(), driver.LastMessage);
+            host.Step();
+            Assert.True(driver.IsPlaying);
+            Assert.True(host.RunUntil(() => !driver.IsPlaying, 100_000));
+            Assert.True(driver.LastReplayMatched);
+        }
+        finally
+        {
+            owner.Kill();
+            owner.WaitForExit();
+        }
+    }
+
+    [Fact]
     public void AReplayInAWindowOfAnotherSizePlaysTheSameAndIsDrawnToTheWindow()
     {
         var (host, driver) = RunToGameOver(new SettingsStore());

@@ -40,7 +40,7 @@ public sealed class ReplayShelfTests : IDisposable
         }
         var records = shelf.Records();
         Assert.Equal(ReplayShelf.RecordCount, records.Count);
-        Assert.Equal(Enumerable.Range(0, 10).Select(i => 5009 - i), records.Select(r => r.Distance));
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => 5009f - i), records.Select(r => r.Distance));
         Assert.Equal(500, records[0].Coins);
         Assert.Equal(1, records[0].Runner);
         Assert.All(records, r => Assert.True(File.Exists(shelf.PathOf(r)), r.File));
@@ -65,13 +65,101 @@ public sealed class ReplayShelfTests : IDisposable
     }
 
     [Fact]
-    public void AnUnreadableRecordsListStartsANewOne()
+    public void AnUnreadableRecordsListIsMovedAsideAndMadeAgainWithoutLosingARun()
+    {
+        var shelf = new ReplayShelf(_folder);
+        // Twelve runs, the oldest the longest (349 m): it is listed, though no longer among the last ten.
+        for (int i = 0; i < 12; i++)
+        {
+            shelf.Keep(Run(i == 0 ? 349f : 100f + i, i), $"20261225-0000{i:00}-000");
+        }
+        string records = Path.Combine(_folder, ReplayShelf.RecordsName);
+        File.WriteAllText(records, "{ not json");
+
+        var after = new ReplayShelf(_folder);
+        string kept = after.Keep(Run(125f, 20), "20261225-000020-000")!;
+        Assert.NotNull(kept);
+        Assert.Equal("{ not json", File.ReadAllText(records + ".unreadable"));
+        var list = after.Records();
+        Assert.Equal(349f, list[0].Distance);
+        Assert.Contains(list, e => e.File == Path.GetFileName(kept));
+        Assert.All(list, e => Assert.True(File.Exists(after.PathOf(e)), e.File));
+        Assert.True(ReplayFile.TryLoad(Path.Combine(_folder, ReplayShelf.BestName), out var best, out string error), error);
+        Assert.Equal(349f, best!.EndDistance);
+    }
+
+    [Fact]
+    public void ABestCopyLongerThanEveryListedRunIsNotReplaced()
+    {
+        var shelf = new ReplayShelf(_folder);
+        shelf.Keep(Run(349f, 0), "a");
+        // The longest run's own file is gone (deleted by hand), and with it the list.
+        File.Delete(Path.Combine(_folder, "run-a.lwr"));
+        File.Delete(Path.Combine(_folder, ReplayShelf.RecordsName));
+        shelf.Keep(Run(125f, 1), "b");
+        Assert.True(ReplayFile.TryLoad(Path.Combine(_folder, ReplayShelf.BestName), out var best, out string error), error);
+        Assert.Equal(349f, best!.EndDistance);
+    }
+
+    [Fact]
+    public void RecordsRankByTheExactDistance()
+    {
+        var shelf = new ReplayShelf(_folder);
+        for (int i = 0; i < 9; i++)
+        {
+            shelf.Keep(Run(600f + i, i), $"k{i}");
+        }
+        shelf.Keep(Run(500.05f, 10), "early");
+        shelf.Keep(Run(500.95f, 11), "late");
+        var list = shelf.Records();
+        Assert.Equal(ReplayShelf.RecordCount, list.Count);
+        Assert.Equal(500.95f, list[^1].Distance);
+        Assert.DoesNotContain(list, e => e.File == "run-early.lwr");
+    }
+
+    [Fact]
+    public void ARunNeverTakesTheNameOfAnotherRunsFile()
+    {
+        // Another copy, or an earlier start with the clock set back, left a run under the same key.
+        var first = new ReplayShelf(_folder);
+        first.Keep(Run(300f, 0), "20261225-000000-000");
+        var second = new ReplayShelf(_folder);
+        string kept = second.Keep(Run(100f, 1), "20261225-000000-000")!;
+        // A continue of the second run writes over its own file, not the first run's.
+        Assert.Equal(kept, second.Keep(Run(150f, 2), "20261225-000000-000"));
+        Assert.True(ReplayFile.TryLoad(Path.Combine(_folder, "run-20261225-000000-000.lwr"), out var earlier, out string error), error);
+        Assert.Equal(300f, earlier!.EndDistance);
+        Assert.Equal(new[] { 300f, 150f }, second.Records().Select(e => e.Distance));
+    }
+
+    [Fact]
+    public void TheOwnerClearsTemporaryFilesAKilledCopyLeftAndLeavesNoneOfItsOwn()
     {
         Directory.CreateDirectory(_folder);
-        File.WriteAllText(Path.Combine(_folder, ReplayShelf.RecordsName), "{ not json");
+        string stale = Path.Combine(_folder, ReplayShelf.RecordsName + ".4242-1.tmp");
+        File.WriteAllText(stale, "half");
         var shelf = new ReplayShelf(_folder);
-        Assert.Empty(shelf.Records());
-        shelf.Keep(Run(10, 0), "b");
-        Assert.Single(shelf.Records());
+        shelf.Keep(Run(10f, 0), "a");
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+        // A write that fails (here the name is taken by a folder) takes its temporary file away with it.
+        string blocked = Path.Combine(_folder, "blocked.lwr");
+        Directory.CreateDirectory(Path.Combine(blocked, "inside"));
+        Assert.ThrowsAny<IOException>(() => Laneway.Platform.StoredFile.Write(blocked, new byte[100]));
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+    }
+
+    [Fact]
+    public void AShelfThatDoesNotWriteKeepsNothingAndStillLists()
+    {
+        var owner = new ReplayShelf(_folder);
+        owner.Keep(Run(200f, 0), "a");
+        var second = new ReplayShelf(_folder, writes: false);
+        Assert.Null(second.Keep(Run(500f, 1), "b"));
+        Assert.Equal(new[] { "run-a.lwr" }, Directory.GetFiles(_folder, "run-*").Select(Path.GetFileName));
+        Assert.Equal(200f, Assert.Single(second.Records()).Distance);
+        // Its records list damaged: it is listed from the replays and left where it is for the owner.
+        File.WriteAllText(Path.Combine(_folder, ReplayShelf.RecordsName), "[");
+        Assert.Equal(200f, Assert.Single(second.Records()).Distance);
+        Assert.Equal("[", File.ReadAllText(Path.Combine(_folder, ReplayShelf.RecordsName)));
     }
 }
