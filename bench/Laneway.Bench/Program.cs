@@ -6,7 +6,8 @@ namespace Laneway.Bench;
 /// benchmark opens the real game window for minutes, so it runs only when named: "window [WIDTHxHEIGHT]"; so does "start" (the wait
 /// from PLAY, and from launch, to the run, in the window). So do the hunters:
 /// "fuzz [FRAMES [SEED]]" (random play, <see cref="FuzzBench"/>) and "soak [HOURS]" (hours of game time with deaths
-/// and continues, <see cref="SoakBench"/>). So do the server's, which start PostgreSQL and server processes:
+/// and continues, <see cref="SoakBench"/>). "reruns [ROUNDS]" only re-runs the verify benchmark's runs in this
+/// process, round after round, for a profiler to watch. So do the server's, which start PostgreSQL and server processes:
 /// "load [UPLOADERS [RUNS]]" (<see cref="LoadBench"/>) and "boards [RUNS]" (<see cref="BoardQueryBench"/>).
 /// </summary>
 internal static class Program
@@ -55,6 +56,11 @@ internal static class Program
         if (fuzz >= 0)
         {
             FuzzBench.Run(NumberAfter(args, fuzz, FuzzBench.DefaultFrames), (int)NumberAfter(args, fuzz + 1, 1));
+        }
+        int reruns = Array.IndexOf(args, "reruns");
+        if (reruns >= 0)
+        {
+            VerifyBench.Reruns((int)NumberAfter(args, reruns, 20));
         }
         int soak = Array.IndexOf(args, "soak");
         if (soak >= 0)

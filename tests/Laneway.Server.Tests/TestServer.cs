@@ -44,6 +44,8 @@ public sealed class TestServer : WebApplicationFactory<Program>
             ["Laneway:DataFolder"] = _folder,
             ["Laneway:Workers"] = "2",
             ["Laneway:PollSeconds"] = "0.05",
+            // Verifiers start cold: a test's few runs do not pay back the warm-up of every process it starts.
+            ["Laneway:WarmUpSeconds"] = "0",
             ["Laneway:UploadsPerPlayerPerMinute"] = "1000",
             ["Laneway:UploadsPerPlayerPerHour"] = "10000",
             ["Laneway:UploadsPerAddressPerMinute"] = "10000",

@@ -103,8 +103,17 @@ public static class ReplayVerifier
         }
     }
 
+    // Re-run in the outcome-only mode first, which gives every number of the game as a full run does at a fraction
+    // of the work; a replay whose scene took a turn the mode cannot follow is re-run in full.
     private static Verdict Rerun(ReplayFile file, VerifierLimits limits, Stopwatch watch, double playSeconds)
     {
+        var verdict = Rerun(file, limits, watch, playSeconds, outcomeOnly: true, out bool broken);
+        return broken ? Rerun(file, limits, watch, playSeconds, outcomeOnly: false, out _) : verdict;
+    }
+
+    private static Verdict Rerun(ReplayFile file, VerifierLimits limits, Stopwatch watch, double playSeconds, bool outcomeOnly, out bool broken)
+    {
+        broken = false;
         Prepare();
         // A new engine for each replay; the street chosen for this thread is put back after.
         string streetBefore = DailyStreet.Street;
@@ -115,6 +124,7 @@ public static class ReplayVerifier
             var driver = new ReplayDriver();
             var host = new HeadlessHost(1, new SettingsStore());
             host.Engine.Driver = driver;
+            host.Engine.OutcomeOnly = outcomeOnly;
             driver.Play(host.Engine, file, ReplayOrigin.File);
             if (!driver.IsPlaying)
             {
@@ -126,6 +136,11 @@ public static class ReplayVerifier
             bool assisted = false;
             while (driver.StepOne(host.Engine))
             {
+                if (host.Engine.OutcomeOnlyBroken)
+                {
+                    broken = true;
+                    return Verdict.Reject("the outcome-only re-run could not follow this replay");
+                }
                 frames++;
                 if (frames > file.RunStartFrame && !assisted)
                 {
@@ -135,6 +150,11 @@ public static class ReplayVerifier
                 {
                     return Verdict.Reject($"took longer than {limits.VerifySeconds:0} s to re-run");
                 }
+            }
+            if (host.Engine.OutcomeOnlyBroken)
+            {
+                broken = true;
+                return Verdict.Reject("the outcome-only re-run could not follow this replay");
             }
             var run = GameAttribute.gameAttribute;
             if (run is null || run.IsDestroyed || run.isPlaying || GUIManager.instance is not { IsDestroyed: false, showSumGUI: true })
