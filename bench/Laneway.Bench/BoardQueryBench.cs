@@ -129,6 +129,9 @@ internal static class BoardQueryBench
             "INSERT INTO board_entries (board, player_id, run_id, distance, coins, run_key) "
                 + "SELECT DISTINCT ON (board, player_id) board, player_id, id, distance, coins, -id FROM runs "
                 + "ORDER BY board, player_id, distance DESC, coins DESC, id",
+            // The counts per 10-metre stretch that ranks are summed from, as the server keeps them.
+            "INSERT INTO board_counts (board, bucket, entries) "
+                + "SELECT board, floor(distance / 10)::bigint, COUNT(*) FROM board_entries GROUP BY 1, 2",
         };
         foreach (string sql in steps)
         {
@@ -139,7 +142,7 @@ internal static class BoardQueryBench
             cmd.Parameters.AddWithValue("today", today);
             await cmd.ExecuteNonQueryAsync();
         }
-        foreach (string table in new[] { "players", "runs", "board_entries" })
+        foreach (string table in new[] { "players", "runs", "board_entries", "board_counts" })
         {
             await using var vacuum = new NpgsqlCommand("VACUUM ANALYZE " + table, db) { CommandTimeout = 600 };
             await vacuum.ExecuteNonQueryAsync();

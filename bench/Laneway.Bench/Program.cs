@@ -3,10 +3,11 @@ namespace Laneway.Bench;
 /// <summary>
 /// Runs the benchmarks: all of them, or those whose names are given (game, physics, gui, sound, menus, replay, refusals, verify, online). Add a benchmark
 /// by adding its entry here; <see cref="FrameMeasure"/> does the warm-up and the measuring of a frame loop. The window
-/// benchmark opens the real game window for minutes, so it runs only when named: "window"; so does "start" (the wait
+/// benchmark opens the real game window for minutes, so it runs only when named: "window [WIDTHxHEIGHT]"; so does "start" (the wait
 /// from PLAY, and from launch, to the run, in the window). So do the hunters:
 /// "fuzz [FRAMES [SEED]]" (random play, <see cref="FuzzBench"/>) and "soak [HOURS]" (hours of game time with deaths
-/// and continues, <see cref="SoakBench"/>). So do the server's, which start PostgreSQL and server processes:
+/// and continues, <see cref="SoakBench"/>). "reruns [ROUNDS]" only re-runs the verify benchmark's runs in this
+/// process, round after round, for a profiler to watch. So do the server's, which start PostgreSQL and server processes:
 /// "load [UPLOADERS [RUNS]]" (<see cref="LoadBench"/>) and "boards [RUNS]" (<see cref="BoardQueryBench"/>).
 /// </summary>
 internal static class Program
@@ -33,9 +34,10 @@ internal static class Program
                 run();
             }
         }
-        if (Array.IndexOf(args, "window") >= 0)
+        int window = Array.IndexOf(args, "window");
+        if (window >= 0)
         {
-            WindowBench.Run();
+            WindowBench.Run(window + 1 < args.Length && args[window + 1].Contains('x', StringComparison.Ordinal) ? args[window + 1] : WindowBench.DefaultSize);
         }
         if (Array.IndexOf(args, "start") >= 0)
         {
@@ -55,6 +57,11 @@ internal static class Program
         if (fuzz >= 0)
         {
             FuzzBench.Run(NumberAfter(args, fuzz, FuzzBench.DefaultFrames), (int)NumberAfter(args, fuzz + 1, 1));
+        }
+        int reruns = Array.IndexOf(args, "reruns");
+        if (reruns >= 0)
+        {
+            VerifyBench.Reruns((int)NumberAfter(args, reruns, 20));
         }
         int soak = Array.IndexOf(args, "soak");
         if (soak >= 0)

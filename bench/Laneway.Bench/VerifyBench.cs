@@ -8,8 +8,9 @@ namespace Laneway.Bench;
 /// <summary>
 /// Verification throughput: minutes of play re-run per second of one core. Recorded runs are verified in this
 /// process on one thread (the figure per core: play over this process's processor time), then through the server's
-/// own verifier processes, one alone and four at once (play over wall-clock time, and per process). The target is
-/// 30 minutes of play a second of a core; the benchmark fails below it.
+/// own verifier processes, one alone and four at once (play over wall-clock time, per process, and over the processes'
+/// own processor time, the figure per core whatever else the machine runs). The target is 30 minutes of play a
+/// second of a core; the benchmark fails below it.
 /// </summary>
 internal static class VerifyBench
 {
@@ -37,14 +38,38 @@ internal static class VerifyBench
         double inProcess = InProcess(replays, out double wall, out double seconds);
         Console.WriteLine($"verify, in this process on one thread: {inProcess:0.0} minutes of play a core-second "
             + $"({wall:0.0} a wall second, {seconds * 1e6 / ((double)frames * Rounds):0.0} us a frame)");
-        double one = Workers(replays, 1, out double oneEach);
-        Console.WriteLine($"verify, 1 verifier process: {one:0.0} minutes of play a second");
-        double four = Workers(replays, 4, out double fourEach);
-        Console.WriteLine($"verify, 4 verifier processes at once: {four:0.0} minutes of play a second in all, {fourEach:0.0} each");
-        if (inProcess < Target || oneEach < Target)
+        double one = Workers(replays, 1, out _, out double oneCore);
+        Console.WriteLine($"verify, 1 verifier process: {one:0.0} minutes of play a second, {oneCore:0.0} a core-second of the process");
+        double four = Workers(replays, 4, out double fourEach, out double fourCore);
+        Console.WriteLine($"verify, 4 verifier processes at once: {four:0.0} minutes of play a second in all, {fourEach:0.0} each; "
+            + $"{fourCore:0.0} a core-second of the processes");
+        if (inProcess < Target || oneCore < Target || fourCore < Target)
         {
             Console.WriteLine($"verify: below the target of {Target} minutes of play a second of a core");
             Environment.ExitCode = 1;
+        }
+    }
+
+    /// <summary>The runs of <see cref="Run"/> re-run in this process only, round after round: a loop for a profiler.</summary>
+    public static void Reruns(int rounds)
+    {
+        var replays = ServerReplays.Record(Runs, 100, steerSeconds: 90);
+        var limits = new VerifierLimits();
+        var self = Process.GetCurrentProcess();
+        for (int round = 0; round < rounds; round++)
+        {
+            self.Refresh();
+            var cpu = self.TotalProcessorTime;
+            var watch = Stopwatch.StartNew();
+            double play = 0;
+            foreach (var r in replays)
+            {
+                play += ReplayVerifier.Verify(r.Bytes, Now, limits).PlaySeconds;
+            }
+            self.Refresh();
+            Console.WriteLine($"reruns: round {round + 1}, {play / 60 / (self.TotalProcessorTime - cpu).TotalSeconds:0.0} minutes of play a core-second "
+                + $"({play / 60 / watch.Elapsed.TotalSeconds:0.0} a wall second; {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled "
+                + $"in {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:0.00} s so far)");
         }
     }
 
@@ -78,7 +103,7 @@ internal static class VerifyBench
     }
 
     // Play verified per wall second by this many verifier processes sharing the replays, in all and per process.
-    private static double Workers(List<ServerReplays.Replay> replays, int count, out double each)
+    private static double Workers(List<ServerReplays.Replay> replays, int count, out double each, out double perCore)
     {
         var options = new ServerOptions();
         var workers = new VerifierWorker[count];
@@ -90,13 +115,36 @@ internal static class VerifyBench
         {
             // Every replay once in each process first: the figure is a long-lived verifier's, without its start-up
             // and the runtime's first compiles and recompiles of the game's code.
+            // The first runs are timed too: what a new verifier does with its first work, after its own warm-up (which
+            // the answer to its very first run waits for, so that one is left out).
+            var firstPlay = new double[count];
+            var firstSeconds = new double[count];
             Parallel.For(0, count, i =>
             {
+                var first = new Stopwatch();
                 for (int n = 0; n < replays.Count * WarmUpRounds; n++)
                 {
-                    Check(workers[i].VerifyAsync(replays[(n + i) % replays.Count].Bytes, Now, CancellationToken.None).Result);
+                    var v = Check(workers[i].VerifyAsync(replays[(n + i) % replays.Count].Bytes, Now, CancellationToken.None).Result);
+                    if (n == 0)
+                    {
+                        first.Start();
+                    }
+                    else if (n < replays.Count)
+                    {
+                        firstPlay[i] += v.PlaySeconds;
+                        firstSeconds[i] = first.Elapsed.TotalSeconds;
+                    }
                 }
             });
+            Console.WriteLine($"verify, {count} new verifier process(es), their first runs but one: "
+                + $"{firstPlay.Sum() / 60 / firstSeconds.Max():0.0} minutes of play a second in all");
+            var processes = new Process[count];
+            var cpuBefore = new TimeSpan[count];
+            for (int i = 0; i < count; i++)
+            {
+                processes[i] = Process.GetProcessById(workers[i].Pid);
+                cpuBefore[i] = processes[i].TotalProcessorTime;
+            }
             int next = -1;
             double play = 0;
             var watch = Stopwatch.StartNew();
@@ -119,6 +167,15 @@ internal static class VerifyBench
             }
             Task.WaitAll(loops);
             watch.Stop();
+            // Per core-second: the processes' own processor time (every thread of theirs), whatever else the machine runs.
+            double cpu = 0;
+            for (int i = 0; i < count; i++)
+            {
+                processes[i].Refresh();
+                cpu += (processes[i].TotalProcessorTime - cpuBefore[i]).TotalSeconds;
+                processes[i].Dispose();
+            }
+            perCore = play / 60 / cpu;
             double all = play / 60 / watch.Elapsed.TotalSeconds;
             each = all / count;
             return all;

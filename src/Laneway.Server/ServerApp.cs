@@ -32,9 +32,9 @@ public static class ServerApp
             o.UseUtcTimestamp = true;
             o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
         });
-        // The framework's own line per request says less than ours below and would double every request in the log.
-        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
-        builder.Logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
+        // The framework's own lines per request (routing, results, its request line) say less than ours below and
+        // would triple every request in the log; its warnings and errors stay, and so do the host's start and stop.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 
         var services = builder.Services;
         services.AddOptions<ServerOptions>().Bind(builder.Configuration.GetSection(ServerOptions.Section));
@@ -68,6 +68,7 @@ public static class ServerApp
 
         var app = builder.Build();
         app.Use(LogRequestAsync);
+        app.UseExceptionHandler(failed => failed.Run(AnswerFailureAsync));
         app.UseRequestTimeouts();
         app.MapOpenApi("/openapi/v1.json");
         app.MapHealth();
@@ -76,6 +77,18 @@ public static class ServerApp
         app.MapBoards();
         app.MapBoardPage();
         return app;
+    }
+
+    // A request that failed inside gets a one-line answer too: 503 while the store is down, else 500. The error
+    // itself is in the log, under the request's id.
+    private static async Task AnswerFailureAsync(HttpContext http)
+    {
+        var error = http.Features.Get<Microsoft.AspNetCore.Diagnostics.IExceptionHandlerFeature>()?.Error;
+        bool store = error is System.Data.Common.DbException or TimeoutException;
+        http.Response.StatusCode = store ? StatusCodes.Status503ServiceUnavailable : StatusCodes.Status500InternalServerError;
+        await http.Response.WriteAsJsonAsync(new Problem(store
+            ? "the server's store is unavailable; try again later"
+            : $"the server failed on this request ({http.TraceIdentifier}); try again later", Final: false));
     }
 
     // One line per request with its id, which every line logged while it runs carries too (the scope), and the id

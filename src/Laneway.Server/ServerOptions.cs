@@ -76,6 +76,12 @@ public sealed class ServerOptions
     /// <summary>Most memory a verifier process may use, in MiB; it is killed past it.</summary>
     public int WorkerMemoryMiB { get; set; } = 768;
 
+    /// <summary>
+    /// Wall-clock seconds a new verifier process re-runs a run of its own before it takes work, so that its first
+    /// runs are not re-run on the runtime's first, slow compiles of the game (0: no warm-up).
+    /// </summary>
+    public double WarmUpSeconds { get; set; } = 3;
+
     /// <summary>Most frames a replay may hold.</summary>
     public int MaxFrames { get; set; } = 1_000_000;
 
@@ -83,7 +89,7 @@ public sealed class ServerOptions
     public double MaxPlayMinutes { get; set; } = 240;
 
     /// <summary>Most presses of keys and buttons in any one second of play that a person makes.</summary>
-    public int MaxPressesPerSecond { get; set; } = 20;
+    public int MaxPressesPerSecond { get; set; } = 25;
 
     /// <summary>How long a run claimed by a verifier stays its own, in seconds; past it another may claim it (once).</summary>
     public double LeaseSeconds { get; set; } = 120;

@@ -1,2 +1,2 @@
-// The replays the tests send are recorded in this process with the game, which keeps its instances in statics.
+// The tests share servers and their verifier processes, and some time a verifier's failure: one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

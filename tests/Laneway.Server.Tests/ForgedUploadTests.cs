@@ -31,7 +31,7 @@ public sealed class ForgedUploadTests
         ["a distance no run reaches in its time"] = (() => Edit(f => f.EndDistance = 5_000_000f), 202, "longer than any run can be"),
         ["developer keys on"] = (() => Recordings.DeveloperKeys().ToBytes(), 202, "recorded with the developer keys on"),
         ["a clock no run starts from"] = (() => Edit(f => f.Time = f.Time with { Scale = 0.1f }), 202, "starts from a clock no run has"),
-        ["a key pressed every frame"] = (() => Recordings.Inhuman().ToBytes(), 202, "more than 20 presses in one second of play"),
+        ["a key pressed every frame"] = (() => Recordings.Inhuman().ToBytes(), 202, "more than 25 presses in one second of play"),
         ["empty body"] = (() => Array.Empty<byte>(), 400, "an empty body"),
         ["larger than the limit"] = (() => new byte[4 * 1024 * 1024 + 1], 413, "larger than the 4 MiB"),
         ["not a replay"] = (() => "{\"distance\": 99999}"u8.ToArray(), 400, "not a Laneway replay"),
@@ -59,8 +59,10 @@ public sealed class ForgedUploadTests
             (int)original.EndDistance, (int)original.EndDistance + 118, Number(original.EndCoin), Number(original.EndCoin + 25f));
         if (status != 202)
         {
-            string error = JsonDocument.Parse(text).RootElement.GetProperty("error").GetString()!;
+            var refusal = JsonDocument.Parse(text).RootElement;
+            string error = refusal.GetProperty("error").GetString()!;
             Assert.Contains(expected, error);
+            Assert.True(refusal.GetProperty("final").GetBoolean());
             Assert.DoesNotContain('\n', error);
             return;
         }
@@ -91,6 +93,27 @@ public sealed class ForgedUploadTests
         Assert.DoesNotContain(plain.EnumerateArray(), r => r.GetProperty("runId").GetInt64() == assisted.GetProperty("id").GetInt64());
         var today = JsonDocument.Parse(await http.GetStringAsync($"/boards/daily/{Today}")).RootElement.GetProperty("rows");
         Assert.Contains(today.EnumerateArray(), r => r.GetProperty("runId").GetInt64() == daily.GetProperty("id").GetInt64());
+    }
+
+    [Theory]
+    [OnStore("sqlite")]
+    public async Task FramesRepeatedFarBeyondTheDeclaredCountAreRefusedWithoutCountingThem(string store)
+    {
+        // The frames end with a thousand records that each repeat the last frame 2^31-1 times (6 KB in all); the
+        // header still declares the frames before them. Counted one by one that is hours of work, and the verifier
+        // would be killed at its time limit; it stops one frame past the declared count instead.
+        using var server = new TestServer(store, new Dictionary<string, string?> { ["VerifySeconds"] = "1" });
+        var file = Recordings.Endless();
+        var frames = new List<byte>(file.Frames);
+        for (int i = 0; i < 1000; i++)
+        {
+            frames.AddRange([FrameWriter.RepeatFlag, 0xFF, 0xFF, 0xFF, 0xFF, 0x07]);
+        }
+        file.Frames = frames.ToArray();
+        var (_, token) = await server.NewPlayerAsync("Rp" + Guid.NewGuid().ToString("N")[..8]);
+        var state = await server.SubmitAndWaitAsync(file.ToBytes(), token);
+        Assert.Equal("rejected", state.GetProperty("status").GetString());
+        Assert.Equal("broken (the frames do not match the header)", state.GetProperty("reason").GetString());
     }
 
     private static string Number(float v) => v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);

@@ -47,6 +47,21 @@ public sealed class PlayerAndLimitTests
         Assert.DoesNotContain(secret, System.Text.Encoding.ASCII.GetString(stored));
     }
 
+    [Theory]
+    [OnStore("sqlite")]
+    public async Task ABodyIsJudgedByWhatItHoldsWhateverItsContentType(string store)
+    {
+        var server = _servers.On(store);
+        using var http = server.CreateClient();
+        var form = await http.PostAsync("/players", new StringContent("{\"name\": \"Ct" + Guid.NewGuid().ToString("N")[..8] + "\"}"));
+        Assert.Equal(HttpStatusCode.Created, form.StatusCode);
+        string token = (await form.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("token").GetString()!;
+        var request = new HttpRequestMessage(HttpMethod.Post, "/runs") { Content = new ByteArrayContent(Recordings.Endless(42).ToBytes()) };
+        request.Content.Headers.TryAddWithoutValidation("Content-Type", "application/x-www-form-urlencoded");
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+        Assert.Equal(HttpStatusCode.Accepted, (await http.SendAsync(request)).StatusCode);
+    }
+
     public static readonly string[] BadTokens = { "none", "garbage", "other player's id", "secret one letter off", "another scheme" };
 
     [Theory]
@@ -98,7 +113,9 @@ public sealed class PlayerAndLimitTests
         Assert.Equal(HttpStatusCode.Accepted, (await server.SendAsync(Recordings.Endless(52).ToBytes(), token)).StatusCode);
         var third = await server.SendAsync(Recordings.Endless(53).ToBytes(), token);
         Assert.Equal(HttpStatusCode.TooManyRequests, third.StatusCode);
-        Assert.Contains("too many uploads from this player", await third.Content.ReadAsStringAsync());
+        var refusal = JsonDocument.Parse(await third.Content.ReadAsStringAsync()).RootElement;
+        Assert.Contains("too many uploads from this player", refusal.GetProperty("error").GetString());
+        Assert.False(refusal.GetProperty("final").GetBoolean());
         Assert.InRange(third.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 60);
 
         // Another player behind the same address: the address's limit counts every upload, even refused ones.
@@ -113,6 +130,23 @@ public sealed class PlayerAndLimitTests
 
     [Theory]
     [OnStore("sqlite")]
+    public async Task NoLogLineHoldsATokenAndEveryRequestIsLoggedWithItsId(string store)
+    {
+        using var server = new TestServer(store);
+        var (_, token) = await server.NewPlayerAsync("K" + Guid.NewGuid().ToString("N")[..10]);
+        var state = await server.SubmitAndWaitAsync(Recordings.Endless(61).ToBytes(), token);
+        await server.SendAsync(Recordings.Endless(62).ToBytes(), token + "x");
+        string secret = token[(token.IndexOf('.') + 1)..];
+        var lines = server.Logs.Lines.ToArray();
+        Assert.DoesNotContain(lines, l => l.Contains(secret[..20], StringComparison.Ordinal));
+        var upload = Assert.Single(lines, l => l.Contains("POST /runs 202", StringComparison.Ordinal));
+        Assert.Contains("[RequestId=", upload);
+        Assert.Contains(lines, l => l.Contains($"run {state.GetProperty("id").GetInt64()} verified", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("POST /runs 401", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [OnStore("sqlite")]
     public async Task TheContractIsServedAsAnOpenApiDocumentAndHealthAnswers(string store)
     {
         using var http = _servers.On(store).CreateClient();
@@ -122,12 +156,18 @@ public sealed class PlayerAndLimitTests
         {
             Assert.True(paths.TryGetProperty(path, out _), $"{path} is missing from the document");
         }
+        Assert.True(paths.GetProperty("/runs").GetProperty("post").GetProperty("requestBody").GetProperty("content").TryGetProperty("application/octet-stream", out _));
+        Assert.True(paths.GetProperty("/players").GetProperty("post").GetProperty("requestBody").GetProperty("content").TryGetProperty("application/json", out _));
         var health = await http.GetFromJsonAsync<JsonElement>("/health");
         Assert.Equal("ok", health.GetProperty("status").GetString());
         Assert.Equal(ReplayFile.FormatVersion, health.GetProperty("replayFormat").GetInt32());
         var board = await http.GetAsync("/boards/weekly");
         Assert.Equal(HttpStatusCode.NotFound, board.StatusCode);
-        var limit = await http.GetAsync("/boards/all-time?limit=5000");
-        Assert.Equal(HttpStatusCode.BadRequest, limit.StatusCode);
+        foreach (string query in new[] { "limit=5000", "limit=0", "limit=ten", "around=someone" })
+        {
+            var bad = await http.GetAsync("/boards/all-time?" + query);
+            Assert.Equal(HttpStatusCode.BadRequest, bad.StatusCode);
+            Assert.Contains("\"error\"", await bad.Content.ReadAsStringAsync());
+        }
     }
 }

@@ -6,6 +6,7 @@ using Laneway.Server.Store;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.Extensions.Logging;
 using Npgsql;
 
 namespace Laneway.Server.Tests;
@@ -43,6 +44,8 @@ public sealed class TestServer : WebApplicationFactory<Program>
             ["Laneway:DataFolder"] = _folder,
             ["Laneway:Workers"] = "2",
             ["Laneway:PollSeconds"] = "0.05",
+            // Verifiers start cold: a test's few runs do not pay back the warm-up of every process it starts.
+            ["Laneway:WarmUpSeconds"] = "0",
             ["Laneway:UploadsPerPlayerPerMinute"] = "1000",
             ["Laneway:UploadsPerPlayerPerHour"] = "10000",
             ["Laneway:UploadsPerAddressPerMinute"] = "10000",
@@ -76,6 +79,9 @@ public sealed class TestServer : WebApplicationFactory<Program>
         }
     }
 
+    /// <summary>What the server logged.</summary>
+    public CapturedLogs Logs { get; } = new();
+
     /// <summary>"sqlite" or "postgres".</summary>
     public string Store { get; }
 
@@ -92,6 +98,7 @@ public sealed class TestServer : WebApplicationFactory<Program>
         {
             builder.UseSetting(k, v);
         }
+        builder.ConfigureLogging(l => l.AddProvider(Logs));
     }
 
     /// <summary>Makes a player and returns its id and token.</summary>

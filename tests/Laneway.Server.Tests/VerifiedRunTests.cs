@@ -40,7 +40,9 @@ public sealed class VerifiedRunTests
         Assert.Equal(id, row.GetProperty("runId").GetInt64());
         Assert.Equal(state.GetProperty("rank").GetInt64(), row.GetProperty("rank").GetInt64());
         Assert.Equal(state.GetProperty("player").GetProperty("name").GetString(), row.GetProperty("name").GetString());
-        Assert.Equal(DateTimeOffset.FromUnixTimeSeconds(file.UnixTime), row.GetProperty("date").GetDateTimeOffset());
+        // The board's date is the server's own: when the run came.
+        Assert.Equal(state.GetProperty("receivedAt").GetDateTimeOffset(), row.GetProperty("date").GetDateTimeOffset());
+        Assert.Equal(DateTimeOffset.FromUnixTimeSeconds(file.UnixTime), state.GetProperty("endedAt").GetDateTimeOffset());
 
         var replay = await http.GetAsync($"/runs/{id}/replay");
         Assert.Equal(HttpStatusCode.OK, replay.StatusCode);

@@ -40,7 +40,17 @@ public sealed class VerifierFailureTests
             ["VerifierCommand"] = Script("hang", "exec sleep 600"),
             ["VerifySeconds"] = "1",
         });
-        var state = await SubmitOne(server, 21);
+        // A replay larger than a pipe holds, so that handing it over blocks too: 100,000 more frames, each a repeat.
+        var file = Recordings.Endless(21);
+        var frames = new List<byte>(file.Frames);
+        for (int i = 0; i < 100_000; i++)
+        {
+            frames.AddRange([FrameWriter.RepeatFlag, 1]);
+        }
+        file.Frames = frames.ToArray();
+        file.FrameCount += 100_000;
+        var (_, token) = await server.NewPlayerAsync("H" + Guid.NewGuid().ToString("N")[..10]);
+        var state = await server.SubmitAndWaitAsync(file.ToBytes(), token);
         Assert.Equal("rejected", state.GetProperty("status").GetString());
         Assert.Equal("took longer than 1 s to re-run", state.GetProperty("reason").GetString());
     }
@@ -50,16 +60,15 @@ public sealed class VerifierFailureTests
     [OnStore("postgres")]
     public async Task AVerifierThatCrashesIsReplacedAndItsRunTriedOnceMoreThenRejected(string store)
     {
-        string count = Path.Combine(Path.GetTempPath(), "laneway-crashes-" + Guid.NewGuid().ToString("N"));
         using var server = new TestServer(store, new Dictionary<string, string?>
         {
-            ["VerifierCommand"] = Script("crash", $"echo started >> {count}; exit 3"),
+            // It dies once it has a run in hand (the limits are some 150 bytes, a replay more than 400).
+            ["VerifierCommand"] = Script("crash", "head -c 400 > /dev/null; exit 3"),
         });
         var state = await SubmitOne(server, 22);
         Assert.Equal("rejected", state.GetProperty("status").GetString());
         Assert.Equal("the verifier stopped on this replay twice", state.GetProperty("reason").GetString());
-        Assert.Equal(2, File.ReadAllLines(count).Length);
-        File.Delete(count);
+        Assert.Equal(2L, Convert.ToInt64(await server.ScalarAsync("SELECT attempts FROM runs WHERE id = @id", ("id", state.GetProperty("id").GetInt64()))));
     }
 
     [Theory]
@@ -67,12 +76,12 @@ public sealed class VerifierFailureTests
     [OnStore("postgres")]
     public async Task AVerifierKilledInTheMiddleOfARunIsReplacedAndTheRunVerifiedByTheNextOnce(string store)
     {
-        // The first process dies by SIGKILL once it has the run in hand; the next is the real verifier.
+        // The first process dies by SIGKILL once it has the run in hand (more than the limits' bytes); the next is the real verifier.
         string marker = Path.Combine(Path.GetTempPath(), "laneway-killed-" + Guid.NewGuid().ToString("N"));
         using var server = new TestServer(store, new Dictionary<string, string?>
         {
             ["Workers"] = "1",
-            ["VerifierCommand"] = Script("killed", $"if [ ! -e {marker} ]; then touch {marker}; sleep 0.5; kill -9 $$; fi\nexec {RealVerifier} \"$@\""),
+            ["VerifierCommand"] = Script("killed", $"if [ ! -e {marker} ]; then touch {marker}; head -c 400 > /dev/null; kill -9 $$; fi\nexec {RealVerifier} \"$@\""),
         });
         var state = await SubmitOne(server, 23);
         Assert.Equal("verified", state.GetProperty("status").GetString());

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Laneway.Server.Store;
 using Microsoft.Extensions.Options;
 
@@ -33,20 +34,25 @@ public static class BoardEndpoints
         || (board.StartsWith("daily/", StringComparison.Ordinal) && DailyStreet.IsDay(board["daily/".Length..]))
         || (board.StartsWith("daily-assisted/", StringComparison.Ordinal) && DailyStreet.IsDay(board["daily-assisted/".Length..]));
 
-    private static async Task<IResult> GetAsync(string board, long? around, int? limit, RunStore store, IOptions<ServerOptions> options, CancellationToken ct)
+    private static async Task<IResult> GetAsync(string board, string? around, string? limit, RunStore store, IOptions<ServerOptions> options, CancellationToken ct)
     {
         if (!IsBoard(board))
         {
             return Replies.Refuse(StatusCodes.Status404NotFound, "no such board: all-time, daily/yyyy-MM-dd, all-time-assisted or daily-assisted/yyyy-MM-dd");
         }
         int max = options.Value.MaxBoardRows;
-        int n = limit ?? DefaultRows;
-        if (n < 1 || n > max)
+        int n = DefaultRows;
+        if (limit is not null && (!int.TryParse(limit, NumberStyles.None, CultureInfo.InvariantCulture, out n) || n < 1 || n > max))
         {
             return Replies.Refuse(StatusCodes.Status400BadRequest, $"a limit is 1 to {max}");
         }
+        long player = 0;
+        if (around is not null && !long.TryParse(around, NumberStyles.None, CultureInfo.InvariantCulture, out player))
+        {
+            return Replies.Refuse(StatusCodes.Status400BadRequest, "around is a player's id");
+        }
         List<BoardEntry>? rows = null;
-        if (around is long player)
+        if (around is not null)
         {
             rows = await store.AroundAsync(board, player, n, ct);
         }
@@ -56,7 +62,7 @@ public static class BoardEndpoints
         {
             var e = rows[i];
             shown[i] = new BoardRow(e.Rank, e.RunId, e.PlayerId, e.Name, e.Distance, e.Coins, e.Runner, RunEndpoints.RunnerName(e.Runner),
-                DateTimeOffset.FromUnixTimeMilliseconds(e.EndedAt));
+                DateTimeOffset.FromUnixTimeMilliseconds(e.ReceivedAt));
         }
         return Results.Json(new BoardRows(board, shown));
     }

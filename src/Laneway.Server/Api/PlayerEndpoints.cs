@@ -16,7 +16,7 @@ public static class PlayerEndpoints
             .WithSummary("Makes a player from a display name and returns its id and secret token")
             .WithDescription("Names are 3 to 16 characters: " + PlayerNames.Allowed + "; unique regardless of case. "
                 + "The token is shown only here: send it as Authorization: Bearer TOKEN with each run.")
-            .Accepts<NewPlayer>("application/json")
+            .AddOpenApiOperationTransformer(OpenApiBodies.Player)
             .Produces<PlayerCreated>(StatusCodes.Status201Created)
             .Produces<Problem>(StatusCodes.Status400BadRequest)
             .Produces<Problem>(StatusCodes.Status409Conflict)

@@ -5,8 +5,11 @@ namespace Laneway.Server.Api;
 /// <summary>The answers every endpoint shares: a refusal in one line, and too many requests with when to come back.</summary>
 internal static class Replies
 {
-    /// <summary>A refusal with its status and one-line reason.</summary>
-    public static IResult Refuse(int status, string reason) => Results.Json(new Problem(reason), statusCode: status);
+    /// <summary>A refusal with its status and one-line reason; final unless it says to come back later.</summary>
+    public static IResult Refuse(int status, string reason) => Results.Json(new Problem(reason, IsFinal(status)), statusCode: status);
+
+    /// <summary>Whether a refusal of this status is final: every 4xx but a time-out and too many requests.</summary>
+    public static bool IsFinal(int status) => status is >= 400 and < 500 and not (408 or 429);
 
     /// <summary>429 with a Retry-After of whole seconds (at least 1).</summary>
     public static IResult TooMany(HttpContext http, TimeSpan wait, string what)

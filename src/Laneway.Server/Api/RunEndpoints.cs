@@ -23,7 +23,7 @@ public static class RunEndpoints
             .WithSummary("Sends a run's replay file to be verified")
             .WithDescription("The body is the .lwr file as the game wrote it; Authorization: Bearer TOKEN. 202 with the run's id "
                 + "and status queued; the same file sent again by the same player answers 200 with the run it made.")
-            .Accepts<byte[]>(ReplayType, "application/octet-stream")
+            .AddOpenApiOperationTransformer(OpenApiBodies.Replay)
             .Produces<RunAccepted>(StatusCodes.Status202Accepted)
             .Produces<RunAccepted>(StatusCodes.Status200OK)
             .Produces<Problem>(StatusCodes.Status400BadRequest)

@@ -162,7 +162,7 @@ public static class BoardPage
                 .Append(r.RunId.ToString(CultureInfo.InvariantCulture)).Append("\">").Append(Metres(r.Distance)).Append("</a></td>")
                 .Append("<td class=\"num\">").Append(Whole(r.Coins)).Append("</td>")
                 .Append("<td class=\"wide\">").Append(Text(runnerName(r.Runner))).Append("</td>")
-                .Append("<td class=\"wide\">").Append(Date(r.EndedAt)).Append("</td></tr>\n");
+                .Append("<td class=\"wide\">").Append(Date(r.ReceivedAt)).Append("</td></tr>\n");
         }
         b.Append("</tbody></table>\n</section>\n");
     }

@@ -54,8 +54,7 @@ public static class PageQueries
             }
         }
         boards.Sort(2, boards.Count - 2, Comparer<string>.Create((x, y) => string.CompareOrdinal(DayOf(y), DayOf(x)) is int byDay and not 0 ? byDay : string.CompareOrdinal(x, y)));
-        // A rank is a count of the rows above it, so each board costs a query that grows with the board: the
-        // newest days only.
+        // Each board ranked costs a few queries: the newest days only.
         if (boards.Count > BoardsRanked)
         {
             boards.RemoveRange(BoardsRanked, boards.Count - BoardsRanked);
@@ -66,7 +65,7 @@ public static class PageQueries
         {
             BoardPage.PlayerBest? found = null;
             await using (var cmd = RunStore.Command(c, null,
-                "SELECT e.run_id, e.distance, e.coins, r.ended_at FROM board_entries e JOIN runs r ON r.id = e.run_id "
+                "SELECT e.run_id, e.distance, e.coins, r.received_at FROM board_entries e JOIN runs r ON r.id = e.run_id "
                 + "WHERE e.board = @b AND e.player_id = @p",
                 ("b", board), ("p", playerId)))
             await using (var r = await cmd.ExecuteReaderAsync(ct))

@@ -31,6 +31,12 @@ public sealed record ReplayHeader
     /// <summary>Bytes of frames.</summary>
     public int FrameBytes { get; init; }
 
+    /// <summary>Where the frames begin in the file.</summary>
+    public int FramesOffset { get; init; }
+
+    /// <summary>Keys per bit set in the frames.</summary>
+    public int KeyCount { get; init; }
+
     /// <summary>When the run ended, seconds since 1970.</summary>
     public long UnixTime { get; init; }
 
@@ -119,6 +125,8 @@ public sealed record ReplayHeader
                 RunStartFrame = runStart,
                 FrameCount = frames,
                 FrameBytes = frameBytes,
+                FramesOffset = (int)(6 + ms.Position),
+                KeyCount = keyCount,
                 UnixTime = unix,
                 Street = street,
                 Claimed = claimed,
@@ -135,6 +143,26 @@ public sealed record ReplayHeader
             reason = "broken: " + e.Message;
             return false;
         }
+    }
+
+    /// <summary>
+    /// Whether the frames hold exactly the frames declared, found by reading at most one frame more than that (a
+    /// repeat record counts one frame a step), so a crafted repeat count costs no more than the limit on frames.
+    /// </summary>
+    public bool FramesMatch(byte[] file)
+    {
+        var reader = new FrameReader(file.AsSpan(FramesOffset, FrameBytes).ToArray(), KeyCount);
+        try
+        {
+            while (reader.FramesRead <= FrameCount && reader.Next())
+            {
+            }
+        }
+        catch (InvalidDataException)
+        {
+            return false;
+        }
+        return reader.FramesRead == FrameCount;
     }
 
     // FNV-1a over the bytes, as the game writes it.

@@ -24,8 +24,11 @@ public sealed class RunStore : IAsyncDisposable
     public const string Rejected = "rejected";
 
     private const string BoardColumns =
-        "e.run_id, e.player_id, p.name, e.distance, e.coins, r.runner, r.ended_at FROM board_entries e "
+        "e.run_id, e.player_id, p.name, e.distance, e.coins, r.runner, r.received_at FROM board_entries e "
         + "JOIN players p ON p.id = e.player_id JOIN runs r ON r.id = e.run_id";
+
+    /// <summary>The length of a stretch of distance whose board rows are counted together, in metres.</summary>
+    public const double BucketMetres = 10;
 
     private readonly DbDataSource _source;
 
@@ -234,17 +237,77 @@ public sealed class RunStore : IAsyncDisposable
         }
         if (changed == 1 && v.Verified)
         {
-            await using var best = Command(c, tx,
-                "INSERT INTO board_entries (board, player_id, run_id, distance, coins, run_key) VALUES (@board, @p, @id, @d, @c, @key) "
-                + "ON CONFLICT (board, player_id) DO UPDATE SET run_id = excluded.run_id, distance = excluded.distance, "
-                + "coins = excluded.coins, run_key = excluded.run_key "
-                + "WHERE excluded.distance > board_entries.distance "
-                + "OR (excluded.distance = board_entries.distance AND excluded.coins > board_entries.coins)",
-                ("board", v.Board), ("p", playerId), ("id", id), ("d", v.Distance), ("c", v.Coins), ("key", -id));
-            await best.ExecuteNonQueryAsync(ct);
+            await KeepBestAsync(c, tx, v.Board, playerId, id, v.Distance, v.Coins, ct);
         }
         await tx.CommitAsync(ct);
         return changed == 1;
+    }
+
+    // The player's row on the board becomes this run where it is the first or beats the row's run (by distance,
+    // then coins), and the counts of the distance stretches follow.
+    private async Task KeepBestAsync(DbConnection c, DbTransaction tx, string board, long player, long run, double distance, double coins, CancellationToken ct)
+    {
+        await using (var fresh = Command(c, tx,
+            "INSERT INTO board_entries (board, player_id, run_id, distance, coins, run_key) VALUES (@b, @p, @id, @d, @c, @key) "
+            + "ON CONFLICT (board, player_id) DO NOTHING RETURNING run_id",
+            ("b", board), ("p", player), ("id", run), ("d", distance), ("c", coins), ("key", -run)))
+        {
+            if (await fresh.ExecuteScalarAsync(ct) is not null and not DBNull)
+            {
+                await CountAsync(c, tx, board, Bucket(distance), +1, ct);
+                return;
+            }
+        }
+        double oldDistance;
+        double oldCoins;
+        await using (var old = Command(c, tx,
+            "SELECT distance, coins FROM board_entries WHERE board = @b AND player_id = @p" + (Kind == StoreKind.Postgres ? " FOR UPDATE" : ""),
+            ("b", board), ("p", player)))
+        await using (var r = await old.ExecuteReaderAsync(ct))
+        {
+            await r.ReadAsync(ct);
+            (oldDistance, oldCoins) = (r.GetDouble(0), r.GetDouble(1));
+        }
+        if (distance < oldDistance || (distance == oldDistance && coins <= oldCoins))
+        {
+            return;
+        }
+        await using (var better = Command(c, tx,
+            "UPDATE board_entries SET run_id = @id, distance = @d, coins = @c, run_key = @key WHERE board = @b AND player_id = @p",
+            ("id", run), ("d", distance), ("c", coins), ("key", -run), ("b", board), ("p", player)))
+        {
+            await better.ExecuteNonQueryAsync(ct);
+        }
+        if (Bucket(distance) != Bucket(oldDistance))
+        {
+            await CountAsync(c, tx, board, Bucket(oldDistance), -1, ct);
+            await CountAsync(c, tx, board, Bucket(distance), +1, ct);
+        }
+    }
+
+    private static async Task CountAsync(DbConnection c, DbTransaction tx, string board, long bucket, int change, CancellationToken ct)
+    {
+        await using var cmd = Command(c, tx,
+            "INSERT INTO board_counts (board, bucket, entries) VALUES (@b, @k, @n) "
+            + "ON CONFLICT (board, bucket) DO UPDATE SET entries = board_counts.entries + excluded.entries",
+            ("b", board), ("k", bucket), ("n", change));
+        await cmd.ExecuteNonQueryAsync(ct);
+    }
+
+    /// <summary>The 10-metre stretch a distance lies in: stretch k holds the distances from 10k up to, not including, 10(k+1).</summary>
+    public static long Bucket(double distance)
+    {
+        long k = (long)Math.Floor(distance / BucketMetres);
+        // The division rounds: keep the stretch's bounds, as the database compares them, around the distance.
+        if (k * BucketMetres > distance)
+        {
+            k--;
+        }
+        else if ((k + 1) * BucketMetres <= distance)
+        {
+            k++;
+        }
+        return k;
     }
 
     /// <summary>Puts a run this owner holds back in the queue; a stop that was no fault of the run does not count an attempt.</summary>
@@ -272,7 +335,7 @@ public sealed class RunStore : IAsyncDisposable
 
     /// <summary>
     /// Rows of a board around a player's row: up to half the limit above it, then it and the rows below; null when
-    /// the player has no row on the board.
+    /// the player has no row on the board. Two round trips: the player's row, then its rank and its neighbours.
     /// </summary>
     public async Task<List<BoardEntry>?> AroundAsync(string board, long playerId, int limit, CancellationToken ct = default)
     {
@@ -290,24 +353,40 @@ public sealed class RunStore : IAsyncDisposable
             }
             (d, coins, key) = (r.GetDouble(0), r.GetDouble(1), r.GetInt64(2));
         }
-        long rank = 1 + await CountAboveAsync(c, board, d, coins, key, null, ct);
-        int above = (int)Math.Min(limit / 2, rank - 1);
-        var rows = new List<BoardEntry>(limit);
-        if (above > 0)
+        long bucket = Bucket(d);
+        const string Columns = "run_id, player_id, distance, coins, run_key FROM board_entries WHERE board = @b AND (distance, coins, run_key)";
+        await using var near = Command(c, null,
+            $"SELECT e.part, ({AboveSql}), e.run_id, e.player_id, p.name, e.distance, e.coins, r.runner, r.received_at FROM ("
+            + $"SELECT 0 AS part, * FROM (SELECT {Columns} > (@d, @c, @key) ORDER BY distance, coins, run_key LIMIT @up) a "
+            + $"UNION ALL SELECT 1 AS part, * FROM (SELECT {Columns} <= (@d, @c, @key) ORDER BY distance DESC, coins DESC, run_key DESC LIMIT @down) b"
+            + ") e JOIN players p ON p.id = e.player_id JOIN runs r ON r.id = e.run_id",
+            ("b", board), ("k", bucket), ("lo", bucket * BucketMetres), ("hi", (bucket + 1) * BucketMetres),
+            ("d", d), ("c", coins), ("key", key), ("up", limit / 2), ("down", limit));
+        var above = new List<(double D, double C, long K, BoardEntry Row)>();
+        var below = new List<(double D, double C, long K, BoardEntry Row)>();
+        long rank = 0;
+        await using (var r = await near.ExecuteReaderAsync(ct))
         {
-            await using var up = Command(c, null,
-                $"SELECT {BoardColumns} WHERE e.board = @b AND (e.distance, e.coins, e.run_key) > (@d, @c, @k) "
-                + "ORDER BY e.distance, e.coins, e.run_key LIMIT @n",
-                ("b", board), ("d", d), ("c", coins), ("k", key), ("n", above));
-            var ups = await ReadRowsAsync(up, rank - 1, -1, ct);
-            ups.Reverse();
-            rows.AddRange(ups);
+            while (await r.ReadAsync(ct))
+            {
+                rank = 1 + Convert.ToInt64(r.GetValue(1), System.Globalization.CultureInfo.InvariantCulture);
+                var row = new BoardEntry(0, r.GetInt64(2), r.GetInt64(3), r.GetString(4), r.GetDouble(5), r.GetDouble(6),
+                    r.IsDBNull(7) ? 0 : Convert.ToInt32(r.GetValue(7), System.Globalization.CultureInfo.InvariantCulture), r.IsDBNull(8) ? 0 : r.GetInt64(8));
+                (Convert.ToInt32(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture) == 0 ? above : below).Add((row.Distance, row.Coins, -row.RunId, row));
+            }
         }
-        await using var down = Command(c, null,
-            $"SELECT {BoardColumns} WHERE e.board = @b AND (e.distance, e.coins, e.run_key) <= (@d, @c, @k) "
-            + "ORDER BY e.distance DESC, e.coins DESC, e.run_key DESC LIMIT @n",
-            ("b", board), ("d", d), ("c", coins), ("k", key), ("n", limit - rows.Count));
-        rows.AddRange(await ReadRowsAsync(down, rank, 1, ct));
+        // Above: nearest first as read, shown from the top; below: from the player's row down, to fill the limit.
+        above.Sort((x, y) => (y.D, y.C, y.K).CompareTo((x.D, x.C, x.K)));
+        below.Sort((x, y) => (y.D, y.C, y.K).CompareTo((x.D, x.C, x.K)));
+        var rows = new List<BoardEntry>(limit);
+        for (int i = 0; i < above.Count; i++)
+        {
+            rows.Add(above[i].Row with { Rank = rank - above.Count + i });
+        }
+        for (int i = 0; i < below.Count && rows.Count < limit; i++)
+        {
+            rows.Add(below[i].Row with { Rank = rank + i });
+        }
         return rows;
     }
 
@@ -331,12 +410,22 @@ public sealed class RunStore : IAsyncDisposable
 
     // ----- helpers -----
 
-    private static async Task<long> CountAboveAsync(DbConnection c, string board, double d, double coins, long key, long? exceptPlayer, CancellationToken ct)
+    // Rows of a board above the row (distance @d, coins @c, key @key), whose stretch is @k from @lo to @hi: those
+    // of the stretches above its own, summed from their counts, and those of its own stretch counted one by one.
+    private const string AboveSql =
+        "(SELECT COALESCE(SUM(entries), 0) FROM board_counts WHERE board = @b AND bucket > @k) "
+        + "+ (SELECT COUNT(*) FROM board_entries WHERE board = @b AND distance >= @lo AND distance < @hi "
+        + "AND (distance, coins, run_key) > (@d, @c, @key))";
+
+    // The same, in one round trip, without the player's own row when asked.
+    private async Task<long> CountAboveAsync(DbConnection c, string board, double d, double coins, long key, long? exceptPlayer, CancellationToken ct)
     {
+        long bucket = Bucket(d);
         await using var cmd = Command(c, null,
-            "SELECT COUNT(*) FROM board_entries WHERE board = @b AND (distance, coins, run_key) > (@d, @c, @k)"
-            + (exceptPlayer is null ? "" : " AND player_id <> @p"),
-            ("b", board), ("d", d), ("c", coins), ("k", key), ("p", exceptPlayer ?? 0));
+            $"SELECT {AboveSql} - (SELECT COUNT(*) FROM board_entries WHERE board = @b AND player_id = @p "
+            + "AND (distance, coins, run_key) > (@d, @c, @key))",
+            ("b", board), ("k", bucket), ("lo", bucket * BucketMetres), ("hi", (bucket + 1) * BucketMetres),
+            ("d", d), ("c", coins), ("key", key), ("p", exceptPlayer ?? 0));
         return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
     }
 

@@ -27,5 +27,5 @@ public sealed record RunRow(
 /// <summary>A run claimed by a verifier, with its replay.</summary>
 public sealed record ClaimedRun(long Id, long PlayerId, int Attempts, long ReceivedAt, byte[] Body);
 
-/// <summary>A row of a board.</summary>
-public sealed record BoardEntry(long Rank, long RunId, long PlayerId, string Name, double Distance, double Coins, int Runner, long EndedAt);
+/// <summary>A row of a board; its time is when the server received the run (the file's own end time is the player's word).</summary>
+public sealed record BoardEntry(long Rank, long RunId, long PlayerId, string Name, double Distance, double Coins, int Runner, long ReceivedAt);

@@ -11,7 +11,7 @@ namespace Laneway.Server.Verification;
 /// first: the head (version, starting state, declared frames, the street against the day it came in), the frames
 /// without the game (frame times, presses in any second, length of play), then the game itself, frame by frame,
 /// within a wall-clock limit; the run is verified only if it ends, at its game over, with exactly the distance,
-/// coins and life the file claims. The game keeps its state in statics, so one process verifies one replay at a time.
+/// coins and life the file claims. One process verifies one replay at a time.
 /// </summary>
 public static class ReplayVerifier
 {
@@ -56,6 +56,10 @@ public static class ReplayVerifier
         {
             return Verdict.Reject("not a replay of today's street");
         }
+        if (head.KeyCount > FrameWriter.KeyCount || !head.FramesMatch(body))
+        {
+            return Verdict.Reject("broken (the frames do not match the header)");
+        }
         if (!ReplayFile.TryRead(body, out var file, out reason))
         {
             return Verdict.Reject(reason);
@@ -86,13 +90,32 @@ public static class ReplayVerifier
         return at >= start && at < end;
     }
 
+    /// <summary>Registers the game's scenes and templates, once per process (a verifier process does it before its first replay).</summary>
+    public static void Prepare()
+    {
+        lock (s_gate)
+        {
+            if (!s_registered)
+            {
+                GameContent.RegisterAll();
+                s_registered = true;
+            }
+        }
+    }
+
+    // Re-run in the outcome-only mode first, which gives every number of the game as a full run does at a fraction
+    // of the work; a replay whose scene took a turn the mode cannot follow is re-run in full.
     private static Verdict Rerun(ReplayFile file, VerifierLimits limits, Stopwatch watch, double playSeconds)
     {
-        if (!s_registered)
-        {
-            GameContent.RegisterAll();
-            s_registered = true;
-        }
+        var verdict = Rerun(file, limits, watch, playSeconds, outcomeOnly: true, out bool broken);
+        return broken ? Rerun(file, limits, watch, playSeconds, outcomeOnly: false, out _) : verdict;
+    }
+
+    private static Verdict Rerun(ReplayFile file, VerifierLimits limits, Stopwatch watch, double playSeconds, bool outcomeOnly, out bool broken)
+    {
+        broken = false;
+        Prepare();
+        // A new engine for each replay; the street chosen for this thread is put back after.
         string streetBefore = DailyStreet.Street;
         string? adsBefore = AdsManager.ServiceOverride;
         AdsManager.ServiceOverride = "none";
@@ -101,6 +124,7 @@ public static class ReplayVerifier
             var driver = new ReplayDriver();
             var host = new HeadlessHost(1, new SettingsStore());
             host.Engine.Driver = driver;
+            host.Engine.OutcomeOnly = outcomeOnly;
             driver.Play(host.Engine, file, ReplayOrigin.File);
             if (!driver.IsPlaying)
             {
@@ -112,6 +136,11 @@ public static class ReplayVerifier
             bool assisted = false;
             while (driver.StepOne(host.Engine))
             {
+                if (host.Engine.OutcomeOnlyBroken)
+                {
+                    broken = true;
+                    return Verdict.Reject("the outcome-only re-run could not follow this replay");
+                }
                 frames++;
                 if (frames > file.RunStartFrame && !assisted)
                 {
@@ -121,6 +150,11 @@ public static class ReplayVerifier
                 {
                     return Verdict.Reject($"took longer than {limits.VerifySeconds:0} s to re-run");
                 }
+            }
+            if (host.Engine.OutcomeOnlyBroken)
+            {
+                broken = true;
+                return Verdict.Reject("the outcome-only re-run could not follow this replay");
             }
             var run = GameAttribute.gameAttribute;
             if (run is null || run.IsDestroyed || run.isPlaying || GUIManager.instance is not { IsDestroyed: false, showSumGUI: true })

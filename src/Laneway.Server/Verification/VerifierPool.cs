@@ -83,6 +83,8 @@ public sealed class VerifierPool : BackgroundService
         var poll = TimeSpan.FromSeconds(_options.PollSeconds);
         try
         {
+            // Started at once, so the game is loaded in it before the first run comes.
+            worker = StartWorker(slot);
             while (!stopping.IsCancellationRequested)
             {
                 ClaimedRun? run;
@@ -188,6 +190,19 @@ public sealed class VerifierPool : BackgroundService
         {
             Interlocked.Increment(ref _rejected);
             _log.LogInformation("run {Run} rejected: {Reason}", run.Id, verdict.Reason);
+        }
+    }
+
+    private VerifierWorker? StartWorker(int slot)
+    {
+        try
+        {
+            return VerifierWorker.Start(_options, _log);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+        {
+            _log.LogError("verifier {Slot}: its process did not start: {Error}", slot, e.Message);
+            return null;
         }
     }
 

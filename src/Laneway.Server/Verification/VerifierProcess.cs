@@ -29,6 +29,16 @@ public static class VerifierProcess
         }
         var limits = JsonSerializer.Deserialize(first, VerifierJson.Default.VerifierLimits)
             ?? throw new InvalidDataException("no limits");
+        ReplayVerifier.Prepare();
+        try
+        {
+            VerifierWarmUp.Run(limits);
+        }
+        catch (Exception e)
+        {
+            // Only the speed of the first runs hangs on the warm-up; the runs themselves are verified as ever.
+            Console.Error.WriteLine($"verifier: its warm-up stopped: {e.GetType().Name}: {e.Message}");
+        }
         while (ReadMessage(input, 256 * 1024 * 1024) is { } message)
         {
             if (message.Length < 8)

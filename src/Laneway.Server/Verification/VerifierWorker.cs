@@ -66,6 +66,10 @@ public sealed class VerifierWorker : IDisposable
         long heap = (long)(options.WorkerMemoryMiB * 1024L * 1024L * HeapShare);
         info.Environment["DOTNET_GCHeapHardLimit"] = heap.ToString("X", CultureInfo.InvariantCulture);
         info.Environment["DOTNET_gcServer"] = "0";
+        // The process lives long and runs the same code over and over: count calls from the start, so the game's
+        // code reaches its fully optimised form within the first replay or two (measured: the second replay
+        // runs at 10 us a frame instead of 40).
+        info.Environment["DOTNET_TC_CallCountingDelayMs"] = "0";
         var process = Process.Start(info) ?? throw new InvalidOperationException("the verifier process did not start");
         var worker = new VerifierWorker(process, options, log);
         process.ErrorDataReceived += (_, e) =>
@@ -94,15 +98,9 @@ public sealed class VerifierWorker : IDisposable
         }
         var head = new byte[8];
         BinaryPrimitives.WriteInt64LittleEndian(head, receivedAtMs);
-        try
-        {
-            await Task.Run(() => VerifierProcess.WriteMessage(_in, head, replay), CancellationToken.None);
-        }
-        catch (IOException)
-        {
-            Kill();
-            return (null, WorkerFailure.Crashed);
-        }
+        // Written beside the wait for the answer: a process that stops reading (a replay is larger than a pipe
+        // holds) is killed at the deadline like one that stops answering.
+        var write = Task.Run(() => VerifierProcess.WriteMessage(_in, head, replay), CancellationToken.None);
         var answer = _out.ReadLineAsync(CancellationToken.None).AsTask();
         var deadline = TimeSpan.FromSeconds(_options.VerifySeconds + 5);
         var watch = Stopwatch.StartNew();
@@ -120,19 +118,27 @@ public sealed class VerifierWorker : IDisposable
             {
                 break;
             }
+            if (write.IsFaulted)
+            {
+                Kill();
+                return (null, WorkerFailure.Crashed);
+            }
             if (hardStop.IsCancellationRequested)
             {
                 Kill();
+                Forget(write);
                 return (null, WorkerFailure.Stopped);
             }
             if (watch.Elapsed > deadline)
             {
                 Kill();
+                Forget(write);
                 return (null, WorkerFailure.TimedOut);
             }
             if (Memory() > memoryLimit)
             {
                 Kill();
+                Forget(write);
                 return (null, WorkerFailure.OutOfMemory);
             }
         }
@@ -140,6 +146,7 @@ public sealed class VerifierWorker : IDisposable
         try
         {
             line = await answer;
+            await write;
         }
         catch (IOException)
         {
@@ -148,6 +155,7 @@ public sealed class VerifierWorker : IDisposable
         if (line is null)
         {
             Kill();
+            Forget(write);
             return (null, WorkerFailure.Crashed);
         }
         Verdict? verdict;
@@ -209,6 +217,9 @@ public sealed class VerifierWorker : IDisposable
         _dead = true;
         _process.Dispose();
     }
+
+    // A write to a killed process ends in an error that nobody waits for any more.
+    private static void Forget(Task write) => write.ContinueWith(static t => _ = t.Exception, TaskScheduler.Default);
 
     private long Memory()
     {

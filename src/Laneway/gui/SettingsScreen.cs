@@ -35,6 +35,8 @@ public class SettingsScreen : Component
         FirstKey,
         /// <summary>Every action's keys back to the defaults.</summary>
         ResetKeys = FirstKey + KeyBindings.ActionCount * KeyBindings.Slots,
+        /// <summary>The street's render scale: chosen from the frame times, or 100 %.</summary>
+        RenderScale,
         /// <summary>Online play on or off.</summary>
         Online,
         /// <summary>Send my runs, on or off.</summary>
@@ -274,6 +276,7 @@ public class SettingsScreen : Component
             case Item.JumpBuffer:
             case Item.RollBuffer:
             case Item.ExtraLife:
+            case Item.RenderScale:
             case Item.Online:
             case Item.Ghost:
             case Item.SendRuns:
@@ -313,6 +316,9 @@ public class SettingsScreen : Component
                 break;
             case Item.ExtraLife:
                 GameSettings.ExtraLife = !GameSettings.ExtraLife;
+                break;
+            case Item.RenderScale:
+                GameSettings.NativeRenderScale = !GameSettings.NativeRenderScale;
                 break;
             case Item.Online:
             case Item.Ghost:
@@ -393,17 +399,20 @@ public class SettingsScreen : Component
             }
         }
         ButtonAt(l.Wide(1, KeyBindings.ActionCount + 1), (int)Item.ResetKeys, "Reset to defaults");
-        Gui.Label(l.Wide(1, KeyBindings.ActionCount + 2), note.Length > 0 ? note : _online.Text(), Scaled(_hint, 18, l.U));
-        // Jump's third default key has no slot: a line under the keys names it, inside the frame at any size.
-        if (bindings.ExtraJump != Key.None)
+        // Jump's third default key has no slot: the line under the keys names it, inside the frame at any size,
+        // while no note takes the line.
+        if (bindings.ExtraJump != Key.None && _extraJumpShown != bindings.ExtraJump)
         {
-            if (_extraJumpShown != bindings.ExtraJump)
-            {
-                _extraJumpShown = bindings.ExtraJump;
-                _extraJumpText = s_keyNames[(int)bindings.ExtraJump] + " jumps too";
-            }
-            Gui.Label(l.Wide(1, KeyBindings.ActionCount + 3), _extraJumpText, Scaled(_hint, 18, l.U));
+            _extraJumpShown = bindings.ExtraJump;
+            _extraJumpText = s_keyNames[(int)bindings.ExtraJump] + " jumps too";
         }
+        // The line under the keys: a note first; else, while online play is on, where the player stands; else jump's third key.
+        string line = note.Length > 0 ? note
+            : OnlineChoices.On(OnlinePlay.OnlineKey) || bindings.ExtraJump == Key.None ? _online.Text()
+            : _extraJumpText;
+        Gui.Label(l.Wide(1, KeyBindings.ActionCount + 2), line, Scaled(_hint, 18, l.U));
+        Gui.Label(l.Label(1, KeyBindings.ActionCount + 3), "Render scale", Scaled(_label, 20, l.U));
+        ButtonAt(l.SideControl(KeyBindings.ActionCount + 3), (int)Item.RenderScale, GameSettings.NativeRenderScale ? "100 %" : "auto");
         // Online play's switches beside Back; while no key note shows, the note's line says where the player stands.
         int onlineRow = KeyBindings.ActionCount + 4;
         ButtonAt(l.OnlineSlot(onlineRow, 0), (int)Item.Online, OnlineChoices.On(OnlinePlay.OnlineKey) ? "Online" : "Offline");
@@ -636,6 +645,9 @@ public class SettingsScreen : Component
 
         /// <summary>A key slot of the second column.</summary>
         public Rect KeySlot(int row, int slot) => new(Column(1) + (120f + slot * 160f) * U, Top(row), 150f * U, RowHeight * U);
+
+        /// <summary>A control of the second column, beside its label.</summary>
+        public Rect SideControl(int row) => new(Column(1) + 240f * U, Top(row), 270f * U, RowHeight * U);
 
         /// <summary>One of online play's three switches, beside the back button.</summary>
         public Rect OnlineSlot(int row, int slot) => new(Column(1) + (126f + slot * 134f) * U, Top(row), 128f * U, RowHeight * U);

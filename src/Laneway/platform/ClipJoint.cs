@@ -19,6 +19,9 @@ internal sealed class ClipJoint
 
     public Placement? Target { get; }
 
+    /// <summary>Left unposed: an outcome-only run, and nothing but renderers below the joint (see <see cref="Engine.OutcomeOnly"/>).</summary>
+    public bool Unposed;
+
     /// <summary>Angles used for the rotation channels a clip leaves out when it drives the others.</summary>
     public Vector3 RestEuler;
 

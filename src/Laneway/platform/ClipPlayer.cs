@@ -16,7 +16,8 @@ namespace Laneway.Platform;
 /// than 1 (a clip fading in after a stop) the rest is made up from the pose the joint has, so it blends away from
 /// wherever it was instead of jumping. Rotations are blended as quaternions made from each clip's Euler angles
 /// (a clip that drives only some angles of a joint takes the others from the joint as it was bound). Channels
-/// that no playing clip drives are left alone.
+/// that no playing clip drives are left alone. In an outcome-only run (<see cref="Engine.OutcomeOnly"/>) the joints
+/// below which only renderers hang are not posed; the clips' times and weights go on all the same.
 /// </remarks>
 public sealed class ClipPlayer : Component
 {
@@ -35,6 +36,7 @@ public sealed class ClipPlayer : Component
     [NonSerialized] private List<AnimClip>? _knownList;
     [NonSerialized] private int _knownCount = -1;
     [NonSerialized] private bool _bound;
+    [NonSerialized] private int _posedJoints;
 
     /// <summary>In the clip system's list of players (kept by the clip system).</summary>
     [NonSerialized] internal bool InClipSystem;
@@ -243,8 +245,40 @@ public sealed class ClipPlayer : Component
         {
             Log.Warn($"CLIPS: {SceneObject.Name} has no joint \"{path}\"");
         }
-        _joints.Add(new ClipJoint(path, target));
+        var joint = new ClipJoint(path, target);
+        if (target is not null && target != Placement && SceneObject.Engine is { OutcomeOnly: true } && OnlyRenderers(target))
+        {
+            joint.Unposed = true;
+            target.Unposed = true;
+        }
+        else if (target is not null)
+        {
+            _posedJoints++;
+        }
+        _joints.Add(joint);
         return _joints.Count - 1;
+    }
+
+    // Whether nothing but mesh renderers hangs at and below a joint: then nothing reads its pose but the drawing.
+    // The player's own object is never one: the game's components on it read where it is.
+    private static bool OnlyRenderers(Placement p)
+    {
+        var components = p.SceneObject.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not MeshRenderer)
+            {
+                return false;
+            }
+        }
+        for (int i = 0; i < p.ChildCount; i++)
+        {
+            if (!OnlyRenderers(p.GetChild(i)))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Advances the playing clips by a frame and poses the joints (see the class remarks for the order).</summary>
@@ -293,6 +327,11 @@ public sealed class ClipPlayer : Component
             solo = s;
             playing++;
         }
+        if (_posedJoints == 0)
+        {
+            // Nothing to pose (an outcome-only run leaves every joint of this player alone).
+            return;
+        }
         if (playing == 1 && solo!.Weight == 1f)
         {
             PoseSolo(solo, rotations);
@@ -323,7 +362,7 @@ public sealed class ClipPlayer : Component
             {
                 var ch = groups[g];
                 var joint = _joints[ch.Joint];
-                if (joint.Target is null)
+                if (joint.Target is null || joint.Unposed)
                 {
                     continue;
                 }
@@ -344,7 +383,7 @@ public sealed class ClipPlayer : Component
         {
             var joint = _joints[j];
             var target = joint.Target;
-            if (target is null)
+            if (target is null || joint.Unposed)
             {
                 continue;
             }
@@ -385,7 +424,7 @@ public sealed class ClipPlayer : Component
             var ch = groups[g];
             var joint = _joints[ch.Joint];
             var target = joint.Target;
-            if (target is null)
+            if (target is null || joint.Unposed)
             {
                 continue;
             }

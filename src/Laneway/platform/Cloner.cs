@@ -66,6 +66,11 @@ internal static class Cloner
 
     private static SceneObject CopyTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map, List<(Component From, Component To)> pairs)
     {
+        if (src.Placement.Unposed && src.Engine is { } engine)
+        {
+            // A copy of a part left unposed starts from a pose the full run would not have given it.
+            engine.OutcomeOnlyBroken = true;
+        }
         var dst = new SceneObject(src.Name, parent) { Tag = src.Tag };
         if (!src.ActiveSelf)
         {

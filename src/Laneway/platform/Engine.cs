@@ -68,6 +68,26 @@ public sealed class Engine
     /// <summary>This engine's random sequence, drawn through <see cref="Rand"/>.</summary>
     public RandomState Random { get; } = new();
 
+    private readonly RandomState _streetOwnRandom = new();
+    private bool _streetApart;
+
+    /// <summary>
+    /// The sequence the street generator draws from (through <see cref="Rand.Street"/>): <see cref="Random"/> itself,
+    /// unless <see cref="SeedStreetRandom"/> gave the street a sequence of its own, so that what else draws during a
+    /// run (the camera's shake, which follows the play) never changes the street ahead.
+    /// </summary>
+    public RandomState StreetRandom => _streetApart ? _streetOwnRandom : Random;
+
+    /// <summary>Gives the street a sequence of its own, started from a seed.</summary>
+    public void SeedStreetRandom(int seed)
+    {
+        _streetOwnRandom.Seed(seed);
+        _streetApart = true;
+    }
+
+    /// <summary>Lays the street from <see cref="Random"/> again.</summary>
+    public void ShareStreetRandom() => _streetApart = false;
+
     /// <summary>The single instances this engine's game keeps (see <see cref="InstanceRegistry"/>).</summary>
     public InstanceRegistry Instances { get; } = new();
 
@@ -152,6 +172,23 @@ public sealed class Engine
     /// contacts. Null (the default) parks nothing. Cleared by every scene load.
     /// </summary>
     public Vector3? ParkingPosition { get; set; }
+
+    /// <summary>
+    /// A run whose only use is how it ends (a verifier's re-run): set before the scene loads, it skips the work whose
+    /// results only drawing reads. Clip players leave unposed the joints below which nothing but mesh renderers
+    /// hangs (the limbs of a figure, a coin's spinning disc), since no collider, handler or game code reads where
+    /// those parts are; the screen-space elements put nothing in the draw list. Every number of the game comes out
+    /// as it does with the mode off. Should the scene ever give such a part something that reads it (a component
+    /// other than a renderer, a new parent or child, a copy of it), <see cref="OutcomeOnlyBroken"/> says so and the
+    /// run has to be played again without the mode.
+    /// </summary>
+    public bool OutcomeOnly { get; set; }
+
+    /// <summary>
+    /// Set when, in an <see cref="OutcomeOnly"/> run, the scene gave a part left unposed something that could read
+    /// its pose: from then on the run may differ from a full one, and only a full re-run tells how it ends.
+    /// </summary>
+    public bool OutcomeOnlyBroken { get; internal set; }
 
     /// <summary>Whether the window has the input focus; the desktop host sets it each frame, headless it stays true.</summary>
     public bool HasFocus { get; set; } = true;
@@ -432,6 +469,10 @@ public sealed class Engine
 
     internal void ComponentAdded(Component c)
     {
+        if (OutcomeOnly && c is not MeshRenderer && c.SceneObject.Placement.InUnposedPart)
+        {
+            OutcomeOnlyBroken = true;
+        }
         c.Handlers = HandlerScan.Of(c.GetType());
         if ((c.Handlers & HandlerKinds.Frame) != 0)
         {

@@ -131,7 +131,11 @@ public sealed class GuiSystem
             _picker.PointerUp(raw);
         }
 
-        AddScreenElements();
+        if (!_engine.OutcomeOnly)
+        {
+            // Screen-space elements only add to the draw list, which an outcome-only run never draws.
+            AddScreenElements();
+        }
         _canvas.Draw(raw, _pointerHeld);
         RunImmediatePass(guiComponents, GuiEvent.Draw);
     }

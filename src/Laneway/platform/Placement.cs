@@ -31,6 +31,25 @@ public sealed class Placement
     /// <summary>Colliders or clip players here sleep while parked; the next change of this placement wakes them.</summary>
     internal bool HasSleepers;
 
+    /// <summary>A joint that a clip player leaves unposed in an outcome-only run (see <see cref="Engine.OutcomeOnly"/>).</summary>
+    internal bool Unposed;
+
+    /// <summary>True when this placement or one above it is a joint left unposed: its world placement may be stale.</summary>
+    internal bool InUnposedPart
+    {
+        get
+        {
+            for (var p = this; p is not null; p = p._parent)
+            {
+                if (p.Unposed)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     /// <summary>The parent placement, or null for a root.</summary>
     public Placement? Parent => _parent;
 
@@ -240,6 +259,11 @@ public sealed class Placement
             {
                 throw new InvalidOperationException($"{SceneObject.Name} can't become a child of its own descendant");
             }
+        }
+        if (SceneObject.Engine is { OutcomeOnly: true } engine && (InUnposedPart || parent?.InUnposedPart == true))
+        {
+            // Moved out of a part left unposed, or into one: its stale pose would be read, or it would stand on one.
+            engine.OutcomeOnlyBroken = true;
         }
         bool wasActive = SceneObject.ActiveInHierarchy;
         Vector3 worldPos = Position;

@@ -10,7 +10,7 @@ namespace Laneway.Tests.Online;
 public sealed class HostileServerTests
 {
     // Long enough that a loaded machine still gets a quick answer's reason, short enough to keep the table quick.
-    private static readonly TimeSpan s_requestTime = TimeSpan.FromSeconds(4);
+    private static readonly TimeSpan s_requestTime = TimeSpan.FromSeconds(8);
 
     private static async Task Drip(Stream s, string text, CancellationToken ct)
     {

@@ -90,7 +90,8 @@ public sealed class LoopbackServer : IDisposable
             try
             {
                 var stream = client.GetStream();
-                var request = await ReadRequestAsync(stream, _stop.Token);
+                // Read through a buffer (a byte at a time from the socket is slow on a loaded machine); answers go straight out.
+                var request = await ReadRequestAsync(new BufferedStream(stream, 16 * 1024), _stop.Token);
                 if (request is null)
                 {
                     return;

@@ -13,7 +13,7 @@ public sealed class ReplayFixtureTests
     /// <summary>The runs: name, program seed, player seed, seconds of play before the player stops continuing, ads, assists.</summary>
     public static TheoryData<string> Fixtures => new() { "plain", "continues", "assisted" };
 
-    private static string Folder()
+    internal static string Folder()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
