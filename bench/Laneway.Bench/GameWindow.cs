@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Laneway.Bench;
 
 /// <summary>
-/// Runs the desktop program in a real window (under Xvfb at 1280 x 720 when there is no display), without a sound
+/// Runs the desktop program in a real window (under Xvfb, of the window's size, when there is no display), without a sound
 /// device, in a data folder of its own that is removed afterwards, and hands every line it writes to the caller with
 /// the seconds since the program was started.
 /// </summary>
@@ -12,8 +12,9 @@ internal static class GameWindow
     /// <summary>
     /// Runs the program with <paramref name="args"/> (a fresh data folder is added); <paramref name="line"/> sees each
     /// line of its output and may return true to end the program there. The exit code, or null when it could not start.
+    /// Without a display the virtual screen is <paramref name="width"/> x <paramref name="height"/>.
     /// </summary>
-    public static int? Run(IEnumerable<string> args, Func<string, double, bool> line, out string output)
+    public static int? Run(IEnumerable<string> args, Func<string, double, bool> line, out string output, int width = 1280, int height = 720)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Laneway.Desktop.dll");
         string data = Path.Combine(Path.GetTempPath(), "laneway-window-bench-" + Environment.ProcessId);
@@ -33,7 +34,7 @@ internal static class GameWindow
         };
         if (!hasDisplay)
         {
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet })
+            foreach (string a in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24", dotnet })
             {
                 start.ArgumentList.Add(a);
             }

@@ -3,7 +3,7 @@ namespace Laneway.Bench;
 /// <summary>
 /// Runs the benchmarks: all of them, or those whose names are given (game, physics, gui, sound, menus, replay, refusals, verify). Add a benchmark
 /// by adding its entry here; <see cref="FrameMeasure"/> does the warm-up and the measuring of a frame loop. The window
-/// benchmark opens the real game window for minutes, so it runs only when named: "window"; so does "start" (the wait
+/// benchmark opens the real game window for minutes, so it runs only when named: "window [WIDTHxHEIGHT]"; so does "start" (the wait
 /// from PLAY, and from launch, to the run, in the window). So do the hunters:
 /// "fuzz [FRAMES [SEED]]" (random play, <see cref="FuzzBench"/>) and "soak [HOURS]" (hours of game time with deaths
 /// and continues, <see cref="SoakBench"/>). So do the server's, which start PostgreSQL and server processes:
@@ -32,9 +32,10 @@ internal static class Program
                 run();
             }
         }
-        if (Array.IndexOf(args, "window") >= 0)
+        int window = Array.IndexOf(args, "window");
+        if (window >= 0)
         {
-            WindowBench.Run();
+            WindowBench.Run(window + 1 < args.Length && args[window + 1].Contains('x', StringComparison.Ordinal) ? args[window + 1] : WindowBench.DefaultSize);
         }
         if (Array.IndexOf(args, "start") >= 0)
         {

@@ -247,20 +247,29 @@ public sealed class StaticBatchTests
     }
 
     [Fact]
-    public void SeeThroughBatchesGoFirstInTheirOrderThenFartherShapesFirst()
+    public void FlatSeeThroughShapesGoFirstInTheirOrderMergedOrNotThenFartherFirst()
     {
         _ = new HeadlessHost();
-        var near = new SceneObject("near").AddComponent<MeshRenderer>();
-        var far = new SceneObject("far").AddComponent<MeshRenderer>();
-        var late = new SceneObject("late").AddComponent<MeshRenderer>();
+        MeshRenderer Shape(string name, MeshShape shape)
+        {
+            var r = new SceneObject(name).AddComponent<MeshRenderer>();
+            r.shape = shape;
+            return r;
+        }
+        var glow = Shape("glow", MeshShape.Cylinder);
+        var shadow = Shape("shadow", MeshShape.Plane);
+        var far = Shape("far glow", MeshShape.Sphere);
+        var late = Shape("late", MeshShape.Box);
         var ground = new StaticBatch();
         var walls = new StaticBatch();
+        // The shadow lies under the glow and a little nearer the eye: unmerged, as merged, it is drawn first.
         var draws = new List<TranslucentDraw>
         {
-            new(near, 0, 4f), new(late, 1, 100f), new(null, 0, 1f, 0, ground), new(far, 0, 50f), new(null, 0, 9f, 0, walls),
+            new(glow, 0, 4.2f), new(late, 1, 100f), new(shadow, 0, 4f), new(null, 0, 1f, 0, ground), new(far, 0, 50f),
+            new(null, 0, 9f, 0, walls),
         };
         draws.Sort(TranslucentDraw.Compare);
-        Assert.Equal([walls, ground, null, null, null], draws.Select(static d => d.Batch));
-        Assert.Equal([null, null, far, near, late], draws.Select(static d => d.Renderer));
+        Assert.Equal(["walls", "shadow", "ground", "far glow", "glow", "late"],
+            draws.Select(d => d.Batch == walls ? "walls" : d.Batch == ground ? "ground" : d.Renderer!.SceneObject.Name));
     }
 }

@@ -8,7 +8,7 @@ namespace Laneway.Desktop.Rendering;
 /// <summary>
 /// Which OpenGL renderer draws the window, and the window opened to suit it: with 4x multisampling on a graphics
 /// card, without it on a software rasteriser (Mesa's llvmpipe and the like), where the scene's edges are smoothed
-/// by <see cref="EdgeSmoothing"/> instead.
+/// by <see cref="SceneUpscaler"/> instead.
 /// </summary>
 internal static unsafe class GlRenderer
 {

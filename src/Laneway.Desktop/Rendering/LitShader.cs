@@ -4,11 +4,15 @@ using Raylib_cs;
 namespace Laneway.Desktop.Rendering;
 
 /// <summary>
-/// The one shader of the 3D scene: a directional light (Lambert term plus ambient), linear distance fog,
+/// The one shader of the 3D scene: a directional light (Lambert term plus ambient), linear fog by depth,
 /// a tint and an optional texture. Uniforms are set through typed setters that allocate nothing.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Everything that is the same across a face is worked out per corner, which a software rasteriser does a few
+    // thousand times a frame instead of a million: the light (the shapes' faces are flat, or finely faceted), the tint,
+    // and the fog, measured along the view's depth so that it is linear across a face and its corners' values
+    // interpolate exactly. A pixel only samples its texture and mixes.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -19,46 +23,46 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 texScale;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * texScale;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float unlit;
         uniform vec3 viewPos;
-        uniform vec3 fogColor;
+        uniform vec3 viewDir;
         uniform float fogStart;
         uniform float fogEnd;
+        out vec2 fragTexCoord;
+        out vec4 fragTint;
+        out vec3 fragLight;
+        out float fragVisible;
+        void main()
+        {
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float lambert = max(dot(n, -lightDir), 0.0);
+            fragLight = mix(ambient + lightColor * lambert, vec3(1.0), unlit);
+            fragTexCoord = vertexTexCoord * texScale;
+            fragTint = colDiffuse * vertexColor;
+            float depth = dot(position - viewPos, viewDir);
+            fragVisible = (fogEnd - depth) / max(fogEnd - fogStart, 0.0001);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragTint;
+        in vec3 fragLight;
+        in float fragVisible;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float lambert = max(dot(n, -lightDir), 0.0);
-            vec3 lit = mix(base.rgb * (ambient + lightColor * lambert), base.rgb, unlit);
-            float d = length(fragPosition - viewPos);
-            float visible = clamp((fogEnd - d) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, lit, visible), base.a);
+            vec4 base = texture(texture0, fragTexCoord) * fragTint;
+            finalColor = vec4(mix(fogColor, base.rgb * fragLight, clamp(fragVisible, 0.0, 1.0)), base.a);
         }
         """;
 
@@ -67,6 +71,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _ambient;
     private readonly int _unlit;
     private readonly int _viewPos;
+    private readonly int _viewDir;
     private readonly int _fogColor;
     private readonly int _fogStart;
     private readonly int _fogEnd;
@@ -85,6 +90,7 @@ internal sealed class LitShader : IDisposable
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _viewDir = Raylib.GetShaderLocation(Shader, "viewDir");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogStart = Raylib.GetShaderLocation(Shader, "fogStart");
         _fogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
@@ -102,10 +108,11 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Sets the fog of the frame and the eye it is measured from.</summary>
-    public void SetFog(Vector3 eye, Vector3 color, float start, float end)
+    /// <summary>Sets the fog of the frame, and the eye and the direction of view its depth is measured from and along.</summary>
+    public void SetFog(Vector3 eye, Vector3 forward, Vector3 color, float start, float end)
     {
         Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewDir, forward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogStart, start, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _fogEnd, end, ShaderUniformDataType.Float);

@@ -28,7 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<TranslucentDraw> _translucent = new(64);
     private readonly List<OpaqueDraw> _opaque = new(512);
     private readonly Texture2D _white;
-    private readonly EdgeSmoothing? _smoothing;
+    private readonly SceneUpscaler? _upscaler;
     private readonly StaticBatches _batches;
     private readonly StaticBatches _seeThroughBatches;
     private Material _material;
@@ -49,11 +49,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Loads the shader, the meshes and the material; needs an open window. With <paramref name="smoothEdges"/>
-    /// the scene goes through the edge-smoothing pass on its way to the screen.
+    /// the scene is drawn at a render scale and goes through the upscaling pass, which smooths its edges, on its way
+    /// to the screen (see <see cref="SceneUpscaler"/>).
     /// </summary>
     public SceneRenderer(TextureCache textures, bool smoothEdges = false)
     {
-        _smoothing = smoothEdges ? new EdgeSmoothing() : null;
+        _upscaler = smoothEdges ? new SceneUpscaler() : null;
         _textures = textures;
         _shader = new LitShader();
         _meshes = new PrimitiveMeshes();
@@ -67,8 +68,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Shapes drawn in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
 
-    /// <summary>Clears the screen to the camera's colour and draws the scene; with no camera, clears to black.</summary>
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>Whether the scene can be drawn below the window's size (through the upscaling pass).</summary>
+    public bool Scales => _upscaler is not null;
+
+    /// <summary>
+    /// Clears the screen to the camera's colour and draws the scene, at <paramref name="scale"/> of the window's width and
+    /// height where it <see cref="Scales"/>; with no camera, clears to black.
+    /// </summary>
+    public void Draw(Engine engine, int width, int height, float scale = 1f)
     {
         DrawnLastFrame = 0;
         var camera = SceneQuery.FindCamera(engine);
@@ -77,14 +84,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(RayColor.Black);
             return;
         }
-        if (_smoothing is null)
+        if (_upscaler is null)
         {
             DrawThrough(camera, engine, width, height);
             return;
         }
-        _smoothing.Begin(width, height);
-        DrawThrough(camera, engine, width, height);
-        _smoothing.End();
+        var (drawnWidth, drawnHeight) = _upscaler.Begin(width, height, scale);
+        DrawThrough(camera, engine, drawnWidth, drawnHeight);
+        _upscaler.End(width, height);
     }
 
     private void DrawThrough(Camera camera, Engine engine, int width, int height)
@@ -115,7 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _width = width;
         _height = height;
 
-        SetLightAndFog(engine, eye);
+        SetLightAndFog(engine, eye, camera.Placement.Forward);
         _worldToCamera = worldToCamera;
         float halfHeight = camera.fieldOfView * Maths.Deg2Rad / 2f;
         float halfWidth = MathF.Atan(MathF.Tan(halfHeight) * aspect);
@@ -124,8 +131,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _focal = height / 2f / MathF.Tan(halfHeight);
         _near = camera.nearClip;
         _far = camera.farClip;
-        // Past the fog's end a shape takes the fog's colour; when that is the colour behind it too (the clear colour,
-        // no painted sky), it need not be drawn.
+        // Past the fog's end (in depth, as the shader measures it) a shape takes the fog's colour; when that is the
+        // colour behind it too (the clear colour, no painted sky), it need not be drawn.
         var render = engine.Render;
         var fog = ToRay(render.fogColor);
         _fogHides = render.fog && !render.sky && fog.R == clear.R && fog.G == clear.G && fog.B == clear.B ? render.fogEnd : float.PositiveInfinity;
@@ -135,7 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void SetLightAndFog(Engine engine, Vector3 eye)
+    private void SetLightAndFog(Engine engine, Vector3 eye, Vector3 forward)
     {
         var render = engine.Render;
         var light = SceneQuery.FindLight(engine);
@@ -144,11 +151,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetLight(direction, color, ToVector(render.ambient));
         if (render.fog)
         {
-            _shader.SetFog(eye, ToVector(render.fogColor), render.fogStart, render.fogEnd);
+            _shader.SetFog(eye, forward, ToVector(render.fogColor), render.fogStart, render.fogEnd);
         }
         else
         {
-            _shader.SetFog(eye, Vector3.Zero, NoFog, NoFog * 2f);
+            _shader.SetFog(eye, forward, Vector3.Zero, NoFog, NoFog * 2f);
         }
     }
 
@@ -336,7 +343,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var c = Vector3.Transform(centre, _worldToCamera);
         _nearest = c.Length() - radius;
-        if (c.Z + radius < _near || c.Z - radius > _far || _nearest >= _fogHides)
+        if (c.Z + radius < _near || c.Z - radius > _far || c.Z - radius >= _fogHides)
         {
             return false;
         }
@@ -391,7 +398,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Unloads the shader and the meshes (the material's default texture belongs to raylib).</summary>
     public void Dispose()
     {
-        _smoothing?.Dispose();
+        _upscaler?.Dispose();
         _batches.Dispose();
         _seeThroughBatches.Dispose();
         _meshes.Dispose();

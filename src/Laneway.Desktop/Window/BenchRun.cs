@@ -32,6 +32,8 @@ internal sealed class BenchRun
     private TimeSpan _cpuAtStart = TimeSpan.MinValue;
     private int _countAtStart;
     private int _offStreetAt = -1;
+    private float _lowestScale = float.MaxValue;
+    private float _highestScale = float.MinValue;
 
     /// <summary>Takes what the command line asked for; does nothing when it asked for none of it.</summary>
     public BenchRun(DesktopOptions options)
@@ -83,6 +85,16 @@ internal sealed class BenchRun
         }
     }
 
+    /// <summary>Called after each frame whose scene was drawn through the upscaling pass, with its render scale.</summary>
+    public void NoteRenderScale(float scale)
+    {
+        if (_times is not null && _running)
+        {
+            _lowestScale = Math.Min(_lowestScale, scale);
+            _highestScale = Math.Max(_highestScale, scale);
+        }
+    }
+
     /// <summary>Called once at the top of each frame: the time since the last call counts if the run was under way.</summary>
     public void FrameStart()
     {
@@ -121,7 +133,8 @@ internal sealed class BenchRun
             $"p95 {Percentile(sorted, 0.95):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, max {sorted[^1]:0.00} ms; " +
             $"processor time {cpu:0.00} ms a frame; " +
             $"lowest speed {_lowestSpeed:0.0}{(_keepLives ? $", lives refilled after {_hits} hits" : "")}" +
-            $"{(_offStreetAt >= 0 ? $"; the runner fell off the street after {_offStreetAt} frames" : "")}");
+            $"{(_offStreetAt >= 0 ? $"; the runner fell off the street after {_offStreetAt} frames" : "")}" +
+            $"{(_lowestScale <= _highestScale ? $"; render scale {_lowestScale * 100f:0}-{_highestScale * 100f:0} %" : "")}");
     }
 
     /// <summary>The value below which the given share of the sorted values lie (nearest rank).</summary>

@@ -8,6 +8,8 @@ namespace Laneway.Desktop.Window;
 /// <summary>What the desktop does for the game outside the engine: quitting, opening web pages, the window's mode and size.</summary>
 internal sealed class DesktopServices : IHostServices
 {
+    private (bool Fullscreen, int Width, int Height)? _pendingWindow;
+
     /// <summary>Set once the game asked to quit; the host ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -59,12 +61,30 @@ internal sealed class DesktopServices : IHostServices
     /// <inheritdoc/>
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <inheritdoc/>
-    public void SetWindow(bool fullscreen, int width, int height)
+    /// <summary>
+    /// Asks for the window's mode and size; the change is made by <see cref="ApplyWindow"/> at the start of the next
+    /// frame, before its size is read, so a frame is drawn at one size from its first step to its last. A later ask in
+    /// the same frame replaces an earlier one.
+    /// </summary>
+    public void SetWindow(bool fullscreen, int width, int height) => _pendingWindow = (fullscreen, width, height);
+
+    /// <summary>Asks for fullscreen to be switched (F11, Alt+Enter), as <see cref="SetWindow"/> does.</summary>
+    public void ToggleFullscreen() => _pendingWindow = (!(_pendingWindow?.Fullscreen ?? IsFullscreen), 0, 0);
+
+    /// <summary>
+    /// Makes the window change asked for since the last frame, if any; called before the frame reads the window's size.
+    /// True when one was made.
+    /// </summary>
+    public bool ApplyWindow()
     {
+        if (_pendingWindow is not var (fullscreen, width, height))
+        {
+            return false;
+        }
+        _pendingWindow = null;
         if (!Raylib.IsWindowReady())
         {
-            return;
+            return false;
         }
         if (fullscreen != IsFullscreen)
         {
@@ -89,6 +109,7 @@ internal sealed class DesktopServices : IHostServices
             }
         }
         Log.Info($"WINDOW: {(fullscreen ? "fullscreen" : $"window of {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}")}");
+        return true;
     }
 
     /// <inheritdoc/>

@@ -28,15 +28,19 @@ internal sealed class WindowLoop : IDisposable
     private readonly GuiRenderer _gui;
     private readonly SceneFade _fade;
     private readonly SceneWarmUp _warmUp;
+    private readonly TextureWarmUp _textureWarmUp = new();
     private readonly GrowingSceneDraws _growing;
     private readonly FrameClock _clock;
     private readonly AudioPlayer _audio;
     private readonly InputReader _input;
     private readonly BenchRun _bench;
     private readonly RunStartWatch _runStart;
+    private readonly RenderScale _renderScale = new();
 
     private int _frames;
     private bool _everFocused;
+    private bool _loading;
+    private float _drawnScale = 1f;
     private long _allocatedAtWarmUp;
     private int _steadyFrom = WarmUpFrames;
     private string _steadyScene = "";
@@ -78,6 +82,7 @@ internal sealed class WindowLoop : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             SetFramePace();
+            ApplyWindowChange();
             (int width, int height) = ReadWindow();
             var state = ReadInput(height);
             Update(state);
@@ -119,6 +124,25 @@ internal sealed class WindowLoop : IDisposable
         ApplyFrameRate(_options.Uncapped || _engine.ShowsLoadingScreen ? Unpaced : _engine.Time.TargetFrameRate);
     }
 
+    // A change of the window's mode or size asked for in the last frame is made before this frame reads the size,
+    // and waited for (a tenth of a second at most) until the window system has made it: a frame drawn before
+    // that would land in a corner of the old picture.
+    private void ApplyWindowChange()
+    {
+        if (!_services.ApplyWindow())
+        {
+            return;
+        }
+        double until = Raylib.GetTime() + 0.1;
+        while ((Raylib.GetRenderWidth() != Raylib.GetScreenWidth() || Raylib.GetRenderHeight() != Raylib.GetScreenHeight())
+            && Raylib.GetTime() < until)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            _input.Latch();
+        }
+    }
+
     // The window's focus, place and size, handed to the engine.
     private (int Width, int Height) ReadWindow()
     {
@@ -140,7 +164,8 @@ internal sealed class WindowLoop : IDisposable
         // The reader's presses, not raylib's: between frames the devices are looked at more than once.
         if (state.WasPressed(Key.F11) || (state.IsHeld(Key.Alt) && state.WasPressed(Key.Enter)))
         {
-            Raylib.ToggleBorderlessWindowed();
+            // Made at the start of the next frame, as any window change: this one is drawn at the size it began with.
+            _services.ToggleFullscreen();
         }
         return state;
     }
@@ -160,6 +185,11 @@ internal sealed class WindowLoop : IDisposable
     {
         _frames++;
         _runStart.Check(_frames);
+        if (_loading && !_engine.ShowsLoadingScreen)
+        {
+            Log.Info($"WINDOW: the loading screen went at frame {_frames}");
+        }
+        _loading = _engine.ShowsLoadingScreen;
         // The allocation count is of steady frames: it starts again after each scene load and loading screen.
         if (_engine.ShowsLoadingScreen || _engine.SceneName != _steadyScene)
         {
@@ -182,6 +212,9 @@ internal sealed class WindowLoop : IDisposable
             Raylib.PollInputEvents();
             return false;
         }
+        _renderScale.Choose(!GameSettings.IsNativeRenderScale(_engine.Settings));
+        _renderScale.SizeFor(width, height);
+        _drawnScale = _renderScale.Current;
         Raylib.BeginDrawing();
         DrawScene(width, height, out int cover);
         _gui.Draw(_engine.Gui.DrawList, cover);
@@ -192,6 +225,12 @@ internal sealed class WindowLoop : IDisposable
             ShotFailed = !SaveScreenshot(_options.Screenshot);
         }
         Raylib.EndDrawing();
+        if (cover < 0 && _scene.Scales && _frames > 1)
+        {
+            // The frame's work until now, from the end of the last frame's wait: what the scale is chosen from.
+            _renderScale.Note(Raylib.GetTime() - _frameStart);
+            _bench.NoteRenderScale(_renderScale.Current);
+        }
         return true;
     }
 
@@ -207,13 +246,15 @@ internal sealed class WindowLoop : IDisposable
         }
         else if (cover < 0)
         {
-            _scene.Draw(_engine, width, height);
+            _scene.Draw(_engine, width, height, _renderScale.Current);
         }
         else if (warm)
         {
-            // Drawn into one pixel: what counts is the work around the pixels (see SceneWarmUp).
+            // Drawn into one pixel: what counts is the work around the pixels (see SceneWarmUp). The textures shown
+            // only later in the run go up meanwhile.
+            _textureWarmUp.Step(_engine, _textures);
             Raylib.BeginScissorMode(0, 0, 1, 1);
-            _scene.Draw(_engine, width, height);
+            _scene.Draw(_engine, width, height, _renderScale.Current);
             Raylib.EndScissorMode();
         }
     }
@@ -284,7 +325,7 @@ internal sealed class WindowLoop : IDisposable
         }
         // The window was closed: draw the last frame once more, unchanged, to save it.
         Raylib.BeginDrawing();
-        _scene.Draw(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _scene.Draw(_engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _renderScale.Current);
         _gui.Draw(_engine.Gui.DrawList);
         ShotFailed = !SaveScreenshot(_options.Screenshot);
         Raylib.EndDrawing();
@@ -292,6 +333,10 @@ internal sealed class WindowLoop : IDisposable
 
     private void LogFigures()
     {
+        if (_scene.Scales)
+        {
+            Log.Info($"WINDOW: the street drawn at {_drawnScale * 100f:0} % of the window in the last frame ({(_renderScale.Auto ? "auto" : "100 %")})");
+        }
         Log.Info(_frames > _steadyFrom
             ? $"WINDOW: {_frames} frames in {Raylib.GetTime():0.00} s, {_scene.DrawnLastFrame} shapes in the last; {(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp) / (_frames - _steadyFrom)} bytes allocated per frame in the last {_frames - _steadyFrom} (steady: {WarmUpFrames} frames after loading)"
             : $"WINDOW: {_frames} frames in {Raylib.GetTime():0.00} s, {_scene.DrawnLastFrame} shapes in the last");

@@ -136,7 +136,32 @@ public class GUIManager : Component
             BlankLabels();
             return;
         }
-        var run = GameAttribute.gameAttribute;
+        ShowDisplay(GameAttribute.gameAttribute);
+        UpdateButtons();
+    }
+
+    /// <summary>
+    /// Shows the display again once everything of the frame has run (keys, routines, touches, the runner's late
+    /// steps), without taking presses: a pause, a resume, a restart, a continue or the end of loading that happened
+    /// after this component's frame step is then drawn whole in the frame it happened, never half old, half new.
+    /// </summary>
+    protected internal override void OnLateFrame()
+    {
+        if (!App.IsPlaying || !PatternSystem.instance.loadingComplete)
+        {
+            return;
+        }
+        ShowDisplay(GameAttribute.gameAttribute);
+        for (int i = 0; i < menuButtonSet.Count; i++)
+        {
+            ShowGUIButton(i);
+            CheckTypeButtonActive(i);
+        }
+    }
+
+    // Steps 1 to 5 of the display: life, the loading overlay hidden, counters, panels, power-ups.
+    private void ShowDisplay(GameAttribute run)
+    {
         if (run.life != _shownLife)
         {
             _shownLife = run.life;
@@ -153,7 +178,6 @@ public class GUIManager : Component
             ShowGUIScore(i);
         }
         UpdatePowerUps();
-        UpdateButtons();
     }
 
     /// <summary>Hides every button and power-up indicator and closes the summary; labels and panels stay.</summary>

@@ -117,7 +117,8 @@ public class HudFocus : Component
         else
         {
             var t = e.Button is not null ? e.Button.GetComponent<GuiTexture>() : GUIManager.instance.menuButtonSet[e.HudIndex].guiTexture;
-            if (t is null)
+            // A button hidden since the menu was collected (a restart pressed this frame) takes its ring with it.
+            if (t is null || !t.IsActiveAndEnabled)
             {
                 return;
             }

@@ -59,7 +59,8 @@ public sealed class RunFeedback : Component
         {
             return;
         }
-        float dt = Clock.Delta;
+        // Paused, the flashes and the caption wait with the run; they are not drawn over the pause panel meanwhile.
+        float dt = run.pause ? 0f : Clock.Delta;
         _coinFlash = MathF.Max(0f, _coinFlash - dt);
         _hitFlash = MathF.Max(0f, _hitFlash - dt);
         _banner = MathF.Max(0f, _banner - dt);
@@ -156,7 +157,7 @@ public sealed class RunFeedback : Component
     /// <inheritdoc/>
     protected internal override void OnGui()
     {
-        if (Gui.CurrentEvent != GuiEvent.Draw)
+        if (Gui.CurrentEvent != GuiEvent.Draw || GameAttribute.gameAttribute is { pause: true })
         {
             return;
         }

@@ -35,6 +35,8 @@ public class SettingsScreen : Component
         FirstKey,
         /// <summary>Every action's keys back to the defaults.</summary>
         ResetKeys = FirstKey + KeyBindings.ActionCount * KeyBindings.Slots,
+        /// <summary>The street's render scale: chosen from the frame times, or 100 %.</summary>
+        RenderScale,
         /// <summary>Closes the screen.</summary>
         Back,
     }
@@ -267,6 +269,7 @@ public class SettingsScreen : Component
             case Item.JumpBuffer:
             case Item.RollBuffer:
             case Item.ExtraLife:
+            case Item.RenderScale:
                 Press(item);
                 return;
             default:
@@ -303,6 +306,9 @@ public class SettingsScreen : Component
                 break;
             case Item.ExtraLife:
                 GameSettings.ExtraLife = !GameSettings.ExtraLife;
+                break;
+            case Item.RenderScale:
+                GameSettings.NativeRenderScale = !GameSettings.NativeRenderScale;
                 break;
             case Item.ResetKeys:
                 var bindings = _bindings ??= GameControls.Bindings;
@@ -378,17 +384,17 @@ public class SettingsScreen : Component
             }
         }
         ButtonAt(l.Wide(1, KeyBindings.ActionCount + 1), (int)Item.ResetKeys, "Reset to defaults");
-        Gui.Label(l.Wide(1, KeyBindings.ActionCount + 2), note, Scaled(_hint, 18, l.U));
-        // Jump's third default key has no slot: a line under the keys names it, inside the frame at any size.
-        if (bindings.ExtraJump != Key.None)
+        // Jump's third default key has no slot: the line under the keys names it, inside the frame at any size,
+        // while no note takes the line.
+        if (bindings.ExtraJump != Key.None && _extraJumpShown != bindings.ExtraJump)
         {
-            if (_extraJumpShown != bindings.ExtraJump)
-            {
-                _extraJumpShown = bindings.ExtraJump;
-                _extraJumpText = s_keyNames[(int)bindings.ExtraJump] + " jumps too";
-            }
-            Gui.Label(l.Wide(1, KeyBindings.ActionCount + 3), _extraJumpText, Scaled(_hint, 18, l.U));
+            _extraJumpShown = bindings.ExtraJump;
+            _extraJumpText = s_keyNames[(int)bindings.ExtraJump] + " jumps too";
         }
+        string line = note.Length > 0 || bindings.ExtraJump == Key.None ? note : _extraJumpText;
+        Gui.Label(l.Wide(1, KeyBindings.ActionCount + 2), line, Scaled(_hint, 18, l.U));
+        Gui.Label(l.Label(1, KeyBindings.ActionCount + 3), "Render scale", Scaled(_label, 20, l.U));
+        ButtonAt(l.SideControl(KeyBindings.ActionCount + 3), (int)Item.RenderScale, GameSettings.NativeRenderScale ? "100 %" : "auto");
         ButtonAt(l.BackButton, (int)Item.Back, "Back");
         // In a small window the line's letters stay readable, so it takes two lines.
         Gui.Label(l.Hint, l.U < 0.8f ? HintTwoLines : HintLine, Scaled(_hint, 16, l.U));
@@ -616,6 +622,9 @@ public class SettingsScreen : Component
 
         /// <summary>A key slot of the second column.</summary>
         public Rect KeySlot(int row, int slot) => new(Column(1) + (120f + slot * 160f) * U, Top(row), 150f * U, RowHeight * U);
+
+        /// <summary>A control of the second column, beside its label.</summary>
+        public Rect SideControl(int row) => new(Column(1) + 240f * U, Top(row), 270f * U, RowHeight * U);
 
         /// <summary>A wide control of a column.</summary>
         public Rect Wide(int column, int row) => new(Column(column), Top(row), 410f * U, RowHeight * U);

@@ -3,11 +3,13 @@ using Laneway.Platform;
 
 /// <summary>
 /// The daily street: one street per UTC day, the same for every player on every machine. Its seed is the 32-bit
-/// FNV-1a hash of the day written "yyyy-MM-dd" (ASCII), taken as a signed integer and given to
-/// <see cref="Rand.Seed"/>. A run is on the daily street while <see cref="Street"/> holds a day: the game scene
-/// then takes its random state from that day's seed when it starts, and again at each fresh run (a restart plays
-/// the same street), and the replay records the day. "" is the endless street, whose random state goes on from
-/// the program's seed.
+/// FNV-1a hash of the day written "yyyy-MM-dd" (ASCII), taken as a signed integer. A run is on the daily street
+/// while <see cref="Street"/> holds a day: the game scene then starts two sequences from that day's seed when it
+/// starts, and again at each fresh run (a restart plays the same street): the street's own
+/// (<see cref="Rand.SeedStreet"/>), which only the street generator draws from, so the floors laid are the day's
+/// whatever the player does, and the run's (<see cref="Rand.Seed"/>), which the rest draws from (the camera's
+/// shake). The replay records the day. "" is the endless street, laid from the run's one sequence, which goes on
+/// from the program's seed.
 /// </summary>
 public static class DailyStreet
 {
@@ -56,14 +58,21 @@ public static class DailyStreet
     }
 
     /// <summary>
-    /// Called where a run takes its random state (the game scene's start and each fresh run): on a daily street the
-    /// generator starts again from the day's seed; on the endless street nothing changes.
+    /// Called where a run takes its random state (the game scene's start and each fresh run): on a daily street both
+    /// sequences start again from the day's seed; on the endless street the street is laid from the run's sequence,
+    /// which goes on as it stands.
     /// </summary>
     public static void TakeRandomState()
     {
         if (IsDaily)
         {
-            Rand.Seed(SeedOf(Street));
+            int seed = SeedOf(Street);
+            Rand.Seed(seed);
+            Rand.SeedStreet(seed);
+        }
+        else
+        {
+            Rand.ShareStreet();
         }
     }
 }

@@ -68,6 +68,26 @@ public sealed class Engine
     /// <summary>This engine's random sequence, drawn through <see cref="Rand"/>.</summary>
     public RandomState Random { get; } = new();
 
+    private readonly RandomState _streetOwnRandom = new();
+    private bool _streetApart;
+
+    /// <summary>
+    /// The sequence the street generator draws from (through <see cref="Rand.Street"/>): <see cref="Random"/> itself,
+    /// unless <see cref="SeedStreetRandom"/> gave the street a sequence of its own, so that what else draws during a
+    /// run (the camera's shake, which follows the play) never changes the street ahead.
+    /// </summary>
+    public RandomState StreetRandom => _streetApart ? _streetOwnRandom : Random;
+
+    /// <summary>Gives the street a sequence of its own, started from a seed.</summary>
+    public void SeedStreetRandom(int seed)
+    {
+        _streetOwnRandom.Seed(seed);
+        _streetApart = true;
+    }
+
+    /// <summary>Lays the street from <see cref="Random"/> again.</summary>
+    public void ShareStreetRandom() => _streetApart = false;
+
     /// <summary>The single instances this engine's game keeps (see <see cref="InstanceRegistry"/>).</summary>
     public InstanceRegistry Instances { get; } = new();
 

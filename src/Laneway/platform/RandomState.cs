@@ -1,6 +1,9 @@
 namespace Laneway.Platform;
 
-/// <summary>One engine's random sequence, drawn through <see cref="Rand"/>: an xorshift generator and its seed.</summary>
+/// <summary>
+/// A random sequence of one engine: an xorshift generator and its seed. The engine's own sequence is drawn through
+/// <see cref="Rand"/>; the street's (see <see cref="Engine.StreetRandom"/>) through <see cref="Rand.Street"/>.
+/// </summary>
 public sealed class RandomState
 {
     private const ulong DefaultState = 0x9E3779B97F4A7C15UL;
@@ -38,5 +41,23 @@ public sealed class RandomState
         x ^= x << 17;
         _state = x;
         return x;
+    }
+
+    /// <summary>A float drawn uniformly from the closed range [min, max].</summary>
+    public float Range(float min, float max)
+    {
+        double u = (Next() >> 11) / (double)((1UL << 53) - 1);
+        return (float)(min + (max - min) * u);
+    }
+
+    /// <summary>An integer drawn uniformly from [min, max), the upper bound excluded; min when the range is empty.</summary>
+    public int Range(int min, int max)
+    {
+        if (max <= min)
+        {
+            return min;
+        }
+        ulong span = (ulong)((long)max - min);
+        return (int)(min + (long)(Next() % span));
     }
 }

@@ -25,6 +25,9 @@ public static class GameSettings
     /// <summary>Stored key of the extra life assist, 0 or 1.</summary>
     public const string ExtraLifeKey = "AssistExtraLife";
 
+    /// <summary>Stored key of the render scale: 0 chosen from the frame times ("auto", the default), 100 always the window's own.</summary>
+    public const string RenderScaleKey = "RenderScale";
+
     /// <summary>Stored key of the best distance run with an assist on, kept apart from the plain best.</summary>
     public const string AssistedBestKey = "BestDistanceAssisted";
 
@@ -91,6 +94,16 @@ public static class GameSettings
         get => Read(ExtraLifeKey, 0, 1, 0) == 1;
         set => Prefs.SetInt(ExtraLifeKey, value ? 1 : 0);
     }
+
+    /// <summary>The street drawn at the window's own resolution ("100 %"), never below it to keep the frame rate ("auto").</summary>
+    public static bool NativeRenderScale
+    {
+        get => IsNativeRenderScale(Engine.Current.Settings);
+        set => Prefs.SetInt(RenderScaleKey, value ? 100 : 0);
+    }
+
+    /// <summary><see cref="NativeRenderScale"/> as stored in <paramref name="store"/>.</summary>
+    public static bool IsNativeRenderScale(SettingsStore store) => Read(store, RenderScaleKey, 0, 100, 0) == 100;
 
     /// <summary>Some assist is on: the run is not compared with plain runs.</summary>
     public static bool AnyAssist => GameSpeed < 100 || JumpBuffer || RollBuffer || ExtraLife;

@@ -221,8 +221,7 @@ public partial class PatternSystem
                     var qFloor = track.queneFloor[0];
                     track.queneFloor.RemoveAt(0);
                     track._floorInDressing = qFloor;
-                    track.randomPattern = Rand.Range(0, track.patternBuilding.Count);
-                    track.randomItem = Rand.Range(0, track.patternItem.Count);
+                    track.DrawPatterns();
                     track.PlaceBuildings(qFloor);
                     return StepResult.Done;
                 case 1:

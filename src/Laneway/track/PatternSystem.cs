@@ -739,10 +739,18 @@ public partial class PatternSystem : Component
     /// <summary>Draws both patterns and dresses the floor with buildings, then items.</summary>
     public void AddBuildingToFloor(QueueFloor floor)
     {
-        randomPattern = Rand.Range(0, patternBuilding.Count);
-        randomItem = Rand.Range(0, patternItem.Count);
+        DrawPatterns();
         PlaceBuildings(floor);
         CheckTypeItemFormAdd(floor, 0);
+    }
+
+    // The floor's building and item patterns, from the street's sequence: on a daily street one of its own, so that
+    // what the play draws (the camera's shake on a hit) never changes the street ahead.
+    private void DrawPatterns()
+    {
+        var street = Rand.Street;
+        randomPattern = street.Range(0, patternBuilding.Count);
+        randomItem = street.Range(0, patternItem.Count);
     }
 
     // Each free building, in pool order, takes the first empty slot (left row, then right) that asks for its template.

@@ -196,6 +196,12 @@ public sealed class SettingsScreenTests
         Assert.Equal((int)SItem.Effects, Screen.focus);
         Click(Pointer(l.Control(10)));
         Assert.True(GameSettings.ExtraLife);
+        Assert.False(GameSettings.NativeRenderScale);
+        Click(Pointer(l.SideControl(KeyBindings.ActionCount + 3)));
+        Assert.True(GameSettings.NativeRenderScale);
+        Assert.Equal(100, Prefs.GetInt(GameSettings.RenderScaleKey));
+        Screen.Change((int)SItem.RenderScale, -1);
+        Assert.False(GameSettings.NativeRenderScale);
         Click(Pointer(l.BackButton));
         Assert.False(Screen.showing);
     }

@@ -160,13 +160,15 @@ public static class ItemContent
         var post = Color.FromHex(0x3A3A3A);
         foreach (float x in new[] { -0.6f, 0.6f })
         {
-            PartKit.Part(root, "Post", MeshShape.Box, new Vector3(x, 0.45f, 0f), new Vector3(0.1f, 0.9f, 0.1f), post);
+            // Standing on its foot, not sharing the foot's underside.
+            PartKit.Part(root, "Post", MeshShape.Box, new Vector3(x, 0.46f, 0f), new Vector3(0.1f, 0.88f, 0.1f), post);
             PartKit.Part(root, "Foot", MeshShape.Box, new Vector3(x, 0.03f, 0f), new Vector3(0.16f, 0.06f, 0.5f), post);
         }
-        var top = PartKit.Part(root, "Board", MeshShape.Box, new Vector3(0f, 0.72f, 0f), new Vector3(1.3f, 0.26f, 0.06f), Color.White);
+        // The boards end inside the posts: an end flush with a post's side would share its plane and flicker.
+        var top = PartKit.Part(root, "Board", MeshShape.Box, new Vector3(0f, 0.72f, 0f), new Vector3(1.2f, 0.26f, 0.06f), Color.White);
         top.texture = stripes;
         top.textureScale = new Vector2(3f, 1f);
-        var low = PartKit.Part(root, "LowBoard", MeshShape.Box, new Vector3(0f, 0.34f, 0f), new Vector3(1.3f, 0.2f, 0.06f), Color.White);
+        var low = PartKit.Part(root, "LowBoard", MeshShape.Box, new Vector3(0f, 0.34f, 0f), new Vector3(1.2f, 0.2f, 0.06f), Color.White);
         low.texture = stripes;
         low.textureScale = new Vector2(3f, 1f);
         PartKit.Part(root, "Lamp", MeshShape.Sphere, new Vector3(-0.6f, 0.95f, 0f), new Vector3(0.1f, 0.1f, 0.1f), Color.FromHex(0xFFB000), unlit: true);
@@ -184,7 +186,8 @@ public static class ItemContent
         {
             PartKit.Part(root, "Post", MeshShape.Box, new Vector3(x, 1.5f, 0f), new Vector3(0.1f, 3f, 0.1f), Color.FromHex(0x505860));
         }
-        var bar = PartKit.Part(root, "Bar", MeshShape.Box, new Vector3(0f, 1.42f, 0f), new Vector3(1.42f, 0.34f, 0.12f), Color.White);
+        // The bar ends inside the posts, not flush with their outer sides.
+        var bar = PartKit.Part(root, "Bar", MeshShape.Box, new Vector3(0f, 1.42f, 0f), new Vector3(1.32f, 0.34f, 0.12f), Color.White);
         bar.texture = hazard;
         bar.textureScale = new Vector2(4f, 1f);
         PartKit.Part(root, "Sign", MeshShape.Box, new Vector3(0f, 2.4f, 0f), new Vector3(1.1f, 0.8f, 0.05f), Color.FromHex(0x2F6FD6));
@@ -207,7 +210,7 @@ public static class ItemContent
         PartKit.Part(root, "Body", MeshShape.Box, new Vector3(0f, 0.48f, 0f), new Vector3(1.3f, 0.5f, 2.7f), paint);
         PartKit.Part(root, "Cabin", MeshShape.Box, new Vector3(0f, 0.95f, 0.15f), new Vector3(1.1f, 0.45f, 1.4f), paint.Shaded(0.85f));
         PartKit.Part(root, "Windscreen", MeshShape.Box, new Vector3(0f, 0.97f, -0.56f), new Vector3(1.0f, 0.36f, 0.02f), Color.FromHex(0x1B2838));
-        PartKit.Part(root, "Bumper", MeshShape.Box, new Vector3(0f, 0.3f, -1.37f), new Vector3(1.32f, 0.14f, 0.06f), Color.FromHex(0xBFC4C9));
+        PartKit.Part(root, "Bumper", MeshShape.Box, new Vector3(0f, 0.31f, -1.37f), new Vector3(1.32f, 0.14f, 0.06f), Color.FromHex(0xBFC4C9));
         foreach (float x in new[] { -0.45f, 0.45f })
         {
             PartKit.Part(root, "Headlight", MeshShape.Sphere, new Vector3(x, 0.52f, -1.36f), new Vector3(0.22f, 0.14f, 0.05f), Color.FromHex(0xFFF4C2), unlit: true);
@@ -285,8 +288,9 @@ public static class ItemContent
     {
         var steel = Color.FromHex(0xD8DDE3);
         PartKit.Part(at, "Top", MeshShape.Box, new Vector3(0f, 0.18f, 0f), new Vector3(0.5f, 0.14f, 0.14f), color);
-        PartKit.Part(at, "LegL", MeshShape.Box, new Vector3(-0.18f, -0.02f, 0f), new Vector3(0.14f, 0.3f, 0.14f), color);
-        PartKit.Part(at, "LegR", MeshShape.Box, new Vector3(0.18f, -0.02f, 0f), new Vector3(0.14f, 0.3f, 0.14f), color);
+        // The legs a little slimmer than the top, so no side of theirs lies in one of its sides.
+        PartKit.Part(at, "LegL", MeshShape.Box, new Vector3(-0.18f, -0.02f, 0f), new Vector3(0.13f, 0.3f, 0.12f), color);
+        PartKit.Part(at, "LegR", MeshShape.Box, new Vector3(0.18f, -0.02f, 0f), new Vector3(0.13f, 0.3f, 0.12f), color);
         PartKit.Part(at, "TipL", MeshShape.Box, new Vector3(-0.18f, -0.22f, 0f), new Vector3(0.15f, 0.12f, 0.15f), steel);
         PartKit.Part(at, "TipR", MeshShape.Box, new Vector3(0.18f, -0.22f, 0f), new Vector3(0.15f, 0.12f, 0.15f), steel);
     }
@@ -319,8 +323,8 @@ public static class ItemContent
         var board = PartKit.Part(works, "Sign", MeshShape.Box, new Vector3(0f, 0.5f, -0.22f), new Vector3(0.5f, 0.34f, 0.04f), Color.White);
         board.texture = sign;
         board.textureScale = new Vector2(2f, 1f);
-        PartKit.Part(works, "LegL", MeshShape.Box, new Vector3(-0.22f, 0.25f, -0.22f), new Vector3(0.04f, 0.5f, 0.04f), iron);
-        PartKit.Part(works, "LegR", MeshShape.Box, new Vector3(0.22f, 0.25f, -0.22f), new Vector3(0.04f, 0.5f, 0.04f), iron);
+        PartKit.Part(works, "LegL", MeshShape.Box, new Vector3(-0.22f, 0.25f, -0.22f), new Vector3(0.04f, 0.5f, 0.03f), iron);
+        PartKit.Part(works, "LegR", MeshShape.Box, new Vector3(0.22f, 0.25f, -0.22f), new Vector3(0.04f, 0.5f, 0.03f), iron);
         PartKit.Part(works, "Lamp", MeshShape.Sphere, new Vector3(0.22f, 0.72f, -0.22f), new Vector3(0.08f, 0.08f, 0.08f), Color.FromHex(0xFFB000), unlit: true);
         var orange = Color.FromHex(0xFF6A13);
         PartKit.Part(works, "Cone", MeshShape.Cylinder, new Vector3(-side * 0.05f, 0.2f, 0.55f), new Vector3(0.16f, 0.2f, 0.16f), orange);

@@ -231,30 +231,56 @@ public static class TitleScene
         return panel.SceneObject;
     }
 
+    // The run's own street behind the stand: two floors of its road, pavements and furniture, lined with its buildings
+    // in two of its patterns. Everything stands still, so the renderer merges it, and the title draws it as cheaply
+    // as the run draws its street.
     private static void Street()
     {
-        var road = Shapes.Renderer(null, "Road", MeshShape.Box, new Vector3(0f, -0.05f, 20f), new Vector3(7f, 0.1f, 60f), new Color(0.24f, 0.24f, 0.28f));
-        var left = Shapes.Renderer(null, "Pavement L", MeshShape.Box, new Vector3(-5f, 0f, 20f), new Vector3(3f, 0.2f, 60f), new Color(0.66f, 0.62f, 0.58f));
-        var right = Shapes.Renderer(null, "Pavement R", MeshShape.Box, new Vector3(5f, 0f, 20f), new Vector3(3f, 0.2f, 60f), new Color(0.66f, 0.62f, 0.58f));
-        // The ground's surface settings, kept with the scene for whoever tunes the look.
-        new SceneObject("Ground look").AddComponent<SettingMaterial>().materials = new[]
+        var patterns = StreetBuildings.Patterns();
+        var templates = StreetBuildings.Templates();
+        for (int f = 0; f < s_floors.Length; f++)
         {
-            road, left, right,
-        };
-        var facades = new[] { 0xC96F53u, 0x7A9CC6u, 0xE3B448u, 0x8FBF8Fu, 0xB784C2u };
-        for (int k = 0; k < 8; k++)
-        {
-            float z = 3f + k * 6f;
-            float h = 4f + (k * 37 % 5);
-            Shapes.Add(null, "House L" + k, MeshShape.Box, new Vector3(-8f, h / 2f, z), new Vector3(4f, h, 5.4f), Color.FromHex(facades[k % facades.Length]));
-            Shapes.Add(null, "House R" + k, MeshShape.Box, new Vector3(8f, h / 2f + 0.5f, z + 2f), new Vector3(4f, h + 1f, 5.4f), Color.FromHex(facades[(k + 2) % facades.Length]));
-        }
-        for (int lane = -1; lane <= 1; lane += 2)
-        {
-            for (int k = 0; k < 12; k++)
+            var floor = new SceneObject("Street " + f);
+            floor.Placement.Position = new Vector3(0f, 0f, s_floors[f]);
+            StreetFloor.Dress(floor, StreetFloor.Length);
+            StreetFurniture.Furnish(floor, StreetFloor.Length);
+            var pattern = patterns[s_patterns[f] % patterns.Count];
+            Line(floor, templates, pattern.stateBuilding_Left, new Vector3(-3f, 0f, 12f), 180f);
+            Line(floor, templates, pattern.stateBuilding_Right, new Vector3(3f, 0f, 16f), 0f);
+            // Nothing runs on it: its colliders would only stand between a tap and the title ("a tap opens the shop").
+            foreach (var collider in floor.GetComponentsInChildren<Collider>())
             {
-                Shapes.Add(null, "Marking", MeshShape.Box, new Vector3(lane * 0.9f, 0.01f, -2f + k * 4f), new Vector3(0.08f, 0.01f, 2f), new Color(0.95f, 0.95f, 0.9f));
+                collider.Enabled = false;
             }
+            if (f == 0)
+            {
+                // The ground's surface settings, kept with the scene for whoever tunes the look.
+                new SceneObject("Ground look").AddComponent<SettingMaterial>().materials = new[]
+                {
+                    floor.Placement.Find("Road")!.SceneObject.GetComponent<MeshRenderer>()!,
+                    floor.Placement.Find("Pavement L")!.SceneObject.GetComponent<MeshRenderer>()!,
+                    floor.Placement.Find("Pavement R")!.SceneObject.GetComponent<MeshRenderer>()!,
+                };
+            }
+        }
+    }
+
+    // The floors' middles along z (the camera stands at z -4.6, the fog closes at 60) and the building pattern of each.
+    private static readonly float[] s_floors = [12f, 12f + StreetFloor.Length];
+    private static readonly int[] s_patterns = [0, 4];
+
+    // A row of buildings as a pattern places them: slot j at 4 units before the last, turned to face the street.
+    private static void Line(SceneObject floor, List<SceneObject> templates, int[] row, Vector3 first, float yaw)
+    {
+        for (int j = 0; j < row.Length; j++)
+        {
+            if (row[j] <= 0 || row[j] > templates.Count)
+            {
+                continue;
+            }
+            var building = SceneObject.Instantiate(templates[row[j] - 1], Vector3.Zero, Quaternion.Identity, floor.Placement);
+            building.Placement.LocalPosition = first - new Vector3(0f, 0f, 4f * j);
+            building.Placement.EulerAngles = new Vector3(0f, yaw, 0f);
         }
     }
 }
