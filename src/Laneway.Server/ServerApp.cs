@@ -67,7 +67,8 @@ public static class ServerApp
         services.AddOpenApi();
 
         var app = builder.Build();
-        app.Use(LogRequestAsync);
+        var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Laneway.Server.Requests");
+        app.Use((http, next) => LogRequestAsync(requests, http, next));
         app.UseExceptionHandler(failed => failed.Run(AnswerFailureAsync));
         app.UseRequestTimeouts();
         app.MapOpenApi("/openapi/v1.json");
@@ -93,9 +94,8 @@ public static class ServerApp
 
     // One line per request with its id, which every line logged while it runs carries too (the scope), and the id
     // in the answer's X-Request-Id for a player's report. Never a header or a body: the token stays out.
-    private static async Task LogRequestAsync(HttpContext http, RequestDelegate next)
+    private static async Task LogRequestAsync(ILogger log, HttpContext http, RequestDelegate next)
     {
-        var log = http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Laneway.Server.Requests");
         http.Response.Headers["X-Request-Id"] = http.TraceIdentifier;
         long start = Stopwatch.GetTimestamp();
         try

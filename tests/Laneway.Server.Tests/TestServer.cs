@@ -157,7 +157,9 @@ public sealed class TestServer : WebApplicationFactory<Program>
             }
             if (DateTime.UtcNow > until)
             {
-                throw new TimeoutException($"run {id} was not verified within 60 s");
+                // What the verifiers said meanwhile, so a run that never ends shows why.
+                var said = Logs.Lines.Where(l => l.Contains("Verif", StringComparison.Ordinal)).TakeLast(30);
+                throw new TimeoutException($"run {id} was not verified within 60 s; the verifiers logged:\n" + string.Join("\n", said));
             }
             await Task.Delay(50);
         }

@@ -55,15 +55,27 @@ public sealed class VerifierFailureTests
         Assert.Equal("took longer than 1 s to re-run", state.GetProperty("reason").GetString());
     }
 
+    // Verifiers that die once they have a run in hand (the limits are some 150 bytes, a replay more than 400): one
+    // alone, and one that leaves a process behind with a copy of its output, as a process started elsewhere at the
+    // same moment can hold one, so its output never ends though it has (longer than the test's 5 s limit).
+    private static readonly Dictionary<string, string> Crashes = new()
+    {
+        ["alone"] = "head -c 400 > /dev/null; exit 3",
+        ["output held open"] = "head -c 400 > /dev/null; sleep 15 & exit 3",
+    };
+
+    private static readonly string[] CrashCases = [.. Crashes.Keys];
+
     [Theory]
-    [OnStore("sqlite")]
-    [OnStore("postgres")]
-    public async Task AVerifierThatCrashesIsReplacedAndItsRunTriedOnceMoreThenRejected(string store)
+    [OnStore("sqlite", Cases = nameof(CrashCases))]
+    [OnStore("postgres", Cases = nameof(CrashCases))]
+    public async Task AVerifierThatCrashesIsReplacedAndItsRunTriedOnceMoreThenRejected(string store, string crash)
     {
         using var server = new TestServer(store, new Dictionary<string, string?>
         {
-            // It dies once it has a run in hand (the limits are some 150 bytes, a replay more than 400).
-            ["VerifierCommand"] = Script("crash", "head -c 400 > /dev/null; exit 3"),
+            ["VerifierCommand"] = Script("crash", Crashes[crash]),
+            // A crash unnoticed shows as this limit's rejection instead of the crash's.
+            ["VerifySeconds"] = "5",
         });
         var state = await SubmitOne(server, 22);
         Assert.Equal("rejected", state.GetProperty("status").GetString());

@@ -64,6 +64,6 @@ public static class BoardEndpoints
             shown[i] = new BoardRow(e.Rank, e.RunId, e.PlayerId, e.Name, e.Distance, e.Coins, e.Runner, RunEndpoints.RunnerName(e.Runner),
                 DateTimeOffset.FromUnixTimeMilliseconds(e.ReceivedAt));
         }
-        return Results.Json(new BoardRows(board, shown));
+        return Replies.Json(new BoardRows(board, shown));
     }
 }

@@ -22,12 +22,12 @@ public static class HealthEndpoints
         try
         {
             var (queued, verifying) = await store.QueueDepthAsync(ct);
-            return Results.Json(new Health("ok", kind, queued, verifying, options.Value.Workers, ReplayFile.CurrentGameVersion, ReplayFile.FormatVersion));
+            return Replies.Json(new Health("ok", kind, queued, verifying, options.Value.Workers, ReplayFile.CurrentGameVersion, ReplayFile.FormatVersion));
         }
         catch (System.Data.Common.DbException e)
         {
             logs.CreateLogger("Laneway.Server.Health").LogError("the store does not answer: {Error}", e.Message);
-            return Results.Json(new Health("store unavailable", kind, 0, 0, options.Value.Workers, ReplayFile.CurrentGameVersion, ReplayFile.FormatVersion),
+            return Replies.Json(new Health("store unavailable", kind, 0, 0, options.Value.Workers, ReplayFile.CurrentGameVersion, ReplayFile.FormatVersion),
                 statusCode: StatusCodes.Status503ServiceUnavailable);
         }
     }

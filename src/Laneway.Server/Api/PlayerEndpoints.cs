@@ -57,6 +57,6 @@ public static class PlayerEndpoints
             return Replies.Refuse(StatusCodes.Status409Conflict, "that name is taken");
         }
         logs.CreateLogger("Laneway.Server.Players").LogInformation("player {Player} made", id);
-        return Results.Json(new PlayerCreated(id.Value, name!, Tokens.Token(id.Value, secret)), statusCode: StatusCodes.Status201Created);
+        return Replies.Json(new PlayerCreated(id.Value, name!, Tokens.Token(id.Value, secret)), statusCode: StatusCodes.Status201Created);
     }
 }

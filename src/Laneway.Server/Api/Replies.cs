@@ -6,7 +6,26 @@ namespace Laneway.Server.Api;
 internal static class Replies
 {
     /// <summary>A refusal with its status and one-line reason; final unless it says to come back later.</summary>
-    public static IResult Refuse(int status, string reason) => Results.Json(new Problem(reason, IsFinal(status)), statusCode: status);
+    public static IResult Refuse(int status, string reason) => Json(new Problem(reason, IsFinal(status)), statusCode: status);
+
+    /// <summary>
+    /// A JSON answer made whole before it is sent, so it goes out with its length in one write instead of in chunks
+    /// (a client then reads it in one go, not waiting on a closing chunk).
+    /// </summary>
+    public static IResult Json<T>(T value, int statusCode = StatusCodes.Status200OK) => new WholeJson<T>(value, statusCode);
+
+    private sealed class WholeJson<T>(T value, int statusCode) : IResult
+    {
+        public Task ExecuteAsync(HttpContext http)
+        {
+            var options = http.RequestServices.GetRequiredService<Microsoft.Extensions.Options.IOptions<Microsoft.AspNetCore.Http.Json.JsonOptions>>().Value;
+            byte[] body = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(value, options.SerializerOptions);
+            http.Response.StatusCode = statusCode;
+            http.Response.ContentType = "application/json; charset=utf-8";
+            http.Response.ContentLength = body.Length;
+            return http.Response.Body.WriteAsync(body, http.RequestAborted).AsTask();
+        }
+    }
 
     /// <summary>Whether a refusal of this status is final: every 4xx but a time-out and too many requests.</summary>
     public static bool IsFinal(int status) => status is >= 400 and < 500 and not (408 or 429);

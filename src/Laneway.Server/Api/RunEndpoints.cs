@@ -92,12 +92,12 @@ public static class RunEndpoints
             {
                 return Replies.Refuse(StatusCodes.Status409Conflict, "this replay was already sent by another player");
             }
-            return Results.Json(new RunAccepted(added.Id, Shown(added.Status)), statusCode: StatusCodes.Status200OK);
+            return Replies.Json(new RunAccepted(added.Id, Shown(added.Status)), statusCode: StatusCodes.Status200OK);
         }
         logs.CreateLogger("Laneway.Server.Runs").LogInformation("run {Run} received from player {Player}: {Bytes} bytes, {Frames} frames, street {Street}",
             added.Id, player.Id, body.Length, head.FrameCount, head.Street.Length == 0 ? "endless" : head.Street);
         http.Response.Headers.Location = $"/runs/{added.Id}";
-        return Results.Json(new RunAccepted(added.Id, RunStore.Queued), statusCode: StatusCodes.Status202Accepted);
+        return Replies.Json(new RunAccepted(added.Id, RunStore.Queued), statusCode: StatusCodes.Status202Accepted);
     }
 
     private static async Task<IResult> GetAsync(long id, RunStore store, CancellationToken ct)
@@ -113,7 +113,7 @@ public static class RunEndpoints
             rank = await store.RankAsync(run.Board, run.Distance ?? 0, run.Coins ?? 0, run.Id, run.PlayerId, ct);
         }
         bool verified = run.Status == RunStore.Verified;
-        return Results.Json(new RunStatus(
+        return Replies.Json(new RunStatus(
             run.Id,
             Shown(run.Status),
             new PlayerRef(run.PlayerId, run.PlayerName),

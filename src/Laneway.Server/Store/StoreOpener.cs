@@ -45,8 +45,29 @@ public static class StoreOpener
             return new RunStore(StoreKind.Sqlite, SqliteFactory.Instance.CreateDataSource(builder.ConnectionString), "SQLite " + path);
         }
         var pg = new NpgsqlConnectionStringBuilder(PostgresConnectionString(db)) { ApplicationName = "laneway-server" };
+        // The server sends the same few statements over and over: prepared on each connection after their second
+        // use, they are parsed and planned once instead of on every request. And since it sets nothing on a
+        // connection but within its own transactions, a connection back in the pool needs no reset before its
+        // next use. Either can be set otherwise in the connection string (Max Auto Prepare=0 behind a pooler
+        // that hands a session's statements to other sessions).
+        if (!Names(db, "Max Auto Prepare", "MaxAutoPrepare"))
+        {
+            pg.MaxAutoPrepare = 32;
+            pg.AutoPrepareMinUsages = 2;
+        }
+        if (!Names(db, "No Reset On Close", "NoResetOnClose"))
+        {
+            pg.NoResetOnClose = true;
+        }
         string where = $"PostgreSQL {pg.Host}:{pg.Port}/{pg.Database} as {pg.Username}";
         return new RunStore(StoreKind.Postgres, NpgsqlDataSource.Create(pg.ConnectionString), where);
+    }
+
+    // Whether the database option sets a setting itself (by either of its names, in any case, spaces or not).
+    private static bool Names(string db, params string[] keys)
+    {
+        string flat = db.Replace(" ", "", StringComparison.Ordinal);
+        return keys.Any(k => flat.Contains(k.Replace(" ", "", StringComparison.Ordinal), StringComparison.OrdinalIgnoreCase));
     }
 
     /// <summary>

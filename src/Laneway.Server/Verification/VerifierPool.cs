@@ -83,10 +83,20 @@ public sealed class VerifierPool : BackgroundService
         var poll = TimeSpan.FromSeconds(_options.PollSeconds);
         try
         {
-            // Started at once, so the game is loaded in it before the first run comes.
-            worker = StartWorker(slot);
             while (!stopping.IsCancellationRequested)
             {
+                // A process ready before a run is claimed (at once at start, so the game is loaded in it before the
+                // first run comes): one that cannot start holds no run while it is tried again.
+                if (worker is not { Usable: true })
+                {
+                    worker?.Dispose();
+                    worker = StartWorker(slot);
+                    if (worker is null)
+                    {
+                        await Pause(TimeSpan.FromSeconds(1), stopping);
+                        continue;
+                    }
+                }
                 ClaimedRun? run;
                 try
                 {
@@ -118,18 +128,23 @@ public sealed class VerifierPool : BackgroundService
                 }
                 try
                 {
-                    if (worker is not { Usable: true })
-                    {
-                        worker?.Dispose();
-                        worker = VerifierWorker.Start(_options, _log);
-                    }
                     await HandleAsync(slot, owner, run, worker);
                 }
-                catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+                catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or System.ComponentModel.Win32Exception or IOException or TimeoutException)
                 {
-                    // The run stays claimed until its lease runs out; then it is tried again.
+                    // The process, in an unknown state, is replaced; the run is handled as one its process stopped on,
+                    // at once, so it does not wait out its lease. Only if the store fails here too does the lease bring it back.
                     _log.LogError("verifier {Slot}: run {Run} was left unfinished: {Error}", slot, run.Id, e.Message);
-                    await Pause(TimeSpan.FromSeconds(2), stopping);
+                    worker.Kill();
+                    try
+                    {
+                        await FailedAsync(slot, owner, run, CancellationToken.None);
+                    }
+                    catch (Exception again) when (again is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
+                    {
+                        _log.LogError("verifier {Slot}: run {Run} waits for its lease to run out: {Error}", slot, run.Id, again.Message);
+                        await Pause(TimeSpan.FromSeconds(2), stopping);
+                    }
                 }
             }
         }
@@ -159,16 +174,28 @@ public sealed class VerifierPool : BackgroundService
                 await _store.RequeueAsync(run.Id, owner, countAttempt: false, ct);
                 _log.LogInformation("run {Run} given back to the queue: the server is stopping", run.Id);
                 break;
-            case WorkerFailure.Crashed when _hardStop.IsCancellationRequested:
-                await _store.RequeueAsync(run.Id, owner, countAttempt: false, ct);
-                break;
-            case WorkerFailure.Crashed when run.Attempts < _options.MaxAttempts:
-                _log.LogWarning("verifier {Slot}: its process stopped on run {Run}; the run goes back to the queue", slot, run.Id);
-                await _store.RequeueAsync(run.Id, owner, countAttempt: true, ct);
-                break;
             default:
-                await FinishAsync(owner, run, Verdict.Reject("the verifier stopped on this replay twice"), ct);
+                await FailedAsync(slot, owner, run, ct);
                 break;
+        }
+    }
+
+    // The process stopped on a run: tried once more (at once, by the next free verifier), then rejected; while the
+    // server stops, given back untried.
+    private async Task FailedAsync(int slot, string owner, ClaimedRun run, CancellationToken ct)
+    {
+        if (_hardStop.IsCancellationRequested)
+        {
+            await _store.RequeueAsync(run.Id, owner, countAttempt: false, ct);
+        }
+        else if (run.Attempts < _options.MaxAttempts)
+        {
+            _log.LogWarning("verifier {Slot}: its process stopped on run {Run}; the run goes back to the queue", slot, run.Id);
+            await _store.RequeueAsync(run.Id, owner, countAttempt: true, ct);
+        }
+        else
+        {
+            await FinishAsync(owner, run, Verdict.Reject("the verifier stopped on this replay twice"), ct);
         }
     }
 

@@ -33,6 +33,9 @@ public sealed class VerifierWorker : IDisposable
     // Managed heap limit as a share of the process's whole limit: the rest is the runtime's own.
     private const double HeapShare = 0.75;
 
+    // How long an ended process's last answer may take to come through its pipe.
+    private static readonly TimeSpan EndedGrace = TimeSpan.FromMilliseconds(500);
+
     private readonly Process _process;
     private readonly Stream _in;
     private readonly StreamReader _out;
@@ -53,7 +56,7 @@ public sealed class VerifierWorker : IDisposable
     public int Pid => _process.Id;
 
     /// <summary>Whether the process can take another replay.</summary>
-    public bool Usable => !_dead && !_process.HasExited;
+    public bool Usable => !_dead && !HasEnded();
 
     /// <summary>Starts a verifier process and hands it its limits.</summary>
     public static VerifierWorker Start(ServerOptions options, ILogger log)
@@ -81,7 +84,17 @@ public sealed class VerifierWorker : IDisposable
         };
         process.BeginErrorReadLine();
         byte[] limits = JsonSerializer.SerializeToUtf8Bytes(VerifierLimits.From(options), VerifierJson.Default.VerifierLimits);
-        VerifierProcess.WriteMessage(worker._in, limits, default);
+        try
+        {
+            VerifierProcess.WriteMessage(worker._in, limits, default);
+        }
+        catch (IOException)
+        {
+            // It ended before it took its limits: no use, and not left behind.
+            worker.Kill();
+            worker.Dispose();
+            throw;
+        }
         log.LogInformation("verifier {Pid} started", process.Id);
         return worker;
     }
@@ -105,6 +118,7 @@ public sealed class VerifierWorker : IDisposable
         var deadline = TimeSpan.FromSeconds(_options.VerifySeconds + 5);
         var watch = Stopwatch.StartNew();
         long memoryLimit = _options.WorkerMemoryMiB * 1024L * 1024L;
+        TimeSpan? endedAt = null;
         while (!answer.IsCompleted)
         {
             try
@@ -121,6 +135,21 @@ public sealed class VerifierWorker : IDisposable
             if (write.IsFaulted)
             {
                 Kill();
+                return (null, WorkerFailure.Crashed);
+            }
+            // The process's end is watched itself, not only the end of its output: a process started elsewhere at
+            // the same moment may hold a copy of the output pipe, and then its end-of-file never comes. An answer
+            // written just before the end is given a moment to be read.
+            if (endedAt is null && HasEnded())
+            {
+                endedAt = watch.Elapsed;
+            }
+            if (watch.Elapsed - endedAt > EndedGrace)
+            {
+                Kill();
+                Forget(write);
+                Forget(answer);
+                _log.LogWarning("verifier {Pid} ended without an answer", _process.Id);
                 return (null, WorkerFailure.Crashed);
             }
             if (hardStop.IsCancellationRequested)
@@ -220,6 +249,18 @@ public sealed class VerifierWorker : IDisposable
 
     // A write to a killed process ends in an error that nobody waits for any more.
     private static void Forget(Task write) => write.ContinueWith(static t => _ = t.Exception, TaskScheduler.Default);
+
+    private bool HasEnded()
+    {
+        try
+        {
+            return _process.HasExited;
+        }
+        catch (InvalidOperationException)
+        {
+            return true;
+        }
+    }
 
     private long Memory()
     {
