@@ -18,6 +18,8 @@ internal sealed class InputReader : IDisposable
     private readonly int[] _tappedKeys = new int[Enum.GetValues<Key>().Length];
     private readonly int[] _tappedButtons = new int[InputState.ButtonCount];
     private const int MostPendingPresses = 4;
+    private readonly Queue<char> _typed = new(MostPendingCharacters);
+    private const int MostPendingCharacters = 64;
     private readonly InputScript? _script;
     private readonly GamepadReader _pads;
     private RawButtons? _raw;
@@ -59,6 +61,14 @@ internal sealed class InputReader : IDisposable
                 AddPending(_tappedKeys, (int)s_byRaylibKey[code]);
             }
         }
+        for (int code = Raylib.GetCharPressed(); code != 0; code = Raylib.GetCharPressed())
+        {
+            // Characters past the basic plane are left out: the screens have no glyphs for them.
+            if (code is >= 32 and < 0xD800 or > 0xDFFF and <= 0xFFFF && _typed.Count < MostPendingCharacters)
+            {
+                _typed.Enqueue((char)code);
+            }
+        }
         if (!_rawOpened)
         {
             // Opened with the window there, so the pointer's place can be told.
@@ -97,6 +107,12 @@ internal sealed class InputReader : IDisposable
     {
         Latch();
         State.ClearPresses();
+        // The characters typed since the last frame, as the keyboard layout gives them; those past one frame's
+        // room wait for the next.
+        while (_typed.Count > 0 && State.TypedCount < InputState.MostTyped)
+        {
+            State.Type(_typed.Dequeue());
+        }
         for (int i = 0; i < _tappedKeys.Length; i++)
         {
             if (_tappedKeys[i] > 0)

@@ -43,6 +43,10 @@ public class SettingsScreen : Component
         SendRuns,
         /// <summary>Ghost of the day's best on the daily street, on or off.</summary>
         Ghost,
+        /// <summary>The display name on the board server, typed in.</summary>
+        Name,
+        /// <summary>The board server's address, typed in.</summary>
+        Server,
         /// <summary>Closes the screen.</summary>
         Back,
     }
@@ -96,6 +100,15 @@ public class SettingsScreen : Component
     /// <summary>The last note (a key moved from another action, what to press), or "".</summary>
     public string note = "";
 
+    /// <summary>The text field being typed in (<see cref="Item.Name"/> or <see cref="Item.Server"/>), or -1.</summary>
+    public int editing = -1;
+
+    /// <summary>Most characters of a display name.</summary>
+    public const int NameLength = 16;
+
+    /// <summary>Most characters of a server address.</summary>
+    public const int ServerLength = 200;
+
     private static readonly Key[] s_keys = Enum.GetValues<Key>();
     private static readonly string[] s_percent = MakePercents();
     private static readonly string[] s_keyNames = MakeKeyNames();
@@ -120,6 +133,10 @@ public class SettingsScreen : Component
     [NonSerialized] private int _sizeShownH = -1;
     [NonSerialized] private string _sizeText = "";
     [NonSerialized] private readonly OnlineChoices _online = new();
+    [NonSerialized] private readonly char[] _draft = new char[ServerLength];
+    [NonSerialized] private int _draftLength;
+    [NonSerialized] private readonly FieldText _nameShown = new();
+    [NonSerialized] private readonly FieldText _serverShown = new();
 
     /// <summary>Whether a settings screen of the running engine is open.</summary>
     public static bool IsOpen => instance is { showing: true, IsDestroyed: false };
@@ -142,6 +159,7 @@ public class SettingsScreen : Component
         _openedThisFrame = true;
         focus = 0;
         waitingSlot = -1;
+        editing = -1;
         note = "";
         _bindings = GameControls.Bindings;
         _hiddenWereActive = new bool[hideWhileOpen.Length];
@@ -162,6 +180,7 @@ public class SettingsScreen : Component
         }
         showing = false;
         waitingSlot = -1;
+        editing = -1;
         for (int i = 0; i < hideWhileOpen.Length && i < _hiddenWereActive.Length; i++)
         {
             hideWhileOpen[i].SetActive(_hiddenWereActive[i]);
@@ -185,6 +204,11 @@ public class SettingsScreen : Component
         if (waitingSlot >= 0)
         {
             WaitForKey();
+            return;
+        }
+        if (editing >= 0)
+        {
+            Edit();
             return;
         }
         if (GameControls.MenuBack)
@@ -214,6 +238,91 @@ public class SettingsScreen : Component
             Press(focus);
         }
     }
+
+    // A field being typed in takes the keyboard: characters are added, Backspace takes the last one off, Enter keeps
+    // the text and Escape (or pad B) leaves it as it was.
+    private void Edit()
+    {
+        if (Input.GetPhysicalKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B) || Input.GetPadButtonDown(PadButton.Back))
+        {
+            StopEditing(keep: false);
+            return;
+        }
+        if (Input.GetPhysicalKeyDown(Key.Backspace) && _draftLength > 0)
+        {
+            _draftLength--;
+        }
+        for (int i = 0; i < Input.TypedCount; i++)
+        {
+            TypeChar(Input.TypedAt(i));
+        }
+        if (Input.GetPhysicalKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.A))
+        {
+            StopEditing(keep: true);
+        }
+    }
+
+    /// <summary>Starts typing in a text field, from the text it holds.</summary>
+    public void StartEditing(int item)
+    {
+        focus = item;
+        editing = item;
+        string text = FieldValue(item);
+        _draftLength = Math.Min(text.Length, FieldLength(item));
+        text.CopyTo(0, _draft, 0, _draftLength);
+        note = "Type, then Enter keeps, Esc leaves";
+    }
+
+    /// <summary>Adds a typed character to the field being typed in; one it can't hold is left out.</summary>
+    public void TypeChar(char c)
+    {
+        bool printable = editing == (int)Item.Server
+            ? c is > ' ' and < (char)127
+            : !char.IsControl(c) && !char.IsSurrogate(c) && (c != ' ' || _draftLength > 0);
+        if (editing >= 0 && printable && _draftLength < FieldLength(editing))
+        {
+            _draft[_draftLength++] = c;
+        }
+    }
+
+    /// <summary>Ends typing: the text is stored (<paramref name="keep"/>) and online play takes it up, or left as it was.</summary>
+    public void StopEditing(bool keep)
+    {
+        int item = editing;
+        if (item < 0)
+        {
+            return;
+        }
+        editing = -1;
+        note = "";
+        if (!keep)
+        {
+            return;
+        }
+        string text = new string(_draft, 0, _draftLength).Trim();
+        if (item == (int)Item.Server && text.Length > 0)
+        {
+            if (!BoardClient.TryParseServer(text, out var server, out _))
+            {
+                // The address stays to be mended.
+                editing = item;
+                note = "Not an address: http://HOST[:PORT]";
+                return;
+            }
+            text = server!.ToString();
+        }
+        Prefs.SetString(item == (int)Item.Name ? OnlinePlay.NameKey : OnlinePlay.ServerKey, text);
+        if (!ReplayDriver.Replaying)
+        {
+            OnlinePlay.Current?.Apply(Engine.Current.Settings);
+        }
+        Log.Info(item == (int)Item.Name ? $"SETTINGS: the display name is now \"{text}\"" : $"SETTINGS: the server is now \"{text}\"");
+        Click();
+    }
+
+    private static int FieldLength(int item) => item == (int)Item.Name ? NameLength : ServerLength;
+
+    private static string FieldValue(int item) => Prefs.GetString(item == (int)Item.Name ? OnlinePlay.NameKey : OnlinePlay.ServerKey, "");
 
     private void WaitForKey()
     {
@@ -292,6 +401,11 @@ public class SettingsScreen : Component
     /// <summary>Presses an item, as Enter, pad A or a click on it does.</summary>
     public void Press(int item)
     {
+        // A click elsewhere while typing keeps what was typed, as leaving a field does.
+        if (editing >= 0 && item != editing)
+        {
+            StopEditing(keep: true);
+        }
         focus = item;
         switch ((Item)item)
         {
@@ -324,6 +438,13 @@ public class SettingsScreen : Component
             case Item.Ghost:
             case Item.SendRuns:
                 OnlineChoices.Flip(item == (int)Item.Online ? OnlinePlay.OnlineKey : item == (int)Item.Ghost ? OnlinePlay.GhostKey : OnlinePlay.SendRunsKey);
+                break;
+            case Item.Name:
+            case Item.Server:
+                if (editing != item)
+                {
+                    StartEditing(item);
+                }
                 break;
             case Item.ResetKeys:
                 var bindings = _bindings ??= GameControls.Bindings;
@@ -418,6 +539,10 @@ public class SettingsScreen : Component
         ButtonAt(l.OnlineSlot(onlineRow, 0), (int)Item.Online, OnlineChoices.On(OnlinePlay.OnlineKey) ? "Online" : "Offline");
         ButtonAt(l.OnlineSlot(onlineRow, 1), (int)Item.SendRuns, OnlineChoices.On(OnlinePlay.SendRunsKey) ? "Send" : "Keep");
         ButtonAt(l.OnlineSlot(onlineRow, 2), (int)Item.Ghost, OnlineChoices.On(OnlinePlay.GhostKey) ? "Ghost" : "Solo");
+        Gui.Label(l.Label(0, onlineRow + 1), "Name", Scaled(_label, 20, l.U));
+        Field(l.Control(onlineRow + 1), Item.Name, _nameShown);
+        Gui.Label(l.Label(1, onlineRow + 1), "Server", Scaled(_label, 20, l.U));
+        Field(l.SideControl(onlineRow + 1), Item.Server, _serverShown);
         ButtonAt(l.BackButton, (int)Item.Back, "Back");
         // In a small window the line's letters stay readable, so it takes two lines.
         Gui.Label(l.Hint, l.U < 0.8f ? HintTwoLines : HintLine, Scaled(_hint, 16, l.U));
@@ -497,6 +622,57 @@ public class SettingsScreen : Component
     {
         Gui.Label(l.Label(0, row + 1), s_labels[(int)item], Scaled(_label, 20, l.U));
         ButtonAt(l.Control(row + 1), (int)item, text);
+    }
+
+    // A text field: what it holds, or what is being typed with a mark at its end; as much of it as fits.
+    private void Field(Rect r, Item item, FieldText shown)
+    {
+        var style = Scaled(_button, 20, r.height / 40f);
+        int fits = Math.Max(4, (int)(r.width * 0.85f / (style.fontSize * 1.11f)));
+        string text = editing == (int)item
+            ? shown.Editing(_draft, _draftLength, fits)
+            : shown.Stored(FieldValue((int)item), fits);
+        ButtonAt(r, (int)item, text);
+    }
+
+    // The text a field shows, made again only when what it shows changed.
+    private sealed class FieldText
+    {
+        private string _text = "";
+        private string _from = "";
+        private int _length = -1;
+        private int _fits;
+        private bool _editing;
+        private int _hash;
+
+        public string Stored(string value, int fits)
+        {
+            if (_editing || fits != _fits || !ReferenceEquals(value, _from))
+            {
+                _editing = false;
+                _fits = fits;
+                _from = value;
+                _text = value.Length == 0 ? "-" : value.Length <= fits ? value : string.Concat(value.AsSpan(0, fits - 3), "...");
+            }
+            return _text;
+        }
+
+        public string Editing(char[] draft, int length, int fits)
+        {
+            int hash = string.GetHashCode(draft.AsSpan(0, length));
+            if (!_editing || fits != _fits || length != _length || hash != _hash)
+            {
+                _editing = true;
+                _fits = fits;
+                _length = length;
+                _hash = hash;
+                _from = "";
+                // The end of the text, where the typing is, with the mark after it.
+                int start = Math.Max(0, length - (fits - 1));
+                _text = new string(draft, start, length - start) + "_";
+            }
+            return _text;
+        }
     }
 
     private void ButtonAt(Rect r, int item, string text)
@@ -595,7 +771,7 @@ public class SettingsScreen : Component
     public readonly struct Layout
     {
         private const float RowHeight = 40f;
-        private const float RowGap = 4f;
+        private const float RowGap = 1f;
 
         /// <summary>Pixels per unit of the 1280 × 720 design.</summary>
         public readonly float U;
@@ -618,7 +794,7 @@ public class SettingsScreen : Component
         }
 
         // The rows start under the title, and everything keeps 50 units from the panel's edge, clear of its frame.
-        private float Top(int row) => Panel.y + (88f + row * (RowHeight + RowGap)) * U;
+        private float Top(int row) => Panel.y + (84f + row * (RowHeight + RowGap)) * U;
 
         private float Column(int column) => Panel.x + (column == 0 ? 50f : 620f) * U;
 

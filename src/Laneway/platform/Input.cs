@@ -51,4 +51,10 @@ public static class Input
 
     /// <summary>Pointer position in pixels from the bottom-left corner, y up.</summary>
     public static Vector2 PointerPosition => Sys.PointerPosition;
+
+    /// <summary>Characters typed this frame.</summary>
+    public static int TypedCount => Sys.TypedCount;
+
+    /// <summary>The <paramref name="index"/>th character typed this frame.</summary>
+    public static char TypedAt(int index) => Sys.TypedAt(index);
 }

@@ -29,6 +29,37 @@ public sealed class InputState
     /// <summary>Pointer position in pixels from the bottom-left corner, y up.</summary>
     public Vector2 PointerPosition;
 
+    /// <summary>Most characters typed in one frame that are kept; more are dropped.</summary>
+    public const int MostTyped = 32;
+
+    internal readonly char[] Typed = new char[MostTyped];
+
+    /// <summary>Characters typed since the last frame (text, not keys: a shifted key gives its capital).</summary>
+    public int TypedCount { get; private set; }
+
+    /// <summary>Adds a character typed since the last frame; one past <see cref="MostTyped"/> is dropped.</summary>
+    public InputState Type(char c)
+    {
+        if (TypedCount < MostTyped)
+        {
+            Typed[TypedCount++] = c;
+        }
+        return this;
+    }
+
+    /// <summary>Adds each character of a text, as <see cref="Type(char)"/> does.</summary>
+    public InputState Type(string text)
+    {
+        foreach (char c in text)
+        {
+            Type(c);
+        }
+        return this;
+    }
+
+    /// <summary>The <paramref name="index"/>th character typed since the last frame.</summary>
+    public char TypedAt(int index) => Typed[index];
+
     /// <summary>Marks a physical key held or not.</summary>
     public InputState Set(Key key, bool held)
     {
@@ -82,9 +113,10 @@ public sealed class InputState
     /// <summary>Whether a gamepad button is held.</summary>
     public bool IsPadButtonHeld(PadButton button) => PadButtons[(int)button];
 
-    /// <summary>Forgets the presses marked for this frame; what is held stays.</summary>
+    /// <summary>Forgets the presses and the characters typed for this frame; what is held stays.</summary>
     public InputState ClearPresses()
     {
+        TypedCount = 0;
         Array.Clear(KeysPressed);
         Array.Clear(ButtonsPressed);
         return this;
@@ -110,5 +142,7 @@ public sealed class InputState
         Array.Copy(other.PadButtons, PadButtons, PadButtons.Length);
         LeftStick = other.LeftStick;
         PointerPosition = other.PointerPosition;
+        Array.Copy(other.Typed, Typed, other.TypedCount);
+        TypedCount = other.TypedCount;
     }
 }

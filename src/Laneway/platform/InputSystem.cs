@@ -276,6 +276,12 @@ public sealed class InputSystem
     /// <summary>Pointer position in pixels from the bottom-left corner, y up.</summary>
     public Vector2 PointerPosition => _current.PointerPosition;
 
+    /// <summary>Characters typed this frame (a replay has none: typing changes no run).</summary>
+    public int TypedCount => _current.TypedCount;
+
+    /// <summary>The <paramref name="index"/>th character typed this frame.</summary>
+    public char TypedAt(int index) => _current.TypedAt(index);
+
     /// <summary>Pointer position in the previous frame.</summary>
     public Vector2 PreviousPointerPosition => _previous.PointerPosition;
 
