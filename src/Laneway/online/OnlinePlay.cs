@@ -109,7 +109,7 @@ public sealed class OnlinePlay : IDisposable
             string text = settings.GetString(ServerKey);
             if (text.Length == 0)
             {
-                Problem = "no server: start with --server URL";
+                Problem = "no server: type one under Server";
             }
             else if (!BoardClient.TryParseServer(text, out server, out string reason))
             {
@@ -120,7 +120,7 @@ public sealed class OnlinePlay : IDisposable
         SendsRuns = settings.GetInt(SendRunsKey, 1) == 1;
         if (server is not null && name.Length == 0)
         {
-            // A first name to start with; the player can change it (--name).
+            // A first name to start with; the player can change it (the Name field, or --name).
             name = "Runner" + Random.Shared.Next(1000, 10000).ToString(System.Globalization.CultureInfo.InvariantCulture);
             settings.SetString(NameKey, name);
         }

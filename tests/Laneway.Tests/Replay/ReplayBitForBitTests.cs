@@ -96,6 +96,37 @@ public sealed class ReplayBitForBitTests
     }
 
     [Fact]
+    public void CharactersTypedDuringARunAreNotRecordedAndTheReplayStillFollowsIt()
+    {
+        var settings = new SettingsStore();
+        var driver = new ReplayDriver();
+        var host = NewHost(5, settings, driver, ads: "none");
+        var player = new RandomPlayer(9);
+        var original = new List<RunState> { RunState.Capture() };
+        for (int frame = 0; frame < 100_000 && !(driver.LastRun is { } last && last.FrameCount == original.Count); frame++)
+        {
+            float dt = GUIManager.instance is { showSumGUI: true } ? IdleFrame(host.Input) : player.Next(host.Input);
+            // Every frame brings text, as a player typing away would.
+            host.Input.Type("wasd ");
+            host.Step(dt);
+            original.Add(RunState.Capture());
+        }
+        var file = driver.LastRun!;
+        Assert.Equal(file.FrameCount, original.Count);
+
+        driver.Play(host.Engine, file, ReplayOrigin.Panel);
+        int frameAt = 0;
+        while (driver.StepOne(host.Engine))
+        {
+            Assert.Equal(0, Input.TypedCount);
+            Assert.Equal(original[frameAt], RunState.Capture());
+            frameAt++;
+        }
+        Assert.Equal(original.Count, frameAt);
+        Assert.True(driver.LastReplayMatched);
+    }
+
+    [Fact]
     public void ARunAfterARestartIsReplayedFromItsOwnStartAfterTheRunsBefore()
     {
         var settings = new SettingsStore();

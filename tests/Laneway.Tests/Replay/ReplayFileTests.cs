@@ -225,8 +225,11 @@ public sealed class ReplayFileTests
     {
         // A field added to the input state (a gamepad, say) must be recorded too, or replays drift from their runs.
         var carried = new[] { "Keys", "Buttons", "KeysPressed", "ButtonsPressed", "PadButtons", "LeftStick", "PointerPosition" };
+        // Typed characters are left out on purpose: only the settings' name and server fields read them, and those
+        // change no run (a replay sees the same Enter, Backspace and Escape, so the screen walks the same way).
+        var typing = new[] { "Typed", "<TypedCount>k__BackingField" };
         var fields = typeof(InputState).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Select(f => f.Name).Order().ToArray();
-        Assert.Equal(carried.Order().ToArray(), fields);
+        Assert.Equal(carried.Concat(typing).Order().ToArray(), fields);
     }
 }
