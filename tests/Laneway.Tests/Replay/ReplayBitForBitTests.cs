@@ -127,6 +127,77 @@ public sealed class ReplayBitForBitTests
     }
 
     [Fact]
+    public void ANameTypedInTheSettingsOverAPausedRunLeavesTheReplayBitForBit()
+    {
+        var settings = new SettingsStore();
+        var driver = new ReplayDriver();
+        var host = NewHost(4, settings, driver, ads: "none");
+        var player = new RandomPlayer(6);
+        var original = new List<RunState> { RunState.Capture() };
+        void Frame(float dt)
+        {
+            host.Step(dt);
+            original.Add(RunState.Capture());
+        }
+        void Tap(Key key, string typed = "")
+        {
+            host.Input.Set(key, true).Type(typed);
+            Frame(1f / 60f);
+            host.Input.Set(key, false);
+            Frame(1f / 60f);
+        }
+        for (int i = 0; i < 5000 && !(PatternSystem.instance is { loadingComplete: true } && Controller.instace is not null); i++)
+        {
+            Frame(1f / 60f);
+        }
+        for (int i = 0; i < 120; i++)
+        {
+            Frame(player.Next(host.Input));
+        }
+        host.Input.Clear();
+        Tap(Key.Escape);
+        Assert.True(GameAttribute.gameAttribute.pause);
+        Frame(1f / 60f);
+        // Resume, exit, then the gear.
+        Tap(Key.RightArrow);
+        Tap(Key.RightArrow);
+        Tap(Key.Enter);
+        var screen = host.Engine.FindFirst<SettingsScreen>()!;
+        Assert.True(screen.showing);
+        for (int i = 0; i < 3; i++)
+        {
+            Tap(Key.UpArrow);
+        }
+        Assert.Equal((int)SettingsScreen.Item.Name, screen.focus);
+        Tap(Key.Enter);
+        Tap(Key.Z, "Zed");
+        Tap(Key.Backspace);
+        Tap(Key.Enter);
+        Assert.Equal("Ze", settings.GetString(OnlinePlay.NameKey));
+        Tap(Key.Escape);
+        Frame(1f / 60f);
+        Tap(Key.Escape);
+        Assert.False(GameAttribute.gameAttribute.pause);
+        for (int frame = 0; frame < 100_000 && !(driver.LastRun is { } last && last.FrameCount == original.Count); frame++)
+        {
+            Frame(GUIManager.instance is { showSumGUI: true } ? IdleFrame(host.Input) : player.Next(host.Input));
+        }
+        var file = driver.LastRun!;
+        Assert.Equal(file.FrameCount, original.Count);
+
+        driver.Play(host.Engine, file, ReplayOrigin.Panel);
+        int at = 0;
+        while (driver.StepOne(host.Engine))
+        {
+            Assert.Equal(original[at], RunState.Capture());
+            at++;
+        }
+        Assert.Equal(original.Count, at);
+        Assert.True(driver.LastReplayMatched);
+        Assert.Equal("Ze", settings.GetString(OnlinePlay.NameKey));
+    }
+
+    [Fact]
     public void ARunAfterARestartIsReplayedFromItsOwnStartAfterTheRunsBefore()
     {
         var settings = new SettingsStore();
