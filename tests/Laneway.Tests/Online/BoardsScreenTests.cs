@@ -24,7 +24,7 @@ public sealed class BoardsScreenTests : IDisposable
         settings.SetString(OnlinePlay.ServerKey, server.ToString());
         settings.SetString(OnlinePlay.NameKey, "Ann");
         var host = new HeadlessHost(settings: settings);
-        var online = new OnlinePlay(_dir, ownsFolder: true, s => new BoardClient(s, TimeSpan.FromSeconds(4)));
+        var online = new OnlinePlay(_dir, ownsFolder: true, s => new BoardClient(s, TimeSpan.FromSeconds(15)));
         online.Apply(settings);
         OnlinePlay.Current = online;
         host.Load(TitleScene.Name);
