@@ -75,6 +75,37 @@ public sealed class TextFieldTests : IDisposable
     }
 
     [Fact]
+    public void TheMuteAndPauseKeysTypedInAFieldOverThePausedRunAreLettersOnly()
+    {
+        var host = Laneway.Tests.Run.GameSceneHost.LoadAndStart();
+        host.Tap(Key.Escape);
+        var run = GameAttribute.gameAttribute;
+        Assert.True(run.pause);
+        var screen = host.Engine.FindFirst<SettingsScreen>()!;
+        screen.Open();
+        host.Step();
+        bool muted = Audio.Muted;
+        screen.StartEditing((int)SItem.Name);
+        foreach (var (key, letter) in new[] { (Key.M, "m"), (Key.P, "p") })
+        {
+            host.Input.Set(key, true).Type(letter);
+            host.Step();
+            host.Input.Set(key, false);
+            host.Step();
+        }
+        Assert.Equal(muted, Audio.Muted);
+        Assert.True(run.pause);
+        host.Tap(Key.Enter);
+        Assert.Equal("mp", Prefs.GetString(OnlinePlay.NameKey));
+        // Back on the pause screen M mutes again.
+        host.Tap(Key.Escape);
+        Assert.False(screen.showing);
+        host.Step();
+        host.Tap(Key.M);
+        Assert.NotEqual(muted, Audio.Muted);
+    }
+
+    [Fact]
     public void EscapeLeavesTheFieldAsItWasAndTheScreenOpen()
     {
         _settings.SetString(OnlinePlay.ServerKey, "http://127.0.0.1:9/");
