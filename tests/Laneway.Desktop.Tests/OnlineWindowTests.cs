@@ -116,18 +116,6 @@ public sealed class BoardServerProcess : IDisposable
 [Collection(WindowCollection.Name)]
 public sealed class OnlineWindowTests(DisplayFixture display)
 {
-    private static string Fixture(string name)
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Laneway.slnx")))
-            {
-                return Path.Combine(folder.FullName, "tests", "Laneway.Tests", "Replay", "Fixtures", name + ReplayFile.Extension);
-            }
-        }
-        throw new InvalidOperationException("the tests run outside the repository");
-    }
-
     [WindowFact]
     public void ARunIsVerifiedByARealServerFoundOnTheBoardAndWatchedToItsEnd()
     {
@@ -137,7 +125,7 @@ public sealed class OnlineWindowTests(DisplayFixture display)
         File.WriteAllText(Path.Combine(data, "settings.json"), "{\"ints\":{\"OnlinePlay\":1},\"strings\":{\"OnlineName\":\"WindowRunner\"}}");
         using var server = BoardServerProcess.Start(folder.File("server"));
         // A stored run first, so the time measured below is the game's and a running server's, not its first start.
-        server.WarmUp(Fixture("plain"));
+        server.WarmUp(ReplayWindowTests.Fixture("plain"));
         string url = server.Address.ToString();
 
         // The run: the runner left alone on the endless street until its lives are gone, then the panel for a while.

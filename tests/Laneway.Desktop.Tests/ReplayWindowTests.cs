@@ -5,7 +5,8 @@ namespace Laneway.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ReplayWindowTests(DisplayFixture display)
 {
-    private static string Fixture(string name)
+    /// <summary>A replay fixture of the headless tests, by name.</summary>
+    internal static string Fixture(string name)
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
